@@ -1,0 +1,1 @@
+namespace Sappers.Game; internal static class GameAssembly { }

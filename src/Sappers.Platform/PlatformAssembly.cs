@@ -1,0 +1,1 @@
+namespace Sappers.Platform; internal static class PlatformAssembly { }
