@@ -1,0 +1,71 @@
+using System.Collections;
+
+namespace Sappers.Platform;
+
+/// <summary>
+/// A script component. The engine calls its steps in the frame order: before-first-frame (<see cref="Start"/>)
+/// once before any per-frame step, then <see cref="FixedUpdate"/>, pointer callbacks, <see cref="Update"/>,
+/// timed routines and <see cref="LateUpdate"/>. Steps run only while the behaviour is enabled and its
+/// object active in the hierarchy.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    internal readonly List<Routine> routines = new();
+
+    internal bool Started { get; set; }
+
+    internal bool StartQueued { get; set; }
+
+    /// <summary>Position among behaviours within each step; lower runs first. Taken from <see cref="ExecutionOrderAttribute"/>.</summary>
+    internal int Order { get; set; }
+
+    internal long Sequence { get; set; }
+
+    protected internal virtual void Start() { }
+
+    protected internal virtual void Update() { }
+
+    protected internal virtual void LateUpdate() { }
+
+    protected internal virtual void FixedUpdate() { }
+
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    protected internal virtual void OnMouseDown() { }
+
+    protected internal virtual void OnMouseDrag() { }
+
+    protected internal virtual void OnMouseUp() { }
+
+    /// <summary>
+    /// Starts a timed routine. Its code up to the first wait runs inside this call. It ends by itself,
+    /// by <see cref="StopCoroutine"/>, or when this behaviour's object is deactivated or destroyed.
+    /// </summary>
+    public Routine StartCoroutine(IEnumerator routine) => GameObject.Engine.Routines.Start(this, routine);
+
+    public void StopCoroutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllCoroutines()
+    {
+        foreach (var r in routines.ToArray()) r.Stop();
+        routines.Clear();
+    }
+
+    /// <summary>Calls a method of this behaviour after a delay, as a timed routine.</summary>
+    public Routine Invoke(Action action, float delay) => StartCoroutine(InvokeAfter(action, delay));
+
+    private static IEnumerator InvokeAfter(Action action, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        action();
+    }
+}
+
+/// <summary>Sets where a behaviour runs within each step of the frame: lower values run first (default 0).</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = true)]
+public sealed class ExecutionOrderAttribute(int order) : Attribute
+{
+    public int Order { get; } = order;
+}

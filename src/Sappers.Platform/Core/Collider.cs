@@ -1,0 +1,55 @@
+using System.Numerics;
+
+namespace Sappers.Platform;
+
+/// <summary>
+/// Base of the physics shapes. The physics module registers enabled colliders with its world; a trigger
+/// reports overlaps and takes no collision response.
+/// </summary>
+public abstract class Collider : Component
+{
+    private bool isTrigger;
+
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            OnShapeChanged();
+        }
+    }
+
+    /// <summary>Called when a property that shapes the collider changes, so the physics world can rebuild it.</summary>
+    protected virtual void OnShapeChanged() { }
+}
+
+/// <summary>What a collision-enter callback receives: the other collider, its object and a contact point.</summary>
+public sealed class Collision(Collider collider, Vector3 contactPoint, Vector3 normal, Vector3 relativeVelocity)
+{
+    public Collider Collider { get; } = collider;
+
+    public GameObject GameObject => Collider.GameObject;
+
+    public Transform Transform => Collider.Transform;
+
+    public Vector3 ContactPoint { get; } = contactPoint;
+
+    public Vector3 Normal { get; } = normal;
+
+    public Vector3 RelativeVelocity { get; } = relativeVelocity;
+}
+
+/// <summary>The seam where a physics engine plugs into the frame loop.</summary>
+public interface IPhysicsModule
+{
+    /// <summary>One fixed step: sync moved transforms into bodies, step, write dynamic bodies back, deliver contacts.</summary>
+    void Step(float dt);
+
+    /// <summary>The nearest collider hit by a ray, for pointer callbacks; null when none.</summary>
+    Collider? PickCollider(Ray ray);
+
+    /// <summary>Drops every body and shape (on scene unload).</summary>
+    void Clear();
+}

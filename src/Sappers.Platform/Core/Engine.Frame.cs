@@ -1,0 +1,178 @@
+namespace Sappers.Platform;
+
+// The frame loop.
+public sealed partial class Engine
+{
+    private enum StepKind { FixedUpdate, Update, LateUpdate, MouseDown, MouseDrag, MouseUp }
+
+    private readonly List<Behaviour> stepBuffer = new();
+    private double fixedAccumulator;
+    private GameObject? pointerTarget;
+
+    /// <summary>Fixed steps run so far.</summary>
+    public long FixedStepCount { get; private set; }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="deltaTime"/> seconds (capped at 0.1 s): input, before-first-frame
+    /// steps, fixed steps with physics, pointer callbacks, per-frame steps, timed routines, late steps,
+    /// drawing, then the destructions and scene loads due this frame.
+    /// </summary>
+    public void Step(float deltaTime)
+    {
+        if (InFrame) throw new InvalidOperationException("A frame is already running.");
+        current = this;
+        float dt = Math.Clamp(float.IsFinite(deltaTime) ? deltaTime : 0f, 0f, EngineTime.MaxFrameTime);
+        InFrame = true;
+        try
+        {
+            FrameCount++;
+            Time.TotalTime += dt;
+            Time.DeltaTime = dt;
+
+            Input.Sample();
+            Input.PointerOverUi = UiHitTest?.Invoke(Input.Position) ?? false;
+
+            RunPendingStarts();
+
+            fixedAccumulator += dt;
+            while (fixedAccumulator + 1e-9 >= EngineTime.FixedStep)
+            {
+                fixedAccumulator -= EngineTime.FixedStep;
+                Time.InFixedStep = true;
+                Time.DeltaTime = EngineTime.FixedStep;
+                RunPendingStarts();
+                RunStep(StepKind.FixedUpdate);
+                Physics?.Step(EngineTime.FixedStep);
+                FixedStepCount++;
+                Time.InFixedStep = false;
+            }
+            Time.DeltaTime = dt;
+
+            RunPointerCallbacks();
+
+            RunPendingStarts();
+            RunStep(StepKind.Update);
+            Routines.ResumeDue();
+            RunStep(StepKind.LateUpdate);
+            CameraRigs.Update(MainCamera, dt);
+
+            Drawing?.Invoke();
+
+            RunDueDestroys();
+            Scenes.EndOfFrame(dt);
+            CompactObjects();
+        }
+        finally
+        {
+            InFrame = false;
+            Time.InFixedStep = false;
+        }
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaTime"/> seconds each.</summary>
+    public void Run(int frames, float deltaTime = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Step(deltaTime);
+    }
+
+    /// <summary>Runs frames of <paramref name="deltaTime"/> until <paramref name="seconds"/> have passed.</summary>
+    public void Advance(float seconds, float deltaTime = 1f / 60f)
+    {
+        int frames = (int)Math.Ceiling(seconds / deltaTime - 1e-6);
+        Run(frames, deltaTime);
+    }
+
+    private void RunPendingStarts()
+    {
+        while (pendingStart.Count > 0)
+        {
+            var batch = pendingStart.ToArray();
+            pendingStart.Clear();
+            Array.Sort(batch, (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence));
+            foreach (var b in batch)
+            {
+                b.StartQueued = false;
+                if (b.Destroyed || b.Started) continue;
+                // Disabled since it was queued: it starts when it is enabled again.
+                if (!b.IsActiveAndEnabled) continue;
+                b.Started = true;
+                Guard(b, b.Start);
+            }
+        }
+    }
+
+    private void RunStep(StepKind kind)
+    {
+        CompactBehaviours();
+        stepBuffer.Clear();
+        stepBuffer.AddRange(behaviours);
+        foreach (var b in stepBuffer)
+        {
+            if (!b.Started || b.Destroyed || !b.IsActiveAndEnabled) continue;
+            Invoke(b, kind);
+        }
+    }
+
+    private void Invoke(Behaviour b, StepKind kind)
+    {
+        try
+        {
+            switch (kind)
+            {
+                case StepKind.FixedUpdate: b.FixedUpdate(); break;
+                case StepKind.Update: b.Update(); break;
+                case StepKind.LateUpdate: b.LateUpdate(); break;
+                case StepKind.MouseDown: b.OnMouseDown(); break;
+                case StepKind.MouseDrag: b.OnMouseDrag(); break;
+                case StepKind.MouseUp: b.OnMouseUp(); break;
+            }
+        }
+        catch (Exception ex) when (!Options.RethrowBehaviourExceptions)
+        {
+            Log.Write(LogLevel.Error, $"{b.GetType().Name}.{kind} on '{b.GameObject.Name}' failed: {ex}");
+        }
+    }
+
+    /// <summary>Step 4: the object under the pointer gets pointer-down, then pointer-drag every frame while held, then pointer-up.</summary>
+    private void RunPointerCallbacks()
+    {
+        if (Input.PressedThisFrame && !Input.PointerOverUi && Physics is not null && MainCamera is { } cam)
+        {
+            var hit = Physics.PickCollider(cam.ScreenPointToRay(Input.Position));
+            pointerTarget = hit.IsAlive() ? hit.GameObject : null;
+            if (pointerTarget is not null) SendPointer(pointerTarget, StepKind.MouseDown);
+        }
+        else if (Input.Held && pointerTarget.IsAlive())
+            SendPointer(pointerTarget, StepKind.MouseDrag);
+
+        if (Input.ReleasedThisFrame && pointerTarget is not null)
+        {
+            if (pointerTarget.IsAlive()) SendPointer(pointerTarget, StepKind.MouseUp);
+            pointerTarget = null;
+        }
+    }
+
+    private void SendPointer(GameObject target, StepKind kind)
+    {
+        foreach (var c in target.Components.ToArray())
+            if (c is Behaviour { Started: true } b && b.IsActiveAndEnabled) Invoke(b, kind);
+    }
+
+    /// <summary>Delivers a collision-enter callback to every active behaviour of <paramref name="target"/>.</summary>
+    public void SendCollisionEnter(GameObject target, Collision collision)
+    {
+        foreach (var c in target.Components.ToArray())
+            if (c is Behaviour b && !b.Destroyed && b.IsActiveAndEnabled)
+                try { b.OnCollisionEnter(collision); }
+                catch (Exception ex) when (!Options.RethrowBehaviourExceptions) { Log.Write(LogLevel.Error, $"{b.GetType().Name}.OnCollisionEnter failed: {ex}"); }
+    }
+
+    /// <summary>Delivers a trigger-enter callback to every active behaviour of <paramref name="target"/>.</summary>
+    public void SendTriggerEnter(GameObject target, Collider other)
+    {
+        foreach (var c in target.Components.ToArray())
+            if (c is Behaviour b && !b.Destroyed && b.IsActiveAndEnabled)
+                try { b.OnTriggerEnter(other); }
+                catch (Exception ex) when (!Options.RethrowBehaviourExceptions) { Log.Write(LogLevel.Error, $"{b.GetType().Name}.OnTriggerEnter failed: {ex}"); }
+    }
+}

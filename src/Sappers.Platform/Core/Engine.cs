@@ -1,0 +1,175 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+
+namespace Sappers.Platform;
+
+/// <summary>Settings of one engine run.</summary>
+public sealed record EngineOptions
+{
+    /// <summary>The persistent data folder; null for the platform's per-user folder.</summary>
+    public string? DataDir { get; init; }
+
+    public int? Seed { get; init; }
+
+    public int ScreenWidth { get; init; } = 540;
+
+    public int ScreenHeight { get; init; } = 960;
+
+    /// <summary>Echo the log to the console.</summary>
+    public bool ConsoleLog { get; init; } = true;
+
+    /// <summary>
+    /// Whether an exception thrown by a behaviour step escapes the frame. Off in the game, where a failing
+    /// behaviour is logged and the frame goes on; tests turn it on so faults are not hidden in the log.
+    /// </summary>
+    public bool RethrowBehaviourExceptions { get; init; }
+}
+
+/// <summary>
+/// One running game: its scene objects, the frame loop, time, input, randomness, preferences, log and scenes.
+/// The static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="Prefs"/> …) read the current engine,
+/// the one constructed last. Everything runs on the thread that calls <see cref="Step"/>.
+/// </summary>
+public sealed partial class Engine : IDisposable
+{
+    private static Engine? current;
+
+    private readonly Dictionary<Type, object> services = new();
+    private readonly string dataPath;
+    private bool dataPathReady;
+    private PreferenceStore? prefs;
+
+    public Engine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        dataPath = DataFolder.Resolve(Options.DataDir);
+        Log = new GameLog(Path.Combine(dataPath, "sappers.log"), Options.ConsoleLog);
+        Random = new RandomSource(Options.Seed);
+        SetScreenSize(Options.ScreenWidth, Options.ScreenHeight);
+        Scenes = new SceneRegistry(this);
+        Routines = new RoutineRunner(this);
+        current = this;
+    }
+
+    public static Engine Current => current ?? throw new InvalidOperationException("No engine is running; construct an Engine first.");
+
+    public static bool TryGetCurrent([NotNullWhen(true)] out Engine? engine)
+    {
+        engine = current;
+        return engine is not null;
+    }
+
+    public EngineOptions Options { get; }
+
+    public EngineTime Time { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public RandomSource Random { get; }
+
+    public GameLog Log { get; }
+
+    /// <summary>The persistent data folder, created on first use.</summary>
+    public string DataPath
+    {
+        get
+        {
+            if (!dataPathReady)
+            {
+                dataPathReady = true;
+                try
+                {
+                    Directory.CreateDirectory(dataPath);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    Log.Write(LogLevel.Warning, $"Cannot create the data folder {dataPath}: {ex.Message}");
+                }
+            }
+            return dataPath;
+        }
+    }
+
+    public PreferenceStore Prefs => prefs ??= new PreferenceStore(Path.Combine(DataPath, PreferenceStore.FileName), Log);
+
+    internal SceneRegistry Scenes { get; }
+
+    internal RoutineRunner Routines { get; }
+
+    internal CameraRigs CameraRigs { get; } = new();
+
+    public long FrameCount { get; private set; }
+
+    public bool InFrame { get; private set; }
+
+    public int ScreenWidth { get; private set; }
+
+    public int ScreenHeight { get; private set; }
+
+    public int TargetFrameRate { get; set; } = -1;
+
+    public bool QuitRequested { get; set; }
+
+    public string GraphicsDeviceType { get; set; } = "Null";
+
+    /// <summary>The physics engine plugged into the fixed steps and pointer callbacks.</summary>
+    public IPhysicsModule? Physics { get; set; }
+
+    /// <summary>Tells whether a screen point is over interactive UI; set by the UI layer.</summary>
+    public Func<Vector2, bool>? UiHitTest { get; set; }
+
+    /// <summary>Step 8 of the frame: the host draws what the scene holds.</summary>
+    public event Action? Drawing;
+
+    /// <summary>Raised after a scene has been built and its creation steps have run.</summary>
+    public event Action<SceneInfo>? SceneLoaded;
+
+    public SceneInfo ActiveScene => Scenes.Active;
+
+    internal void RaiseSceneLoaded(SceneInfo scene) => SceneLoaded?.Invoke(scene);
+
+    /// <summary>Registers a scene builder.</summary>
+    public void RegisterScene(string name, int buildIndex, Action build) => Scenes.Register(name, buildIndex, build);
+
+    /// <summary>Loads a scene: at once outside a frame, at the end of the frame inside one.</summary>
+    public void LoadScene(string name) => Scenes.Load(name);
+
+    /// <summary>A window resized to nothing still counts as one pixel, so projections never divide by zero.</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    /// <summary>An engine-wide service (physics world, path graphs, analytics …), created on first use.</summary>
+    public T Service<T>() where T : class, new()
+    {
+        if (!services.TryGetValue(typeof(T), out var s))
+        {
+            s = new T();
+            services[typeof(T)] = s;
+        }
+        return (T)s;
+    }
+
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+
+    public bool TryGetService<T>([NotNullWhen(true)] out T? service) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var s))
+        {
+            service = (T)s;
+            return true;
+        }
+        service = null;
+        return false;
+    }
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        foreach (var s in services.Values)
+            if (s is IDisposable d) d.Dispose();
+        if (current == this) current = null;
+    }
+}

@@ -1,0 +1,149 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Sappers.Platform;
+
+/// <summary>
+/// Integers by string key in one JSON file. Every write replaces the file atomically (temporary file,
+/// flush to disk, rename), so a crash or a full disk leaves either the old store or the new one, never
+/// half of one. A damaged file is reported once, set aside under a new name and replaced by defaults.
+/// Entries the game does not know (other keys, other kinds of values) are kept as they are.
+/// </summary>
+public sealed class PreferenceStore
+{
+    public const string FileName = "prefs.json";
+
+    private readonly string path;
+    private readonly GameLog log;
+    private JsonObject values = new();
+    private bool writeFailureReported;
+
+    public PreferenceStore(string path, GameLog log)
+    {
+        this.path = path;
+        this.log = log;
+        Load();
+    }
+
+    public string FilePath => path;
+
+    /// <summary>Test seam: runs after the temporary file is written and before it replaces the store.</summary>
+    internal Action? BeforeReplace { get; set; }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        return values[key] is JsonValue v && v.TryGetValue<int>(out int i) ? i : defaultValue;
+    }
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        values[key] = value;
+        Save();
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key)) Save();
+    }
+
+    public void DeleteAll()
+    {
+        values = new JsonObject();
+        Save();
+    }
+
+    private void Load()
+    {
+        string text;
+        try
+        {
+            if (!File.Exists(path)) return;
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Write(LogLevel.Warning, $"Preferences at {path} cannot be read ({ex.Message}); starting from defaults.");
+            return;
+        }
+
+        try
+        {
+            if (JsonNode.Parse(text) is JsonObject obj)
+            {
+                values = obj;
+                return;
+            }
+        }
+        catch (JsonException)
+        {
+        }
+        SetAside();
+    }
+
+    private void SetAside()
+    {
+        string aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        for (int n = 1; File.Exists(aside); n++) aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
+        try
+        {
+            File.Move(path, aside);
+            log.Write(LogLevel.Warning, $"Preferences at {path} were damaged; kept them as {Path.GetFileName(aside)} and started from defaults.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Write(LogLevel.Warning, $"Preferences at {path} were damaged and could not be set aside ({ex.Message}); starting from defaults.");
+        }
+        values = new JsonObject();
+    }
+
+    private void Save()
+    {
+        string temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(values, new JsonSerializerOptions { WriteIndented = true });
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            BeforeReplace?.Invoke();
+            File.Move(temp, path, overwrite: true);
+            writeFailureReported = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The game goes on with the values in memory; the file keeps its last good state.
+            if (!writeFailureReported)
+                log.Write(LogLevel.Error, $"Cannot save preferences to {path}: {ex.Message}");
+            writeFailureReported = true;
+            TryDelete(temp);
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+}
+
+/// <summary>The preference store of the running engine.</summary>
+public static class Prefs
+{
+    public static int GetInt(string key, int defaultValue = 0) => Engine.Current.Prefs.GetInt(key, defaultValue);
+
+    public static void SetInt(string key, int value) => Engine.Current.Prefs.SetInt(key, value);
+
+    public static bool HasKey(string key) => Engine.Current.Prefs.HasKey(key);
+
+    public static void DeleteKey(string key) => Engine.Current.Prefs.DeleteKey(key);
+}

@@ -1,1 +1,0 @@
-namespace Sappers.Platform; internal static class PlatformAssembly { }
