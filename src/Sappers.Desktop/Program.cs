@@ -1,6 +1,29 @@
+using Sappers.Platform;
+
 namespace Sappers.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public const int ExitOk = 0;
+    public const int ExitUsage = 2;
+
+    public static int Main(string[] args)
+    {
+        LaunchOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLine.CommandLineException ex)
+        {
+            Console.Error.WriteLine($"sappers: {ex.Message} (see --help)");
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+        return HeadlessHost.Run(options);
+    }
 }

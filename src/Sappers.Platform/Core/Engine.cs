@@ -131,6 +131,8 @@ public sealed partial class Engine : IDisposable
     /// <summary>Registers a scene builder.</summary>
     public void RegisterScene(string name, int buildIndex, Action build) => Scenes.Register(name, buildIndex, build);
 
+    public bool HasScene(string name) => Scenes.Has(name);
+
     /// <summary>Loads a scene: at once outside a frame, at the end of the frame inside one.</summary>
     public void LoadScene(string name) => Scenes.Load(name);
 
