@@ -21,23 +21,33 @@ public abstract class Behaviour : Component
 
     internal long Sequence { get; set; }
 
-    protected internal virtual void Start() { }
+    internal void RunStart() => Start();
+    internal void RunUpdate() => Update();
+    internal void RunLateUpdate() => LateUpdate();
+    internal void RunFixedUpdate() => FixedUpdate();
+    internal void RunCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+    internal void RunTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void RunMouseDown() => OnMouseDown();
+    internal void RunMouseDrag() => OnMouseDrag();
+    internal void RunMouseUp() => OnMouseUp();
 
-    protected internal virtual void Update() { }
+    protected virtual void Start() { }
 
-    protected internal virtual void LateUpdate() { }
+    protected virtual void Update() { }
 
-    protected internal virtual void FixedUpdate() { }
+    protected virtual void LateUpdate() { }
 
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected virtual void FixedUpdate() { }
 
-    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnCollisionEnter(Collision collision) { }
 
-    protected internal virtual void OnMouseDown() { }
+    protected virtual void OnTriggerEnter(Collider other) { }
 
-    protected internal virtual void OnMouseDrag() { }
+    protected virtual void OnMouseDown() { }
 
-    protected internal virtual void OnMouseUp() { }
+    protected virtual void OnMouseDrag() { }
+
+    protected virtual void OnMouseUp() { }
 
     /// <summary>
     /// Starts a timed routine. Its code up to the first wait runs inside this call. It ends by itself,

@@ -9,7 +9,7 @@ public sealed class CameraRig : Component
 {
     public float FieldOfView { get; set; } = 60f;
 
-    protected internal override void OnEnable() => GameObject.Engine.CameraRigs.Activated(this);
+    protected override void OnEnable() => GameObject.Engine.CameraRigs.Activated(this);
 
-    protected internal override void OnDisable() => GameObject.Engine.CameraRigs.Deactivated(this);
+    protected override void OnDisable() => GameObject.Engine.CameraRigs.Deactivated(this);
 }

@@ -96,7 +96,7 @@ public sealed partial class Engine
                 // Disabled since it was queued: it starts when it is enabled again.
                 if (!b.IsActiveAndEnabled) continue;
                 b.Started = true;
-                Guard(b, b.Start);
+                Guard(b, b.RunStart);
             }
         }
     }
@@ -119,12 +119,12 @@ public sealed partial class Engine
         {
             switch (kind)
             {
-                case StepKind.FixedUpdate: b.FixedUpdate(); break;
-                case StepKind.Update: b.Update(); break;
-                case StepKind.LateUpdate: b.LateUpdate(); break;
-                case StepKind.MouseDown: b.OnMouseDown(); break;
-                case StepKind.MouseDrag: b.OnMouseDrag(); break;
-                case StepKind.MouseUp: b.OnMouseUp(); break;
+                case StepKind.FixedUpdate: b.RunFixedUpdate(); break;
+                case StepKind.Update: b.RunUpdate(); break;
+                case StepKind.LateUpdate: b.RunLateUpdate(); break;
+                case StepKind.MouseDown: b.RunMouseDown(); break;
+                case StepKind.MouseDrag: b.RunMouseDrag(); break;
+                case StepKind.MouseUp: b.RunMouseUp(); break;
             }
         }
         catch (Exception ex) when (!Options.RethrowBehaviourExceptions)
@@ -163,7 +163,7 @@ public sealed partial class Engine
     {
         foreach (var c in target.Components.ToArray())
             if (c is Behaviour b && !b.Destroyed && b.IsActiveAndEnabled)
-                try { b.OnCollisionEnter(collision); }
+                try { b.RunCollisionEnter(collision); }
                 catch (Exception ex) when (!Options.RethrowBehaviourExceptions) { Log.Write(LogLevel.Error, $"{b.GetType().Name}.OnCollisionEnter failed: {ex}"); }
     }
 
@@ -172,7 +172,7 @@ public sealed partial class Engine
     {
         foreach (var c in target.Components.ToArray())
             if (c is Behaviour b && !b.Destroyed && b.IsActiveAndEnabled)
-                try { b.OnTriggerEnter(other); }
+                try { b.RunTriggerEnter(other); }
                 catch (Exception ex) when (!Options.RethrowBehaviourExceptions) { Log.Write(LogLevel.Error, $"{b.GetType().Name}.OnTriggerEnter failed: {ex}"); }
     }
 }

@@ -93,7 +93,7 @@ public sealed partial class Engine
     {
         c.Awakened = true;
         if (c is Behaviour b) InsertBehaviour(b);
-        Guard(c, c.Awake);
+        Guard(c, c.RunAwake);
         if (!c.Destroyed && c.Enabled && c.GameObject.ActiveInHierarchy) CallEnable(c);
     }
 
@@ -115,7 +115,7 @@ public sealed partial class Engine
     {
         if (c.EnabledCalled) return;
         c.EnabledCalled = true;
-        Guard(c, c.OnEnable);
+        Guard(c, c.RunOnEnable);
         if (c is Behaviour { Started: false, StartQueued: false } b)
         {
             b.StartQueued = true;
@@ -127,7 +127,7 @@ public sealed partial class Engine
     {
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
-        Guard(c, c.OnDisable);
+        Guard(c, c.RunOnDisable);
     }
 
     internal void OnComponentEnabledChanged(Component c)
@@ -199,7 +199,7 @@ public sealed partial class Engine
             case Component c:
                 CallDisable(c);
                 if (c is Behaviour b) Routines.StopAllOf(b);
-                if (c.Awakened) Guard(c, c.OnDestroy);
+                if (c.Awakened) Guard(c, c.RunOnDestroy);
                 c.Destroyed = true;
                 c.GameObject.RemoveComponent(c);
                 if (c is Behaviour) behavioursDirty = true;
@@ -223,7 +223,7 @@ public sealed partial class Engine
         foreach (var c in go.Components.ToArray())
         {
             if (c is Behaviour b) Routines.StopAllOf(b);
-            if (c.Awakened && c is not Transform) Guard(c, c.OnDestroy);
+            if (c.Awakened && c is not Transform) Guard(c, c.RunOnDestroy);
             c.Destroyed = true;
         }
         go.Destroyed = true;

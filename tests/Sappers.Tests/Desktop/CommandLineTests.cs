@@ -1,0 +1,37 @@
+using Sappers.Desktop;
+
+namespace Sappers.Tests.Desktop;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--bogus", "unknown option --bogus")]
+    [InlineData("--seed", "option --seed needs a value")]
+    [InlineData("--seed x", "option --seed needs a whole number, not 'x'")]
+    [InlineData("--frames 0", "option --frames needs a positive whole number, not '0'")]
+    [InlineData("--frames -3", "option --frames needs a positive whole number, not '-3'")]
+    [InlineData("--headless=yes", "option --headless takes no value")]
+    [InlineData("stray", "unexpected argument 'stray'")]
+    public void Bad_options_are_named_in_a_one_line_error(string line, string message)
+    {
+        var ex = Assert.Throws<CommandLine.CommandLineException>(() => CommandLine.Parse(line.Split(' ')));
+        Assert.Equal(message, ex.Message);
+        Assert.DoesNotContain('\n', ex.Message);
+    }
+
+    [Fact]
+    public void Good_options_are_read_in_either_form()
+    {
+        var o = CommandLine.Parse(new[] { "--data-dir", "/tmp/x", "--seed=-4", "--headless", "--frames", "120", "--levels=3", "--autoplay", "--report", "r.json" });
+        Assert.Equal(new LaunchOptions { DataDir = "/tmp/x", Seed = -4, Headless = true, Frames = 120, Levels = 3, Autoplay = true, ReportPath = "r.json" }, o);
+    }
+
+    [Fact]
+    public void The_executable_exits_2_on_a_bad_option_and_0_after_a_headless_run()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "sappers-tests", Guid.NewGuid().ToString("N"));
+        Assert.Equal(2, Program.Main(new[] { "--bogus" }));
+        Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "120", "--data-dir", dir }));
+        Assert.True(File.Exists(Path.Combine(dir, "sappers.log")));
+    }
+}
