@@ -1,0 +1,224 @@
+using System.Numerics;
+using Clipper2Lib;
+using Sappers.Game.Terrain;
+using static Sappers.Tests.Terrain.Geometry;
+
+namespace Sappers.Tests.Terrain;
+
+[Collection(SimplificationStateCollection.Name)]
+public sealed class BlockGeometryTests
+{
+    // a 10 × 10 terrain of blocks 2 units wide, walls 1.5 deep, 1 % tolerance
+    private const float BlockSize = 2f;
+    private const int Resolution = 10;
+    private const float Width = Resolution * BlockSize;
+    private const float Depth = 1.5f;
+    private static readonly long S = TerrainGrid.ScaleBlockSize(BlockSize);
+
+    public BlockGeometryTests()
+    {
+        BlockSimplification.epsilon = TerrainGrid.ScaleEpsilon(1f, BlockSize);
+    }
+
+    private static void UseBlock(int x, int y) =>
+        (BlockSimplification.currentLowerPoint, BlockSimplification.currentUpperPoint) =
+            TerrainGrid.BlockBox(S, x, y, Resolution, Resolution);
+
+    private static BlockMeshData Rebuild(Paths64 polygons) => BlockGeometry.Rebuild(polygons, Width, Width, Depth);
+
+    [Fact]
+    public void Corner_block_faces_the_viewer_and_walls_the_terrain_boundary()
+    {
+        UseBlock(0, 0);
+
+        BlockMeshData mesh = Rebuild([TerrainGrid.StartingSquare(S, 0, 0)]);
+
+        Assert.Equal([TerrainGrid.StartingSquare(S, 0, 0)], mesh.Polygons);
+        Assert.Equal(
+            [
+                new(2, 2, 0), new(2, 0, 0), new(0, 0, 0), new(0, 2, 0),
+                new(0, 2, 0), new(0, 2, Depth), new(0, 0, 0), new(0, 0, Depth),
+                new(0, 0, 0), new(0, 0, Depth), new(2, 0, 0), new(2, 0, Depth),
+            ],
+            mesh.Vertices);
+        Assert.Equal(6, mesh.FaceIndexCount);
+        Assert.Equal([0, 1, 2, 0, 2, 3, 4, 6, 5, 6, 7, 5, 8, 10, 9, 10, 11, 9], mesh.Triangles);
+        Assert.Equal([new(0.1f, 0.1f), new(0.1f, 0), new(0, 0), new(0, 0.1f), .. new Vector2[8]], mesh.Uvs);
+        Assert.Equal([[new Vector2(0, 2), new Vector2(0, 0), new Vector2(2, 0)]], mesh.EdgeChains);
+    }
+
+    [Fact]
+    public void Interior_block_is_a_bare_face()
+    {
+        UseBlock(4, 5);
+
+        BlockMeshData mesh = Rebuild([TerrainGrid.StartingSquare(S, 4, 5)]);
+
+        Assert.Equal(4, mesh.Vertices.Length);
+        Assert.Equal(6, mesh.Triangles.Length);
+        Assert.Empty(mesh.EdgeChains);
+        Assert.Equal(new Vector2(0.5f, 0.6f), mesh.Uvs[0]); // top right (10, 12) on a 20 × 20 terrain
+    }
+
+    [Fact]
+    public void Every_wall_segment_gets_four_vertices_of_its_own()
+    {
+        UseBlock(4, 5);
+        Paths64 ground = TerrainGrid.Subtract([TerrainGrid.StartingSquare(S, 4, 5)], Circle(4 * S + S / 2, 5 * S, S / 3));
+
+        BlockMeshData mesh = Rebuild(ground);
+
+        int segments = mesh.EdgeChains.Sum(chain => chain.Count - 1);
+        int face = mesh.Polygons.Sum(outline => outline.Count);
+        Assert.Single(mesh.EdgeChains);
+        Assert.True(segments > 3);
+        Assert.Equal(face + 4 * segments, mesh.Vertices.Length);
+        Assert.Equal(mesh.FaceIndexCount + 6 * segments, mesh.Triangles.Length);
+
+        int k = 0;
+        foreach (List<Vector2> chain in mesh.EdgeChains)
+        {
+            for (int i = 0; i + 1 < chain.Count; i++, k++)
+            {
+                int v = face + 4 * k;
+                Assert.Equal(
+                    [VectorEx.ToVector3f(chain[i]), VectorEx.ToVector3f(chain[i]) + Depth * Vector3.UnitZ,
+                     VectorEx.ToVector3f(chain[i + 1]), VectorEx.ToVector3f(chain[i + 1]) + Depth * Vector3.UnitZ],
+                    mesh.Vertices[v..(v + 4)]);
+                Assert.Equal([v, v + 2, v + 1, v + 2, v + 3, v + 1], mesh.Triangles[(mesh.FaceIndexCount + 6 * k)..(mesh.FaceIndexCount + 6 * k + 6)]);
+                Assert.All(mesh.Uvs[v..(v + 4)], uv => Assert.Equal(Vector2.Zero, uv));
+            }
+        }
+
+        // the walls use every wall vertex and no face vertex
+        Assert.Equal(Enumerable.Range(face, 4 * segments), mesh.Triangles[mesh.FaceIndexCount..].Distinct().Order());
+    }
+
+    [Fact]
+    public void A_bite_from_the_edge_leaves_a_concave_face_and_one_wall_run()
+    {
+        UseBlock(4, 5);
+        Paths64 ground = TerrainGrid.Subtract([TerrainGrid.StartingSquare(S, 4, 5)], Circle(4 * S + S / 2, 5 * S, S / 3));
+
+        BlockMeshData mesh = Rebuild(ground);
+
+        Assert.Single(mesh.Polygons);
+        Assert.True(Clipper.Area(mesh.Polygons[0]) > 0);
+        AssertFaceCoversGround(mesh);
+    }
+
+    [Fact]
+    public void A_hole_inside_one_block_stays_open_in_the_face_and_gets_walls_and_a_collider()
+    {
+        UseBlock(4, 5);
+        Path64 circle = Circle(4 * S + S / 2, 5 * S + S / 2, S / 4);
+        Paths64 ground = TerrainGrid.Subtract([TerrainGrid.StartingSquare(S, 4, 5)], circle);
+
+        BlockMeshData mesh = Rebuild(ground);
+
+        Assert.Equal(2, mesh.Polygons.Count);
+        Path64 hole = Assert.Single(mesh.Polygons, outline => Clipper.Area(outline) < 0);
+        // the outer outline lies on seams only: the hole is the one collider, closed on itself
+        List<Vector2> chain = Assert.Single(mesh.EdgeChains);
+        Assert.Equal(hole.Count + 1, chain.Count);
+        Assert.Equal(chain[0], chain[^1]);
+        AssertFaceCoversGround(mesh);
+    }
+
+    [Fact]
+    public void An_island_inside_a_hole_is_filled_and_the_hole_around_it_is_not()
+    {
+        UseBlock(4, 5);
+        long cx = 4 * S + S / 2, cy = 5 * S + S / 2;
+        Path64 hole = Circle(cx, cy, 2 * S / 5);
+        hole.Reverse();
+        Paths64 ground = [Circle(cx, cy, S / 5), TerrainGrid.StartingSquare(S, 4, 5), hole];
+
+        BlockMeshData mesh = Rebuild(ground);
+
+        Assert.Equal(3, mesh.Polygons.Count);
+        AssertFaceCoversGround(mesh);
+    }
+
+    [Fact]
+    public void Repeated_cuts_keep_the_face_on_the_ground()
+    {
+        (int X, int Y)[] blocks = [(0, 0), (4, 5), (9, 9)];
+        for (int seed = 0; seed < 300; seed++)
+        {
+            var random = new Random(seed);
+            (int bx, int by) = blocks[seed % blocks.Length];
+            BlockSimplification.epsilon = seed % 2 == 0 ? 0 : TerrainGrid.ScaleEpsilon(1f, BlockSize);
+            UseBlock(bx, by);
+            BlockMeshData mesh = Rebuild([TerrainGrid.StartingSquare(S, bx, by)]);
+
+            for (int cut = 0; cut < 6; cut++)
+            {
+                // circles in and around the block, so that some cross its seams and some leave holes
+                long x = bx * S + random.NextInt64(-S / 5, 6 * S / 5);
+                long y = by * S + random.NextInt64(-S / 5, 6 * S / 5);
+                Path64 circle = Circle(x, y, random.NextInt64(S / 30, S / 4), random.Next(6, 24));
+                mesh = Rebuild(TerrainGrid.Subtract(mesh.Polygons, circle));
+
+                // Simplification may fold a thin outline over itself; no fill is right for those.
+                if (Math.Abs(Clipper.Area(Clipper.Union(mesh.Polygons, FillRule.NonZero)) - Clipper.Area(mesh.Polygons)) > 1)
+                {
+                    continue;
+                }
+
+                AssertFaceCoversGround(mesh, $"seed {seed}, cut {cut}");
+            }
+        }
+    }
+
+    [Fact]
+    public void Ground_cut_away_whole_leaves_nothing()
+    {
+        UseBlock(4, 5);
+        Paths64 ground = TerrainGrid.Subtract([TerrainGrid.StartingSquare(S, 4, 5)], Circle(4 * S + S / 2, 5 * S + S / 2, S));
+
+        BlockMeshData mesh = Rebuild(ground);
+
+        Assert.Empty(mesh.Polygons);
+        Assert.Empty(mesh.Vertices);
+        Assert.Empty(mesh.Uvs);
+        Assert.Empty(mesh.Triangles);
+        Assert.Empty(mesh.EdgeChains);
+    }
+
+    [Fact]
+    public void Outlines_of_fewer_than_two_points_are_dropped()
+    {
+        UseBlock(4, 5);
+
+        BlockMeshData mesh = Rebuild([Path(1, 1), TerrainGrid.StartingSquare(S, 4, 5), Path()]);
+
+        Assert.Equal([TerrainGrid.StartingSquare(S, 4, 5)], mesh.Polygons);
+    }
+
+    /// <summary>
+    /// The face triangles wind clockwise, add up to the ground's area and lie on ground: none of them
+    /// sits in a hole or outside.
+    /// </summary>
+    private static void AssertFaceCoversGround(BlockMeshData mesh, string context = "")
+    {
+        double ground = Clipper.Area(mesh.Polygons) / 1e10;
+        double face = ClockwiseArea(mesh.Vertices, mesh.Triangles, mesh.FaceIndexCount);
+        Assert.True(Math.Abs(ground - face) < 1e-4, $"{context}: face area {face}, ground area {ground}");
+
+        for (int t = 0; t < mesh.FaceIndexCount; t += 3)
+        {
+            Vector3 a = mesh.Vertices[mesh.Triangles[t]], b = mesh.Vertices[mesh.Triangles[t + 1]], c = mesh.Vertices[mesh.Triangles[t + 2]];
+            if (Math.Abs(SignedArea(a, b, c)) < 1e-8)
+            {
+                continue; // a flat ear's centre lies on the outline itself
+            }
+
+            Vector3 centre = (a + b + c) / 3;
+            Point64 p = VectorEx.ToVector2i(new Vector2(centre.X, centre.Y));
+            int depth = mesh.Polygons.Sum(outline =>
+                Clipper.PointInPolygon(p, outline) == PointInPolygonResult.IsInside ? Math.Sign(Clipper.Area(outline)) : 0);
+            Assert.True(depth > 0, $"{context}: face triangle {t / 3} is not on ground");
+        }
+    }
+}
