@@ -1,0 +1,280 @@
+using System.Numerics;
+using Sappers.Platform.Physics2D;
+
+namespace Sappers.Platform.Navigation;
+
+// A scan runs after every terrain cut, on both sides' graphs, so it works from the shapes to the nodes: each
+// edge segment blocks the few nodes within reach of it, and each outline row is filled between its crossings.
+// Asking "does this node's disc touch anything?" per node would cost a spatial query for each of thousands of
+// nodes, most of them in open air or deep in the ground, far from any edge.
+public sealed partial class GridGraph
+{
+    private readonly List<EdgeSegment2D> _scanSegments = [];
+    private readonly int[] _rowCrossings;
+    private float[] _crossingX = new float[256];
+    private int[] _crossingSign = new int[256];
+    private readonly int[] _crossingFill;
+
+    // Connected walkable regions, so a search towards an unreachable goal can pick the closest reachable node
+    // at once instead of exhausting the region first. With corner cutting forbidden, 8-connected moves reach
+    // exactly what 4-connected moves reach, so labelling by left and lower neighbours finds them.
+    private readonly int[] _area;
+
+    /// <summary>Widest edge reach (own radius plus edge radius) seen by the last scan; bounds the start-node rescue.</summary>
+    private float _lastReach;
+
+    /// <summary>Recomputes every node's walkability from the world's enabled edges and outlines.</summary>
+    public void Scan(EdgeWorld2D world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        Array.Fill(_walkable, true);
+        FillOutlines(world);
+        BlockNearEdges(world);
+        LabelAreas();
+        ScanCount++;
+    }
+
+    private void BlockNearEdges(EdgeWorld2D world)
+    {
+        Vector2 pad = new(Radius);
+        world.GetSegmentsInBox(MinCorner - pad, MaxCorner + pad, _scanSegments);
+
+        float maxReach = Radius;
+        foreach (EdgeSegment2D segment in _scanSegments)
+        {
+            float reach = Radius + segment.Radius;
+            maxReach = MathF.Max(maxReach, reach);
+            BlockNearSegment(segment.A, segment.B, reach);
+        }
+        _lastReach = maxReach;
+    }
+
+    // Terrain segments are short (a few hundredths of a unit on dug curves) next to the reach (tenths), so
+    // each touches only a handful of nodes: a plain distance test per node in the segment's padded box beats
+    // working out the exact run of nodes per row, which costs square roots and divisions per row. What is
+    // per segment (the direction, its inverse squared length) is worked out once, outside the node loop.
+    private void BlockNearSegment(Vector2 worldA, Vector2 worldB, float reach)
+    {
+        float size = NodeSize, inv = 1f / size;
+        float reachSquared = reach * reach;
+        Vector2 a = worldA - MinCorner, d = worldB - worldA;
+        float lengthSquared = d.LengthSquared();
+        float inverseLengthSquared = lengthSquared > 0f ? 1f / lengthSquared : 0f;
+        Vector2 lo = Vector2.Min(a, a + d) - new Vector2(reach);
+        Vector2 hi = Vector2.Max(a, a + d) + new Vector2(reach);
+
+        // Nodes whose centre (i + 0.5) × size lies in [lo, hi].
+        int x0 = Math.Max(0, (int)MathF.Ceiling(lo.X * inv - 0.5f));
+        int x1 = Math.Min(Width - 1, (int)MathF.Floor(hi.X * inv - 0.5f));
+        int y0 = Math.Max(0, (int)MathF.Ceiling(lo.Y * inv - 0.5f));
+        int y1 = Math.Min(Depth - 1, (int)MathF.Floor(hi.Y * inv - 0.5f));
+        bool[] walkable = _walkable;
+        for (int y = y0; y <= y1; y++)
+        {
+            int row = y * Width;
+            float py = (y + 0.5f) * size - a.Y;
+            float rowDot = py * d.Y;
+            for (int x = x0; x <= x1; x++)
+            {
+                if (!walkable[row + x])
+                    continue;
+                float px = (x + 0.5f) * size - a.X;
+                float t = Math.Clamp((px * d.X + rowDot) * inverseLengthSquared, 0f, 1f);
+                float ex = px - d.X * t, ey = py - d.Y * t;
+                if (ex * ex + ey * ey <= reachSquared)
+                    walkable[row + x] = false;
+            }
+        }
+    }
+
+    // Non-zero fill, one node row at a time: gather where the outline edges cross the row's centre line,
+    // sort them along x and walk the row keeping the winding count. A ring that misses the graph's box
+    // crosses every row an even number of times with opposite signs, so it is skipped without loss.
+    private void FillOutlines(EdgeWorld2D world)
+    {
+        List<EdgeShape> outlines = world.Outlines;
+        if (outlines.Count == 0)
+            return;
+
+        Vector2 max = MaxCorner;
+        float inv = 1f / NodeSize;
+        Array.Clear(_rowCrossings);
+
+        // First pass counts the crossings per row, so they can be laid out row after row in one buffer.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            if (pass == 1)
+            {
+                int total = 0;
+                for (int y = 0; y < Depth; y++)
+                {
+                    int count = _rowCrossings[y];
+                    _rowCrossings[y] = total;
+                    total += count;
+                }
+                _rowCrossings[Depth] = total;
+                if (total == 0)
+                    return;
+                EnsureCrossingCapacity(total);
+                Array.Copy(_rowCrossings, _crossingFill, Depth);
+            }
+
+            foreach (EdgeShape shape in outlines)
+            {
+                if (!shape.Enabled || shape.BoundsMax.X < MinCorner.X || shape.BoundsMin.X > max.X
+                    || shape.BoundsMax.Y < MinCorner.Y || shape.BoundsMin.Y > max.Y)
+                    continue;
+
+                ReadOnlySpan<Vector2> ring = shape.PointSpan;
+                for (int i = 0; i < ring.Length; i++)
+                {
+                    Vector2 a = ring[i];
+                    Vector2 b = ring[i + 1 == ring.Length ? 0 : i + 1];
+                    if (a.Y == b.Y)
+                        continue;
+
+                    // Candidate rows, one wider on each side than min ≤ y < max: the crossing rule alone decides,
+                    // so rounding here can never drop a crossing and leave a row's winding unbalanced.
+                    float yLow = MathF.Min(a.Y, b.Y) - MinCorner.Y;
+                    float yHigh = MathF.Max(a.Y, b.Y) - MinCorner.Y;
+                    int y0 = Math.Max(0, (int)MathF.Ceiling(yLow * inv - 0.5f) - 1);
+                    int y1 = Math.Min(Depth - 1, (int)MathF.Ceiling(yHigh * inv - 0.5f));
+                    for (int y = y0; y <= y1; y++)
+                    {
+                        if (!EdgeWorld2D.OutlineCrossing(a, b, MinCorner.Y + (y + 0.5f) * NodeSize, out float x, out int sign))
+                            continue;
+                        if (pass == 0)
+                        {
+                            _rowCrossings[y]++;
+                        }
+                        else
+                        {
+                            int at = _crossingFill[y]++;
+                            _crossingX[at] = x;
+                            _crossingSign[at] = sign;
+                        }
+                    }
+                }
+            }
+        }
+
+        for (int y = 0; y < Depth; y++)
+        {
+            int start = _rowCrossings[y];
+            int end = _crossingFill[y];
+            if (end == start)
+                continue;
+            SortCrossings(start, end);
+
+            int winding = 0;
+            int k = start;
+            int row = y * Width;
+            for (int x = 0; x < Width; x++)
+            {
+                float centreX = MinCorner.X + (x + 0.5f) * NodeSize;
+                while (k < end && _crossingX[k] <= centreX)
+                    winding += _crossingSign[k++];
+                if (winding != 0)
+                    _walkable[row + x] = false;
+                else if (k == end)
+                    break;
+            }
+        }
+    }
+
+    private void EnsureCrossingCapacity(int total)
+    {
+        if (_crossingX.Length >= total)
+            return;
+        int size = Math.Max(total, _crossingX.Length * 2);
+        _crossingX = new float[size];
+        _crossingSign = new int[size];
+    }
+
+    // Blocks register row by row, so a row's crossings come nearly sorted: insertion sort is close to linear
+    // on them, where a general sort pays its full cost on every one of the short rows.
+    private void SortCrossings(int start, int end)
+    {
+        if (end - start > 64)
+        {
+            MemoryExtensions.Sort(_crossingX.AsSpan(start, end - start), _crossingSign.AsSpan(start, end - start));
+            return;
+        }
+        for (int i = start + 1; i < end; i++)
+        {
+            float x = _crossingX[i];
+            int sign = _crossingSign[i];
+            int j = i - 1;
+            while (j >= start && _crossingX[j] > x)
+            {
+                _crossingX[j + 1] = _crossingX[j];
+                _crossingSign[j + 1] = _crossingSign[j];
+                j--;
+            }
+            _crossingX[j + 1] = x;
+            _crossingSign[j + 1] = sign;
+        }
+    }
+
+    // Two passes in memory order: give each walkable node the label of its left or lower neighbour (a new
+    // label if neither is walkable), joining the two labels when both are; then replace labels by their roots.
+    private void LabelAreas()
+    {
+        int[] root = _nodeBuffer;
+        int labels = 0;
+        int width = Width;
+        for (int y = 0, node = 0; y < Depth; y++)
+        {
+            for (int x = 0; x < width; x++, node++)
+            {
+                if (!_walkable[node])
+                {
+                    _area[node] = 0;
+                    continue;
+                }
+                int left = x > 0 ? _area[node - 1] : 0;
+                int below = y > 0 ? _area[node - width] : 0;
+                if (left == 0 && below == 0)
+                {
+                    _area[node] = ++labels;
+                    root[labels] = labels;
+                }
+                else if (left != 0 && below != 0)
+                {
+                    _area[node] = left;
+                    if (left != below)
+                        Join(root, left, below);
+                }
+                else
+                {
+                    _area[node] = left | below;
+                }
+            }
+        }
+        for (int node = 0; node < NodeCount; node++)
+        {
+            if (_area[node] != 0)
+                _area[node] = Find(root, _area[node]);
+        }
+    }
+
+    private static int Find(int[] root, int label)
+    {
+        while (root[label] != label)
+        {
+            root[label] = root[root[label]];
+            label = root[label];
+        }
+        return label;
+    }
+
+    private static void Join(int[] root, int a, int b)
+    {
+        a = Find(root, a);
+        b = Find(root, b);
+        if (a < b)
+            root[b] = a;
+        else if (b < a)
+            root[a] = b;
+    }
+}
