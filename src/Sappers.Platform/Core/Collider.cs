@@ -21,6 +21,12 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>The rigid body this collider moves with (on its own object or the nearest parent); null for a static collider.</summary>
+    public Rigidbody? AttachedRigidbody => PhysicsWorld.AttachedRigidbodyOf(this);
+
+    /// <summary>The physics world's record of this collider, once it has been registered.</summary>
+    internal ColliderEntry? Entry { get; set; }
+
     /// <summary>Called when a property that shapes the collider changes, so the physics world can rebuild it.</summary>
     protected virtual void OnShapeChanged() { }
 }

@@ -1,0 +1,32 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Sappers.Platform;
+
+/// <summary>
+/// One Jitter body and the transform it follows: a <see cref="Rigidbody"/>'s body, or the static body of
+/// a collider that has no rigid body. Keeps the poses last exchanged with the transform, so a move by a
+/// script and a move by the solver can each be told apart from no move at all.
+/// </summary>
+internal sealed class BodyRecord(RigidBody body, Transform anchor, Rigidbody? owner)
+{
+    public RigidBody Body { get; } = body;
+
+    public Transform Anchor { get; } = anchor;
+
+    /// <summary>The rigid body component; null for a static collider's body.</summary>
+    public Rigidbody? Owner { get; } = owner;
+
+    public List<ColliderEntry> Entries { get; } = new(1);
+
+    /// <summary>The transform's world pose as it read after the last exchange.</summary>
+    public Vector3 TransformPosition { get; set; }
+
+    public Quaternion TransformRotation { get; set; }
+
+    /// <summary>The body's pose after the last exchange.</summary>
+    public JVector BodyPosition { get; set; }
+
+    public JQuaternion BodyRotation { get; set; }
+}

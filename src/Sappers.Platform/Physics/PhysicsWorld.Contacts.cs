@@ -1,0 +1,154 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Sappers.Platform;
+
+// Contacts and triggers. Jitter reports solid contacts of dynamic bodies through the narrow-phase filter;
+// trigger overlaps are found here for every pair, whatever the bodies' kinds, because Jitter never pairs
+// kinematic or static bodies with each other. Both are diffed against the previous step, so each start
+// of an overlap is reported once.
+internal sealed partial class PhysicsWorld
+{
+    /// <summary>How far apart (negative penetration) two shapes may be and still count as touching.</summary>
+    private const float TouchSlack = 1e-3f;
+
+    private Dictionary<long, ContactPair> contactsNow = new();
+    private Dictionary<long, ContactPair> contactsBefore = new();
+    private HashSet<long> triggersNow = new();
+    private HashSet<long> triggersBefore = new();
+    private readonly HashSet<long> ignoredPairs = new();
+    private readonly List<PendingContact> pending = new();
+    private readonly List<IDynamicTreeProxy> candidates = new();
+
+    private static long PairKey(ColliderEntry a, ColliderEntry b)
+    {
+        uint x = (uint)a.Id, y = (uint)b.Id;
+        return x < y ? ((long)x << 32) | y : ((long)y << 32) | x;
+    }
+
+    private bool Ignored(ColliderEntry a, ColliderEntry b) =>
+        a.Ignored is { Count: > 0 } && b.Ignored is { Count: > 0 } && ignoredPairs.Contains(PairKey(a, b));
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not ColliderProxyShape a || proxyB is not ColliderProxyShape b) return true;
+        // Triggers take no collision response: keep them out of the solver altogether.
+        return !a.Entry.Collider.IsTrigger && !b.Entry.Collider.IsTrigger && !Ignored(a.Entry, b.Entry);
+    }
+
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        if (shapeA is not ColliderProxyShape a || shapeB is not ColliderProxyShape b) return true;
+        // A pair can already be in the broad phase when it is told to ignore each other or a shape turns trigger.
+        if (a.Entry.Collider.IsTrigger || b.Entry.Collider.IsTrigger || Ignored(a.Entry, b.Entry)) return false;
+        if (penetration < -TouchSlack) return true;
+
+        long key = PairKey(a.Entry, b.Entry);
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(contactsNow, key, out bool seen);
+        if (seen) return true;
+        slot = new ContactPair(a.Entry, b.Entry);
+        if (!contactsBefore.ContainsKey(key))
+        {
+            var point = (pointA.ToNumerics() + pointB.ToNumerics()) * 0.5f;
+            // Jitter's normal pushes shape B along it: it points from A toward B.
+            pending.Add(new PendingContact(false, a.Entry, b.Entry, point, normal.ToNumerics(),
+                a.RigidBody!.Velocity.ToNumerics(), b.RigidBody!.Velocity.ToNumerics()));
+        }
+        return true;
+    }
+
+    private void BeginContacts()
+    {
+        (contactsNow, contactsBefore) = (contactsBefore, contactsNow);
+        contactsNow.Clear();
+        (triggersNow, triggersBefore) = (triggersBefore, triggersNow);
+        triggersNow.Clear();
+    }
+
+    /// <summary>
+    /// Keeps pairs the narrow phase did not look at this step but Jitter still holds in contact: bodies at
+    /// rest are skipped by the solver (and a body just woken is too, for one step), and they still touch.
+    /// </summary>
+    private void FinishContacts()
+    {
+        foreach (var (key, pair) in contactsBefore)
+        {
+            if (contactsNow.ContainsKey(key)) continue;
+            if (pair.A.Shape is not { } a || pair.B.Shape is not { } b) continue;
+            if (pair.A.Collider.IsTrigger || pair.B.Collider.IsTrigger || Ignored(pair.A, pair.B)) continue;
+            if (HasArbiter(a, b)) contactsNow[key] = pair;
+        }
+    }
+
+    private bool HasArbiter(ColliderProxyShape a, ColliderProxyShape b) =>
+        world.GetArbiter(Math.Min(a.ShapeId, b.ShapeId), Math.Max(a.ShapeId, b.ShapeId), out _);
+
+    /// <summary>Tests every trigger against the colliders whose bounds meet its own.</summary>
+    private void FindTriggers()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var trigger = colliders[i];
+            if (!trigger.Collider.IsTrigger || trigger.Shape is not { } shape || trigger.Body is not { } body) continue;
+            candidates.Clear();
+            var box = shape.WorldBoundingBox;
+            world.DynamicTree.Query(candidates, in box);
+            foreach (var proxy in candidates)
+            {
+                if (proxy is not ColliderProxyShape other || other == shape) continue;
+                var otherEntry = other.Entry;
+                if (otherEntry.Body == body || otherEntry.Collider.GameObject == trigger.Collider.GameObject) continue;
+                long key = PairKey(trigger, otherEntry);
+                if (triggersNow.Contains(key) || Ignored(trigger, otherEntry)) continue;
+                var otherBody = other.RigidBody!;
+                var ownBody = body.Body;
+                if (!NarrowPhase.Overlap(shape, other, ownBody.Orientation, otherBody.Orientation, ownBody.Position, otherBody.Position))
+                    continue;
+                triggersNow.Add(key);
+                if (!triggersBefore.Contains(key))
+                    pending.Add(new PendingContact(true, trigger, otherEntry, Vector3.Zero, Vector3.Zero, Vector3.Zero, Vector3.Zero));
+            }
+        }
+        candidates.Clear();
+    }
+
+    private void DeliverContacts()
+    {
+        if (pending.Count == 0) return;
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var c = pending[i];
+            // An earlier callback of this step may have switched one of them off (a coin pays out once).
+            if (!c.A.Registered || !c.B.Registered) continue;
+            if (c.Trigger)
+            {
+                SendTrigger(c.A, c.B.Collider);
+                SendTrigger(c.B, c.A.Collider);
+            }
+            else
+            {
+                SendCollision(c.A, new Collision(c.B.Collider, c.Point, -c.Normal, c.VelocityA - c.VelocityB));
+                SendCollision(c.B, new Collision(c.A.Collider, c.Point, c.Normal, c.VelocityB - c.VelocityA));
+            }
+        }
+        pending.Clear();
+    }
+
+    /// <summary>A trigger callback goes to the collider's object and, for a collider on a child, to its rigid body's object too.</summary>
+    private void SendTrigger(ColliderEntry to, Collider other)
+    {
+        var own = to.Collider.GameObject;
+        engine.SendTriggerEnter(own, other);
+        if (to.Body?.Owner is { } rb && rb.GameObject != own && rb.IsAlive()) engine.SendTriggerEnter(rb.GameObject, other);
+    }
+
+    /// <summary>A collision callback goes to the object of the rigid body that took the hit, or the collider's own for a static one.</summary>
+    private void SendCollision(ColliderEntry to, Collision collision)
+    {
+        var target = to.Body?.Owner is { } rb && rb.IsAlive() ? rb.GameObject : to.Collider.GameObject;
+        engine.SendCollisionEnter(target, collision);
+    }
+}
