@@ -1,0 +1,98 @@
+using System.Collections;
+using System.Numerics;
+using Sappers.Game.Flow;
+using Sappers.Platform;
+
+namespace Sappers.Game.Battle;
+
+// The fight check and the end of the battle.
+public sealed partial class TnTManager
+{
+    /// <summary>Checks the fight one second from now. Each call runs its own check.</summary>
+    public void Fighting() => StartCoroutine(FightingDelay());
+
+    private IEnumerator FightingDelay()
+    {
+        yield return new WaitForSeconds(1f);
+
+        var battle = MyInstance;
+        if (battle.botSection!.targets.Count == 0) WinChecking(true);
+        else if (battle.playerSection!.targets.Count == 0) WinChecking(false);
+        else
+        {
+            playerWall?.SetActive(false);
+            enemyWall?.SetActive(false);
+            readyFight = true;
+        }
+
+        var game = Game;
+        game.camera02?.SetActive(false);
+        game.camera03?.SetActive(true);
+    }
+
+    /// <summary>Ends the battle: the winning side's units stop, then the result panel replaces the HUD.</summary>
+    public void WinChecking(bool playerWin)
+    {
+        if (playerWin)
+        {
+            Game.SetState(GameState.Completed);
+            foreach (var unit in playerSection!.targets)
+            {
+                if (Fighter<Bot>(unit) is not { } bot) continue;
+                Halt(bot.rb);
+            }
+            Win();
+        }
+        else
+        {
+            // A lost battle leaves the game in play until the player replays.
+            foreach (var unit in botSection!.targets)
+            {
+                if (Fighter<Enemy>(unit) is not { } enemy) continue;
+                enemy.once02 = true;
+                Halt(enemy.rb);
+            }
+            Lose();
+        }
+    }
+
+    public void Win()
+    {
+        HideEmptySideTexts();
+        var panels = Game.panelManager!;
+        panels.ChangeState(Panels.HUDPanel, false, 1f);
+        panels.ChangeState(Panels.LevelCompletePanel, true, 1f);
+    }
+
+    public void Lose()
+    {
+        HideEmptySideTexts();
+        var panels = Game.panelManager!;
+        panels.ChangeState(Panels.HUDPanel, false, 1f);
+        panels.ChangeState(Panels.GameOverPanel, true, 1f);
+    }
+
+    private void HideEmptySideTexts()
+    {
+        if (playerFighter.Count == 0) playerTextObject?.SetActive(false);
+        if (botFighter.Count == 0) enemyTextObject?.SetActive(false);
+    }
+
+    /// <summary>
+    /// The side's fighter on a collecting-area entry. A unit still on its way is listed by its root,
+    /// which carries no fighter; it is passed over rather than failing the end of the battle.
+    /// </summary>
+    private T? Fighter<T>(GameObject? unit) where T : Behaviour
+    {
+        var fighter = unit.IsAlive() ? unit.GetComponent<T>() : null;
+        if (fighter is null)
+            WarnOnce("fighters", $"A collecting area lists '{unit?.Name}', which carries no {typeof(T).Name}; it was not stopped.");
+        return fighter;
+    }
+
+    /// <summary>Stops a fighter where it stands.</summary>
+    private static void Halt(Rigidbody? body)
+    {
+        if (body.IsAlive()) body.Velocity = Vector3.Zero;
+    }
+}

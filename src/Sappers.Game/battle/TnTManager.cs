@@ -1,0 +1,101 @@
+using Sappers.Game.Flow;
+using Sappers.Game.Terrain;
+using Sappers.Platform;
+
+namespace Sappers.Game.Battle;
+
+/// <summary>
+/// The battle controller of a level. It holds the lists through which crowds, fighters and TNT
+/// cooperate, runs the start sequence when the start button is pressed, checks the fight once both
+/// crowds have gathered, and ends the battle: the survivors stop and the result panel replaces the HUD.
+/// </summary>
+public sealed partial class TnTManager : Behaviour
+{
+    private static TnTManager? instance;
+    // See the game controller: a static outlives the engine run that set it.
+    private static Engine? instanceEngine;
+
+    public DestructibleTerrain? playerDestructibleTerrain;
+    public DestructibleTerrain? botDestructibleTerrain;
+    public List<GameObject> botClipper = new();
+    public List<GameObject> playerPosTnt = new();
+    public List<GameObject> playerAI = new();
+    public List<GameObject> botAI = new();
+    public List<GameObject> playerFighter = new();
+    public List<GameObject> botFighter = new();
+    public List<Transform> botsOrderPos = new();
+    public List<Transform> enemysOrderPos = new();
+    public List<GameObject> tntHands = new();
+    public Transform? enemyTargetPos;
+    public Transform? botTargetPos;
+    public GameObject? botDestination;
+    public GameObject? enemyWall;
+    public GameObject? playerWall;
+    public GameObject? playerDestination;
+    public GameObject? playerClipperObject;
+    public GameObject? botClipperObject;
+    public PlayerSection? botSection;
+    public PlayerSection? playerSection;
+    public GameObject? tip01;
+    public GameObject? tip02;
+    public GameObject? enableTip01;
+    public GameObject? enableTip02;
+    public GameObject? playerTextObject;
+    public GameObject? enemyTextObject;
+    public int indexTnT;
+    public int playerPosTntCount;
+    public float distanceEnemy;
+    public float distancePlayer;
+    public bool readyFight;
+    public bool starting;
+    public bool tipLevel;
+    public bool canMove;
+    public bool runningUpdate;
+
+    /// <summary>
+    /// The battle controller of the running scene, found on first use and again once the one found
+    /// before has died with its scene.
+    /// </summary>
+    public static TnTManager MyInstance
+    {
+        get
+        {
+            if (!instance.IsAlive() || !Engine.TryGetCurrent(out var engine) || !ReferenceEquals(engine, instanceEngine))
+            {
+                instance = FindObjectOfType<TnTManager>();
+                instanceEngine = instance is null ? null : Engine.Current;
+            }
+            return instance ?? throw new InvalidOperationException("The scene has no battle controller.");
+        }
+    }
+
+    private static GameManager Game =>
+        GameManager.Instance ?? throw new InvalidOperationException("The scene has no game controller.");
+
+    protected override void Start()
+    {
+        // After a completed level the game controller has already skipped the home screen; the rest of
+        // what the play button would do happens here, before the first frame.
+        var game = Game;
+        if (game.levelManager!.IsLevelUp())
+        {
+            EnableTntHand();
+            game.levelManager.LevelUp(false);
+            game.gravity = true;
+        }
+    }
+
+    /// <summary>Shows the hand hints over the TNT charges.</summary>
+    public void EnableTntHand()
+    {
+        foreach (var hand in tntHands) hand?.SetActive(true);
+    }
+
+    // Broken scene data is worth one line in the log per kind of fault, not one per frame or per unit.
+    private readonly HashSet<string> warned = new();
+
+    private void WarnOnce(string fault, string message)
+    {
+        if (warned.Add(fault)) Log.Warning(message);
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Sappers.Platform;
+
+namespace Sappers.Game.Flow;
+
+/// <summary>
+/// Picks the layout this scene load plays and keeps the player's progress in the preference store:
+/// the level number shown, the layout index, the completed-level count that brings bonus levels,
+/// and the level-up flag that lets the next load skip the home screen.
+/// The first layouts are played in list order; past the end, layouts come at random from the tail of
+/// the list starting at <see cref="randomIndex"/>, never the same one twice in a row.
+/// </summary>
+public sealed class LevelManager : Behaviour
+{
+    public const string LevelKey = "Level";
+    public const string LevelIndexKey = "LevelIndex";
+    public const string SessionKey = "Session";
+    public const string LevelUpKey = "LevelUp";
+
+    public List<Prefab> levels = new();
+    public List<Prefab> bonusLevels = new();
+    public int randomIndex;
+    private bool isBonusLevel;
+    public bool hasBonusLevel;
+    public int bonusLevelStep = 3;
+
+    // Broken level data is worth one line in the log, not one per frame or per draw.
+    private bool warnedPool;
+    private bool warnedIndex;
+    private bool warnedBonus;
+
+    public bool IsBonusLevel => isBonusLevel;
+
+    protected override void Start() => SpawnLevel();
+
+    /// <summary>Spawns this load's layout at the world origin, unparented.</summary>
+    public void SpawnLevel()
+    {
+        if (levels.Count == 0) return;
+        CheckBonusLevel();
+        var list = isBonusLevel ? bonusLevels : levels;
+        int index = FindLevelIndex();
+        Instantiate(list[index], Vector3.Zero, Quaternion.Identity);
+    }
+
+    /// <summary>Records a completed level; a bonus level only counts towards the completed-level count.</summary>
+    public void SaveLevel()
+    {
+        if (!isBonusLevel)
+        {
+            int level = GetLevel() + 1;
+            Prefs.SetInt(LevelKey, level);
+            int index = level > levels.Count ? GenerateRandomIndex() : GetLevelIndex() + 1;
+            Prefs.SetInt(LevelIndexKey, index);
+        }
+        Prefs.SetInt(SessionKey, GetSession() + 1);
+        LevelUp(true);
+    }
+
+    public int GetLevel() => Prefs.GetInt(LevelKey, 1);
+
+    public void LevelUp(bool state) => Prefs.SetInt(LevelUpKey, state ? 1 : 0);
+
+    public bool IsLevelUp() => Prefs.GetInt(LevelUpKey, 0) == 1;
+
+    private bool CheckBonusLevel()
+    {
+        // A step of 0 means no bonus levels rather than a division by zero.
+        isBonusLevel = hasBonusLevel && bonusLevelStep != 0 && GetSession() % bonusLevelStep == 0;
+        if (isBonusLevel && bonusLevels.Count == 0)
+        {
+            WarnOnce(ref warnedBonus, "Bonus levels are switched on but none is listed; playing a normal level.");
+            isBonusLevel = false;
+        }
+        return isBonusLevel;
+    }
+
+    private int FindLevelIndex() => isBonusLevel ? Rand.Range(0, bonusLevels.Count) : GetLevelIndex();
+
+    private int GetLevelIndex()
+    {
+        int stored = Prefs.GetInt(LevelIndexKey, 0);
+        if (levels.Count == 0 || (stored >= 0 && stored < levels.Count)) return stored;
+        // Keep to the rule the stored index normally follows: the level number's own layout while the
+        // list lasts, the last layout (which lies in the random pool) after it.
+        int fallback = Math.Clamp(GetLevel() - 1, 0, levels.Count - 1);
+        WarnOnce(ref warnedIndex, $"Stored level index {stored} is outside the {levels.Count} levels; playing index {fallback}.");
+        return fallback;
+    }
+
+    private int GenerateRandomIndex()
+    {
+        if (levels.Count == 0) return 0;
+        int first = Math.Clamp(randomIndex, 0, levels.Count - 1);
+        bool single = levels.Count - first < 2;
+        if (single || first != randomIndex)
+            WarnOnce(ref warnedPool, $"The random level pool starts at index {randomIndex} of {levels.Count} levels; drawing from index {first}" +
+                (single ? ", a single layout, which repeats." : "."));
+        // A pool of one layout can never differ from the one just played; drawing again would never end.
+        if (single) return first;
+        int index;
+        do index = Rand.Range(first, levels.Count);
+        while (index == Prefs.GetInt(LevelIndexKey, 0));
+        return index;
+    }
+
+    private int GetSession() => Prefs.GetInt(SessionKey, 1);
+
+    private static void WarnOnce(ref bool warned, string message)
+    {
+        if (warned) return;
+        warned = true;
+        Log.Warning(message);
+    }
+}

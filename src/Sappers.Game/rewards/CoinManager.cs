@@ -1,0 +1,47 @@
+using Sappers.Platform;
+
+namespace Sappers.Game.Rewards;
+
+/// <summary>
+/// The coin wallet, on the game controller's object: the stored coin total (preference "Coin") and the
+/// coins earned in this level, which live in memory and start at 0 with every scene load. Every change is
+/// announced through <see cref="UpdateCoinText"/> so coin counters can redraw.
+/// </summary>
+public sealed class CoinManager : Behaviour
+{
+    public const string CoinKey = "Coin";
+
+    private int levelCoin;
+    private int multiplier = 1;
+
+    /// <summary>
+    /// Raised after every <see cref="UpdateCoin"/>. It starts with a handler that does nothing, so raising it
+    /// never meets an empty list. It outlives scene loads: listeners unsubscribe when they go away.
+    /// </summary>
+    public static event Action UpdateCoinText = delegate { };
+
+    public int LevelCoin => levelCoin;
+
+    public int Multiplier
+    {
+        get => multiplier;
+        set => multiplier = value;
+    }
+
+    /// <summary>The stored coin total, read from the store on every call.</summary>
+    public int GetTotalCoin() => Prefs.GetInt(CoinKey, 0);
+
+    /// <summary>
+    /// Adds <paramref name="coin"/> to the level coins when <paramref name="increase"/>, to the stored total when
+    /// <paramref name="save"/>, then tells the coin counters. Both amounts stop at the ends of the 32-bit range:
+    /// a rich player's total must never wrap round to a debt.
+    /// </summary>
+    public void UpdateCoin(int coin, bool increase, bool save)
+    {
+        if (increase) levelCoin = SaturatingAdd(levelCoin, coin);
+        if (save) Prefs.SetInt(CoinKey, SaturatingAdd(GetTotalCoin(), coin));
+        UpdateCoinText();
+    }
+
+    private static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+}
