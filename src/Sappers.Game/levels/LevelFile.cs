@@ -1,0 +1,147 @@
+using System.Text.Json;
+
+namespace Sappers.Game.Levels;
+
+/// <summary>Reads and validates one level file. Every refusal names the file and the field.</summary>
+public static class LevelFile
+{
+    public const int MaxResolution = 40;
+    public const int MaxCrowd = 200;
+
+    public static LevelLayout Parse(string json, string fileName)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException ex)
+        {
+            throw new LevelFileException(fileName, $"line {(ex.LineNumber ?? 0) + 1}", $"is not valid JSON ({FirstSentence(ex.Message)})");
+        }
+        using (doc)
+        {
+            var root = new JsonFields(doc.RootElement, fileName, "");
+            var layout = Read(root);
+            CheckLimits(root, layout);
+            return layout;
+        }
+    }
+
+    public static LevelLayout Load(string path)
+    {
+        string name = Path.GetFileName(path);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(name, "(file)", $"cannot be read ({ex.Message})");
+        }
+        return Parse(text, name);
+    }
+
+    private static LevelLayout Read(JsonFields r)
+    {
+        var kind = r.String("kind", "normal", "bonus", "tutorial") switch
+        {
+            "bonus" => LevelKind.Bonus,
+            "tutorial" => LevelKind.Tutorial,
+            _ => LevelKind.Normal,
+        };
+        var sides = r.Object("sides");
+        var tnt = r.Object("tnt");
+        var hints = r.Object("hints");
+        var cameras = r.Object("cameras");
+        return new LevelLayout(
+            r.File,
+            r.String("name"),
+            kind,
+            r.Bool("tipLevel"),
+            Side(sides.Object("player")),
+            Side(sides.Object("bot")),
+            Box(r.Object("arenaFloor")),
+            new TntLayout(
+                tnt.Points("charges", 0, 8),
+                tnt.Objects("slots", 0, 16).Select(s => new SlotLayout(s.Point("position"), Layer(s))).ToList(),
+                tnt.Points("placements", 0, 16),
+                tnt.Integer("placementCount", 0, 16)),
+            r.Objects("botRoutes", 1, 8).Select(o => new RouteLayout(o.Points("points", 1, 64), o.Number("radius", 0.2f, 3f))).ToList(),
+            r.Points("coins", 0, 32),
+            new HintLayout(hints.Points("hands", 0, 8), hints.Point("tip01"), hints.Point("tip02"), hints.Number("digHintSeconds", 0f, 60f)),
+            Camera(cameras.Object("opening")),
+            Camera(cameras.Object("digging")),
+            Camera(cameras.Object("fight")));
+    }
+
+    private static int Layer(JsonFields slot)
+    {
+        int layer = slot.Integer("layer", 0, 31);
+        if (layer is not (10 or 13)) throw slot.Fail(slot.PathOf("layer"), $"must be 10 or 13 (the placement layers), not {layer}");
+        return layer;
+    }
+
+    private static SideLayout Side(JsonFields s)
+    {
+        var slab = s.Object("slab");
+        var (rx, ry) = slab.IntPair("resolution", 1, MaxResolution);
+        var crowd = s.Object("crowd");
+        return new SideLayout(
+            new SlabLayout(slab.Point("position"), rx, ry,
+                slab.Number("blockSize", 0.25f, 4f), slab.Number("depth", 0.1f, 5f),
+                slab.Number("tolerance", 0f, 20f), slab.Bool("delayed"), slab.Number("delay", 0f, 0.5f)),
+            new CrowdLayout(crowd.Point("spawn"), crowd.Integer("count", 0, MaxCrowd), crowd.Point("target"),
+                crowd.Number("speed", 0.1f, 20f), crowd.Number("fightSpeed", 0.1f, 20f)),
+            Box(s.Object("fightPosition")),
+            s.Points("orderPositions", 1, MaxCrowd),
+            s.Point("section"),
+            Box(s.Object("wall")),
+            s.Point("destination"));
+    }
+
+    private static BoxLayout Box(JsonFields b)
+    {
+        var size = b.Point("size");
+        if (size.X <= 0f) throw b.Fail(b.PathOf("size") + "[0]", "must be more than 0");
+        if (size.Y <= 0f) throw b.Fail(b.PathOf("size") + "[1]", "must be more than 0");
+        return new BoxLayout(b.Point("centre"), size);
+    }
+
+    private static CameraLayout Camera(JsonFields c) =>
+        new(c.Point3("position"), c.Point3("rotation"), c.Number("fov", 10f, 120f));
+
+    /// <summary>The limits the game's rules rely on, across fields.</summary>
+    private static void CheckLimits(JsonFields r, LevelLayout l)
+    {
+        if (l.Tnt.PlacementCount > l.Tnt.Placements.Count)
+            throw r.Fail("tnt.placementCount", $"asks for {l.Tnt.PlacementCount} placements but tnt.placements lists {l.Tnt.Placements.Count}");
+        if (l.Tnt.Slots.Count < l.Tnt.Charges.Count)
+            throw r.Fail("tnt.slots", $"must offer a slot for every charge: {l.Tnt.Charges.Count} charges, {l.Tnt.Slots.Count} slots");
+        if (l.Kind == LevelKind.Tutorial && !l.TipLevel)
+            throw r.Fail("tipLevel", "must be true on a tutorial level");
+        if (l.Kind != LevelKind.Tutorial && l.TipLevel)
+            throw r.Fail("tipLevel", "is only for tutorial levels");
+        foreach (var (side, name) in new[] { (l.Player, "player"), (l.Bot, "bot") })
+        {
+            var slab = side.Slab;
+            if (!Inside(side.Crowd.Spawn.X, slab.Position.X, slab.Width))
+                throw r.Fail($"sides.{name}.crowd.spawn[0]", $"must lie above the {name}'s slab (x from {slab.Position.X} to {slab.Position.X + slab.Width})");
+            if (side.Crowd.Spawn.Y <= slab.Position.Y + slab.Height)
+                throw r.Fail($"sides.{name}.crowd.spawn[1]", $"must lie above the top of the {name}'s slab ({slab.Position.Y + slab.Height})");
+            if (side.Crowd.Target.Y >= slab.Position.Y)
+                throw r.Fail($"sides.{name}.crowd.target[1]", $"must lie below the {name}'s slab ({slab.Position.Y})");
+        }
+        if (l.Player.Slab.Position.X + l.Player.Slab.Width > l.Bot.Slab.Position.X)
+            throw r.Fail("sides.bot.slab.position[0]", "must leave the bot's slab to the right of the player's, without overlap");
+    }
+
+    private static bool Inside(float v, float start, float length) => v >= start && v <= start + length;
+
+    private static string FirstSentence(string message)
+    {
+        int dot = message.IndexOf(". ", StringComparison.Ordinal);
+        return dot > 0 ? message[..dot] : message.TrimEnd('.');
+    }
+}

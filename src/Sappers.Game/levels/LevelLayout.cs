@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace Sappers.Game.Levels;
+
+public enum LevelKind
+{
+    Normal,
+    Bonus,
+    Tutorial,
+}
+
+/// <summary>One slab of diggable ground: where it stands and how it is cut into blocks.</summary>
+public sealed record SlabLayout(Vector2 Position, int ResolutionX, int ResolutionY, float BlockSize, float Depth, float Tolerance, bool Delayed, float Delay)
+{
+    public float Width => ResolutionX * BlockSize;
+
+    public float Height => ResolutionY * BlockSize;
+}
+
+/// <summary>A side's crowd: where it drops in, how many, and where it walks to.</summary>
+public sealed record CrowdLayout(Vector2 Spawn, int Count, Vector2 Target, float Speed, float FightSpeed);
+
+/// <summary>An axis-aligned box in the x–y plane.</summary>
+public sealed record BoxLayout(Vector2 Centre, Vector2 Size);
+
+/// <summary>Everything one side of the level owns.</summary>
+public sealed record SideLayout(
+    SlabLayout Slab,
+    CrowdLayout Crowd,
+    BoxLayout FightPosition,
+    List<Vector2> OrderPositions,
+    Vector2 Section,
+    BoxLayout Wall,
+    Vector2 Destination);
+
+public sealed record SlotLayout(Vector2 Position, int Layer);
+
+/// <summary>The charges the player places, the slots they go on, and the extra placements the start drops.</summary>
+public sealed record TntLayout(List<Vector2> Charges, List<SlotLayout> Slots, List<Vector2> Placements, int PlacementCount);
+
+/// <summary>One scripted digging route of the bot: circle cuts in digging order.</summary>
+public sealed record RouteLayout(List<Vector2> Points, float Radius);
+
+public sealed record CameraLayout(Vector3 Position, Vector3 Rotation, float FieldOfView);
+
+public sealed record HintLayout(List<Vector2> Hands, Vector2 Tip01, Vector2 Tip02, float DigHintSeconds);
+
+/// <summary>A level layout as read from its file in levels/.</summary>
+public sealed record LevelLayout(
+    string File,
+    string Name,
+    LevelKind Kind,
+    bool TipLevel,
+    SideLayout Player,
+    SideLayout Bot,
+    BoxLayout ArenaFloor,
+    TntLayout Tnt,
+    List<RouteLayout> BotRoutes,
+    List<Vector2> Coins,
+    HintLayout Hints,
+    CameraLayout Opening,
+    CameraLayout Digging,
+    CameraLayout Fight);
