@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sappers.Game.Flow;
 using Sappers.Game.UI;
 using Sappers.Platform;
@@ -11,6 +12,7 @@ namespace Sappers.Game.Rewards;
 public sealed class Coin : Behaviour
 {
     public const string CollectorTag = "Player";
+    public const string PickUpState = "CoinPickUp";
     public const float Lifetime = 0.45f;
 
     public Prefab? increaseText;
@@ -33,10 +35,17 @@ public sealed class Coin : Behaviour
         game?.coinManager?.UpdateCoin(1, true, false);
         game?.tapticManager?.Impact(HapticTypes.MediumImpact, 0f, 1);
 
+        var animator = GetComponentInChildren<Animator>();
+        if (animator is not null)
+        {
+            animator.Enabled = true;
+            animator.Play(PickUpState);
+        }
+
         var trigger = GetComponent<BoxCollider>();
         if (trigger is not null) trigger.Enabled = false;
 
-        if (showText && increaseText is not null) Instantiate(increaseText, Transform.Position, System.Numerics.Quaternion.Identity);
-        if (showParticle && particle is not null) Instantiate(particle, Transform.Position, System.Numerics.Quaternion.Identity);
+        if (showText && increaseText is not null) Instantiate(increaseText, Transform.Position, Quaternion.Identity);
+        if (showParticle && particle is not null) Instantiate(particle, Transform.Position, Quaternion.Identity);
     }
 }

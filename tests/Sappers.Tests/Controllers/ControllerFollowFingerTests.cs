@@ -33,6 +33,15 @@ public class ControllerFollowFingerTests
     }
 
     [Fact]
+    public void A_full_width_drag_carries_the_indicator_ten_units_from_one_edge_of_the_rectangle_to_the_other()
+    {
+        using var rig = new FollowFingerRig();
+        rig.Indicator.LocalPosition = new Vector3(-5f, 0.5f, 0f);
+        rig.Press().DragTo(540f, 0f);
+        Near(new Vector3(5f, 0.5f, 0f), rig.Indicator.LocalPosition);
+    }
+
+    [Fact]
     public void A_drag_pinned_at_the_edge_is_anchored_afresh_a_fifth_of_a_second_later_so_turning_back_moves_at_once()
     {
         using var rig = new FollowFingerRig();
@@ -130,5 +139,61 @@ public class ControllerFollowFingerTests
         using var rig = new FollowFingerRig(c => c.roteteAngleY = 30f);
         rig.T.Step();
         Near(new Vector3(0f, 30f, 0f), rig.Holder.EulerAngles);
+    }
+
+    [Fact]
+    public void Creating_the_holder_puts_the_object_under_it_with_a_small_red_indicator_two_units_ahead()
+    {
+        using var t = new TestEngine();
+        ControllerFollowFinger controller = null!;
+        Transform stage = null!;
+        var sharedLook = new Material(Color.White);
+        t.Load("playground", () =>
+        {
+            stage = new GameObject("Stage").Transform;
+            var player = Primitives.Create(PrimitiveType.Cube, "Player", sharedLook);
+            player.Transform.SetParent(stage);
+            player.Transform.LocalPosition = new Vector3(1f, 0f, -1f);
+            player.Transform.EulerAngles = new Vector3(0f, 30f, 0f);
+            controller = player.AddComponent<ControllerFollowFinger>();
+            Assert.True(controller.CreateHolder(true, "Create holder"));
+        });
+        t.Step();
+
+        var holder = GameObject.Find(HolderName)!.Transform;
+        Assert.Same(stage, holder.Parent);
+        Assert.Same(holder, controller.Transform.Parent);
+        Assert.Equal(Vector3.Zero, controller.Transform.EulerAngles);
+        var indicator = controller.indicatorChild!;
+        Assert.Equal(IndicatorName, indicator.Name);
+        Assert.Same(holder, indicator.Transform.Parent);
+        Assert.Equal(new Vector3(0.4f), indicator.Transform.LocalScale);
+        Near(controller.Transform.LocalPosition + new Vector3(0f, 0f, 2f), indicator.Transform.LocalPosition);
+        Assert.Equal(Color.Red, indicator.GetComponent<MeshRenderer>()!.Material.Color);
+        Assert.Null(indicator.GetComponent<SphereCollider>());
+        Assert.Equal(Color.White, sharedLook.Color);
+
+        // A second call finds the holder already set and builds nothing more.
+        controller.CreateHolder(false, "Create holder");
+        Assert.Single(t.Engine.AllObjects, o => o.Name == IndicatorName);
+    }
+
+    [Fact]
+    public void An_existing_indicator_is_reused_and_loses_its_sphere_collider()
+    {
+        using var t = new TestEngine();
+        ControllerFollowFinger controller = null!;
+        GameObject existing = null!;
+        t.Load("playground", () =>
+        {
+            existing = new GameObject(IndicatorName);
+            existing.AddComponent<SphereCollider>();
+            controller = new GameObject("Player").AddComponent<ControllerFollowFinger>();
+            controller.CreateHolder(true, "Create holder");
+        });
+        t.Step();
+        Assert.Same(existing, controller.indicatorChild);
+        Assert.Null(existing.GetComponent<SphereCollider>());
+        Assert.NotNull(existing.GetComponent<MeshFilter>()!.Mesh);
     }
 }

@@ -49,6 +49,14 @@ public sealed class CoinTests : IDisposable
             coin.particle = new Prefab("Sparkle", _ => { });
             coin.showText = showText;
             coin.showParticle = showParticle;
+            var look = new GameObject("Look");
+            look.Transform.SetParent(go.Transform);
+            var animator = look.AddComponent<Animator>();
+            animator.Controller = new AnimatorController("Coin")
+                .LoopState("Idle", Tween.Spin(Vector3.UnitY, 90f, 1f))
+                .State("CoinPickUp", Tween.Scale(1f, 0f, 0.4f));
+            animator.Controller.DefaultState = "Idle";
+            animator.Enabled = false;
 
             for (int i = 0; i < walkerTags.Length; i++)
             {
@@ -88,6 +96,9 @@ public sealed class CoinTests : IDisposable
         Assert.Equal(12, Wallet.GetTotalCoin());
         Assert.Equal(new[] { Haptics.MediumImpact }, Haptics.Plays.Select(p => p.Preset));
         Assert.False(coin.GetComponent<BoxCollider>()!.Enabled);
+        var animator = coin.GetComponentInChildren<Animator>()!;
+        Assert.True(animator.Enabled);
+        Assert.True(animator.IsInState("CoinPickUp"));
         foreach (var effect in new[] { "+1", "Sparkle" })
         {
             var made = GameObject.Find(effect)!;

@@ -58,6 +58,68 @@ public class VisualHelperTests
         Assert.True(QuaternionEx.Angle(yaw * pitch, spin.Transform.Rotation) < 0.01f);
     }
 
+    [Theory]
+    [InlineData(0f, 1f, 1f, 1f, 0f, 0f)]
+    [InlineData(1f / 3f, 1f, 1f, 0f, 1f, 0f)]
+    [InlineData(2f / 3f, 1f, 1f, 0f, 0f, 1f)]
+    [InlineData(1f / 6f, 1f, 1f, 1f, 1f, 0f)]
+    [InlineData(0.5f, 0.5f, 0.8f, 0.4f, 0.8f, 0.8f)]
+    [InlineData(0.9f, 0f, 0.25f, 0.25f, 0.25f, 0.25f)]
+    public void Hue_saturation_and_value_convert_to_an_opaque_colour(float h, float s, float v, float r, float g, float b)
+    {
+        var c = RandomColor.FromHsv(h, s, v);
+        Assert.Equal(r, c.R, 3);
+        Assert.Equal(g, c.G, 3);
+        Assert.Equal(b, c.B, 3);
+        Assert.Equal(1f, c.A);
+    }
+
+    [Fact]
+    public void Random_colour_with_equal_bounds_always_gives_the_same_colour_on_the_objects_own_material()
+    {
+        using var t = new TestEngine();
+        var shared = new Material(Color.White);
+        var renderers = new List<MeshRenderer>();
+        t.Load("scene", () =>
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                var go = Primitives.Create(PrimitiveType.Cube, "Crate" + i, shared);
+                var paint = go.AddComponent<RandomColor>();
+                (paint.hueMin, paint.hueMax, paint.saturationMin, paint.saturationMax, paint.valueMin, paint.valueMax) = (0.5f, 0.5f, 0.5f, 0.5f, 0.8f, 0.8f);
+                renderers.Add(go.GetComponent<MeshRenderer>()!);
+            }
+        });
+        Assert.All(renderers, r => Assert.Equal(RandomColor.FromHsv(0.5f, 0.5f, 0.8f), r.Material.Color));
+        Assert.Equal(Color.White, shared.Color);
+        Assert.Equal(3, renderers.Select(r => r.Material).Distinct().Count());
+    }
+
+    [Fact]
+    public void Random_colours_vary_between_objects_within_their_bounds()
+    {
+        using var t = new TestEngine(seed: 7);
+        var renderers = new List<MeshRenderer>();
+        t.Load("scene", () =>
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                var go = Primitives.Create(PrimitiveType.Cube);
+                var paint = go.AddComponent<RandomColor>();
+                (paint.hueMin, paint.hueMax, paint.saturationMin, paint.saturationMax, paint.valueMin, paint.valueMax) = (0f, 0.15f, 1f, 1f, 1f, 1f);
+                renderers.Add(go.GetComponent<MeshRenderer>()!);
+            }
+        });
+        // Hues from red to orange: full red, no blue, green up to 0.9.
+        Assert.All(renderers, r =>
+        {
+            Assert.Equal(1f, r.Material.Color.R);
+            Assert.Equal(0f, r.Material.Color.B, 4);
+            Assert.InRange(r.Material.Color.G, 0f, 0.9f + 1e-4f);
+        });
+        Assert.True(renderers.Select(r => r.Material.Color.G).Distinct().Count() > 10);
+    }
+
     [Fact]
     public void A_shake_stays_within_its_amount_of_the_position_at_the_call_then_returns_exactly_and_switches_off()
     {
