@@ -1,0 +1,9 @@
+namespace Sappers.Platform;
+
+public enum AnimatorParameterKind
+{
+    Bool,
+    Integer,
+    Float,
+    Trigger,
+}

@@ -1,0 +1,103 @@
+namespace Sappers.Platform;
+
+/// <summary>
+/// A picture in memory: RGBA bytes, rows from the top. Made empty, generated, or read from a PNG file.
+/// Pixel edits take effect on screen after <see cref="Apply"/>.
+/// </summary>
+public sealed class Texture2D : Texture
+{
+    private readonly byte[] pixels;
+
+    public Texture2D(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, not {width} × {height}.");
+        TextureWidth = width;
+        TextureHeight = height;
+        pixels = new byte[width * height * 4];
+    }
+
+    /// <summary>Wraps RGBA bytes (rows from the top) without copying them.</summary>
+    public Texture2D(int width, int height, byte[] rgba)
+    {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, not {width} × {height}.");
+        if (rgba.Length != width * height * 4)
+            throw new ArgumentException($"A {width} × {height} texture needs {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
+        TextureWidth = width;
+        TextureHeight = height;
+        pixels = rgba;
+    }
+
+    private int TextureWidth { get; }
+
+    private int TextureHeight { get; }
+
+    public override int Width => TextureWidth;
+
+    public override int Height => TextureHeight;
+
+    public override byte[] Pixels => pixels;
+
+    /// <summary>Reads a PNG file. Fails with a message naming the file when it is missing or not a PNG this decoder reads.</summary>
+    public static Texture2D LoadPng(string path)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"Cannot read the picture '{path}': {ex.Message}", ex);
+        }
+        try
+        {
+            var (w, h, rgba) = Png.Decode(data);
+            return new Texture2D(w, h, rgba) { Name = Path.GetFileNameWithoutExtension(path) };
+        }
+        catch (FormatException ex)
+        {
+            throw new FormatException($"'{path}' is not a readable PNG picture: {ex.Message}", ex);
+        }
+    }
+
+    public Color GetPixel(int x, int y)
+    {
+        int i = Index(x, y);
+        return new Color(pixels[i] / 255f, pixels[i + 1] / 255f, pixels[i + 2] / 255f, pixels[i + 3] / 255f);
+    }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        int i = Index(x, y);
+        pixels[i] = ToByte(c.R);
+        pixels[i + 1] = ToByte(c.G);
+        pixels[i + 2] = ToByte(c.B);
+        pixels[i + 3] = ToByte(c.A);
+    }
+
+    public void Fill(Color c)
+    {
+        byte r = ToByte(c.R), g = ToByte(c.G), b = ToByte(c.B), a = ToByte(c.A);
+        for (int i = 0; i < pixels.Length; i += 4)
+        {
+            pixels[i] = r;
+            pixels[i + 1] = g;
+            pixels[i + 2] = b;
+            pixels[i + 3] = a;
+        }
+    }
+
+    /// <summary>Sends the edited pixels to the screen on the next frame.</summary>
+    public void Apply() => Version++;
+
+    internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private int Index(int x, int y)
+    {
+        if ((uint)x >= (uint)TextureWidth || (uint)y >= (uint)TextureHeight)
+            throw new ArgumentOutOfRangeException(nameof(x), $"Pixel ({x}, {y}) is outside the {TextureWidth} × {TextureHeight} texture.");
+        return (y * TextureWidth + x) * 4;
+    }
+}
