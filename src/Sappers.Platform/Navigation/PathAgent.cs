@@ -1,0 +1,191 @@
+using System.Numerics;
+
+namespace Sappers.Platform.Navigation;
+
+/// <summary>
+/// Walks a unit root along paths on the graph that contains it. It re-plans by itself every
+/// <see cref="repathRate"/> seconds while it can move, and on request (<see cref="SearchPath"/>); it follows
+/// the waypoints at <see cref="maxSpeed"/> in x–y (z stays), slows down to stop at the end and keeps clear
+/// of other agents of its graph. When it cannot move it stands still and keeps its path.
+/// </summary>
+/// <remarks>
+/// A search request is served in the late steps of the frame: one made in a physics step, a contact, an
+/// update or a timed routine is served in the same frame (the agent walks the new path from the next frame
+/// on), one made in the late steps or later waits for the next frame. When more agents ask in one frame than
+/// <see cref="PathGraphs.SearchesPerFrame"/> allows, the rest are served in the following frames, first asked,
+/// first served.
+/// </remarks>
+public sealed partial class PathAgent : Behaviour
+{
+    /// <summary>Whether the agent walks (and re-plans by itself). Switched off, it stands still and keeps its path.</summary>
+    public bool canMove = true;
+
+    /// <summary>Walking speed, in world units per second.</summary>
+    public float maxSpeed = 1f;
+
+    /// <summary>Radius of the agent's disc, for keeping clear of other agents.</summary>
+    public float radius = 0.1f;
+
+    /// <summary>Where the agent wants to go; only x and y count. Infinite (the default) means nowhere: no search.</summary>
+    public Vector3 destination = new(float.PositiveInfinity);
+
+    /// <summary>Seconds between automatic re-plans while the agent can move; zero or less turns them off.</summary>
+    public float repathRate = 0.5f;
+
+    /// <summary>Distance before the end over which the agent brakes to a stop.</summary>
+    public float slowdownDistance = 0.3f;
+
+    /// <summary>Distance from the end at which the path counts as walked.</summary>
+    public float endReachedDistance = 0.05f;
+
+    /// <summary>How close the agent comes to a waypoint before heading for the next one.</summary>
+    public float pickNextWaypointDistance = 0.25f;
+
+    /// <summary>Strength of the push away from overlapping agents; 0 turns separation off.</summary>
+    public float separationWeight = 1f;
+
+    private readonly List<Vector2> _path = [];
+    // Path length from each waypoint to the end, so the distance left costs no walk along the path per frame.
+    private readonly List<float> _lengthAfter = [];
+    private PathGraphs? _registry;
+    private int _waypoint;
+    private float _phase;
+    private double _nextRepath;
+
+    internal int RegistryIndex { get; set; } = -1;
+
+    internal bool SearchQueued { get; set; }
+
+    /// <summary>The graph of the last search: the one that contained the agent then; null when none did.</summary>
+    public PathGraph? Graph { get; private set; }
+
+    /// <summary>Waypoints of the current path in world x–y, start first; empty when there is none.</summary>
+    public IReadOnlyList<Vector2> CurrentPath => _path;
+
+    /// <summary>Index in <see cref="CurrentPath"/> of the waypoint the agent is heading for.</summary>
+    public int WaypointIndex => _waypoint;
+
+    public bool HasPath => _path.Count > 0;
+
+    /// <summary>A search has been asked for and not served yet.</summary>
+    public bool PathPending => SearchQueued;
+
+    /// <summary>How the last search ended: <see cref="PathStatus.Partial"/> when it leads only to the closest reachable node.</summary>
+    public PathStatus Status { get; private set; }
+
+    /// <summary>True when the agent stands at the end of its path (or at the edge of a crowd that stands there).</summary>
+    public bool ReachedEndOfPath { get; private set; }
+
+    /// <summary>Length of the path still to walk, from the agent's position.</summary>
+    public float RemainingDistance { get; private set; }
+
+    /// <summary>Displacement over the last frame, per second.</summary>
+    public Vector3 Velocity { get; private set; }
+
+    /// <summary>The waypoint the agent is heading for, at its own z; its position when it has no path.</summary>
+    public Vector3 NextWaypoint
+    {
+        get
+        {
+            Vector3 position = Transform.Position;
+            return _path.Count == 0 ? position : new Vector3(_path[_waypoint], position.Z);
+        }
+    }
+
+    /// <summary>The last waypoint of the path; the agent's position when it has none.</summary>
+    public Vector2 EndPoint
+    {
+        get
+        {
+            if (_path.Count > 0)
+                return _path[^1];
+            Vector3 position = Transform.Position;
+            return new Vector2(position.X, position.Y);
+        }
+    }
+
+    private PathGraphs Registry => _registry ??= PathGraphs.Of(GameObject.Engine);
+
+    /// <summary>Asks for a new path to <see cref="destination"/>; see the remarks on when it is served.</summary>
+    public void SearchPath() => Registry.Request(this);
+
+    protected override void Awake() => _phase = Registry.NextPhase();
+
+    protected override void OnEnable() => Registry.AddAgent(this);
+
+    protected override void OnDisable() => Registry.RemoveAgent(this);
+
+    // Each agent's first automatic re-plan falls at its own phase of the period, so a crowd made at once
+    // spreads its searches over the frames of a period instead of searching all in one.
+    protected override void Start() => _nextRepath = GameObject.Engine.Time.TotalTime + _phase * repathRate;
+
+    protected override void Update()
+    {
+        EngineTime time = GameObject.Engine.Time;
+        if (canMove && repathRate > 0f && time.TotalTime >= _nextRepath)
+        {
+            SearchPath();
+            // Whole periods on from the last due time, so the agent keeps its phase after standing still.
+            _nextRepath += (Math.Floor((time.TotalTime - _nextRepath) / repathRate) + 1.0) * repathRate;
+        }
+
+        if (!canMove)
+        {
+            Velocity = Vector3.Zero;
+            return;
+        }
+        Steer(time.DeltaTime);
+    }
+
+    protected override void LateUpdate() => Registry.ServeRequests();
+
+    internal void RunSearch()
+    {
+        if (GetComponent<DestinationSetter>() is { } setter && setter.IsActiveAndEnabled)
+            setter.CopyTarget();
+
+        Vector3 position3 = Transform.Position;
+        Vector2 position = new(position3.X, position3.Y);
+        Vector2 goal = new(destination.X, destination.Y);
+        bool wasArrived = ReachedEndOfPath;
+        Vector2 oldEnd = EndPoint;
+        _path.Clear();
+        _lengthAfter.Clear();
+        _waypoint = 0;
+        Graph = Registry.GraphContaining(position);
+        Status = PathStatus.None;
+        ReachedEndOfPath = false;
+        RemainingDistance = 0f;
+        if (Graph?.Graph is not { } grid || !float.IsFinite(goal.X) || !float.IsFinite(goal.Y))
+            return;
+
+        Status = grid.FindPath(position, goal, _path, smooth: true);
+        if (Status == PathStatus.None)
+            return;
+
+        // The path ends on a node centre; a destination inside this graph is worth the last few hundredths.
+        // One outside it is not: the border node would lead the agent off its own graph.
+        if (Status == PathStatus.Complete && grid.Contains(goal))
+            _path[^1] = goal;
+
+        // The first waypoint is the centre of the node the agent stands on; going back to it only makes a
+        // crowd bunch up. It is kept when the agent stands on a blocked node, the way out of it.
+        if (_path.Count > 1 && grid.IsWalkable(grid.NodeIndexAt(position)))
+            _waypoint = 1;
+
+        float after = 0f;
+        for (int i = _path.Count - 1; i >= 0; i--)
+        {
+            _lengthAfter.Add(after);
+            if (i > 0)
+                after += Vector2.Distance(_path[i], _path[i - 1]);
+        }
+        _lengthAfter.Reverse();
+
+        // A re-plan to the same end leaves a standing agent standing: the agents heaped behind it would
+        // otherwise lose their hold on it for a frame and twitch forward.
+        RemainingDistance = Vector2.Distance(position, _path[_waypoint]) + _lengthAfter[_waypoint];
+        ReachedEndOfPath = RemainingDistance <= endReachedDistance
+            || (wasArrived && Vector2.Distance(oldEnd, _path[^1]) <= endReachedDistance);
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Sappers.Platform.Physics2D;
+
+namespace Sappers.Platform.Navigation;
+
+/// <summary>
+/// A scene object carrying a grid graph on the terrain plane: a rectangle of square nodes that agents inside
+/// it search on. The rectangle is placed relative to the object's world position. The graph is built and
+/// scanned at its first enable and rescanned whenever the game asks for all graphs to be rescanned.
+/// </summary>
+public sealed class PathGraph : Component
+{
+    /// <summary>
+    /// A dug tunnel is 1.2 units wide and its walls carry edge colliders of radius 0.3, which leaves a band of
+    /// 0.6 − 2 × radius for node centres. With nodes 0.25 apart, a band must be about a node's diagonal wide
+    /// (0.35) to hold a connected chain of nodes whatever the tunnel's direction: a radius of 0.1 still opens
+    /// every single-stroke tunnel, while anything above about 0.12 starts to cut diagonal tunnels apart.
+    /// </summary>
+    public const float DefaultRadius = 0.1f;
+
+    public const float DefaultNodeSize = 0.25f;
+
+    /// <summary>Lower-left corner of the covered rectangle, relative to this object's world position (x, y).</summary>
+    public Vector2 minCorner;
+
+    /// <summary>Width of the covered rectangle (along x), in world units.</summary>
+    public float width = 10f;
+
+    /// <summary>Height of the covered rectangle (along y), in world units.</summary>
+    public float height = 10f;
+
+    public float nodeSize = DefaultNodeSize;
+
+    /// <summary>Radius of the disc around a node centre that must touch no ground for the node to be walkable.</summary>
+    public float radius = DefaultRadius;
+
+    private Vector2 _builtCorner;
+    private float _builtWidth, _builtHeight, _builtNodeSize, _builtRadius;
+    private bool _faultReported;
+
+    /// <summary>The graph itself; null until the first enable. Its walkable flags are the debug view's blocked nodes.</summary>
+    public GridGraph? Graph { get; private set; }
+
+    /// <summary>True when the point lies in this graph's rectangle.</summary>
+    public bool Contains(Vector2 point) => Graph is { } graph && graph.Contains(point);
+
+    /// <summary>Recomputes every node from the engine's 2D world, rebuilding the grid first if its settings changed.</summary>
+    public void Rescan() => Rescan(EdgeCollider2D.WorldOf(GameObject.Engine));
+
+    /// <summary>Centres of the blocked nodes, for a debug view; the list is cleared first.</summary>
+    public void GetBlockedNodeCentres(List<Vector2> centres)
+    {
+        ArgumentNullException.ThrowIfNull(centres);
+        centres.Clear();
+        if (Graph is not { } graph)
+            return;
+        ReadOnlySpan<bool> walkable = graph.WalkableFlags;
+        for (int node = 0; node < walkable.Length; node++)
+        {
+            if (!walkable[node])
+                centres.Add(graph.NodeCentre(node));
+        }
+    }
+
+    internal void Rescan(EdgeWorld2D world)
+    {
+        try
+        {
+            EnsureGraph();
+        }
+        catch (InvalidOperationException e) when (Graph is not null)
+        {
+            // Settings broken after the graph was built: the dig that asked for this rescan must not fail,
+            // so the grid as built goes on serving, and the fault is reported.
+            if (!_faultReported)
+                GameObject.Engine.Log.Write(LogLevel.Error, e.Message + " The graph keeps its previous size.");
+            _faultReported = true;
+        }
+        Graph!.Scan(world);
+    }
+
+    protected override void OnEnable()
+    {
+        bool first = Graph is null;
+        EnsureGraph();
+        if (first)
+            Graph!.Scan(EdgeCollider2D.WorldOf(GameObject.Engine));
+        PathGraphs.Of(GameObject.Engine).Add(this);
+    }
+
+    protected override void OnDisable() => PathGraphs.Of(GameObject.Engine).Remove(this);
+
+    private void EnsureGraph()
+    {
+        Vector3 position = Transform.Position;
+        Vector2 corner = new Vector2(position.X, position.Y) + minCorner;
+        if (Graph is not null && corner == _builtCorner && width == _builtWidth && height == _builtHeight
+            && nodeSize == _builtNodeSize && radius == _builtRadius)
+            return;
+
+        if (!float.IsFinite(width) || width <= 0f || !float.IsFinite(height) || height <= 0f)
+            throw new InvalidOperationException($"Path graph '{Name}': the size {width} × {height} must be positive and finite.");
+        if (!float.IsFinite(nodeSize) || nodeSize <= 0f)
+            throw new InvalidOperationException($"Path graph '{Name}': the node size {nodeSize} must be positive and finite.");
+        // Sizes a hair over a whole number of nodes come from float rounding, not from a wish for one more row.
+        double columns = Math.Max(1.0, Math.Ceiling(width / nodeSize - 1e-4));
+        double rows = Math.Max(1.0, Math.Ceiling(height / nodeSize - 1e-4));
+        if (columns * rows > GridGraph.MaxNodeCount)
+            throw new InvalidOperationException(
+                $"Path graph '{Name}': {width} × {height} at node size {nodeSize} needs more than {GridGraph.MaxNodeCount} nodes.");
+        try
+        {
+            Graph = new GridGraph(corner, (int)columns, (int)rows, nodeSize, radius);
+        }
+        catch (ArgumentException e)
+        {
+            throw new InvalidOperationException($"Path graph '{Name}': {e.Message}", e);
+        }
+        _builtCorner = corner;
+        _builtWidth = width;
+        _builtHeight = height;
+        _builtNodeSize = nodeSize;
+        _builtRadius = radius;
+        _faultReported = false;
+    }
+}

@@ -1,0 +1,81 @@
+namespace Sappers.Platform.Navigation;
+
+// Agents and their search requests. Requests wait in one queue and are served after the frame's per-frame
+// steps, so a crowd told to re-plan at once costs a few frames of the budget instead of one long frame.
+public sealed partial class PathGraphs
+{
+    // Successive multiples of the golden ratio, taken modulo one, stay evenly spread however many are taken,
+    // so agents made in one burst still re-plan in different frames. The engine's generator is left alone:
+    // drawing from it here would shift every random number the game draws after spawning a unit.
+    private const double GoldenFraction = 0.6180339887498949;
+
+    private readonly List<PathAgent> _agents = [];
+    private readonly Queue<PathAgent> _requests = new();
+    private long _servedFrame = -1;
+    private long _agentSerial;
+
+    /// <summary>Enabled agents; for debug views (each one's <see cref="PathAgent.CurrentPath"/>).</summary>
+    public IReadOnlyList<PathAgent> Agents => _agents;
+
+    /// <summary>Searches served so far.</summary>
+    public int SearchCount { get; private set; }
+
+    /// <summary>Requests waiting for a later frame's budget.</summary>
+    public int PendingSearches => _requests.Count;
+
+    internal void AddAgent(PathAgent agent)
+    {
+        if (agent.RegistryIndex >= 0)
+            return;
+        agent.RegistryIndex = _agents.Count;
+        _agents.Add(agent);
+        _hashDirty = true;
+    }
+
+    internal void RemoveAgent(PathAgent agent)
+    {
+        int index = agent.RegistryIndex;
+        if (index < 0 || index >= _agents.Count || _agents[index] != agent)
+            return;
+        int last = _agents.Count - 1;
+        if (index != last)
+        {
+            _agents[index] = _agents[last];
+            _agents[index].RegistryIndex = index;
+        }
+        _agents.RemoveAt(last);
+        agent.RegistryIndex = -1;
+        _hashDirty = true;
+    }
+
+    /// <summary>A fraction in [0, 1) for the next agent's re-plan phase.</summary>
+    internal float NextPhase() => (float)(++_agentSerial * GoldenFraction % 1.0);
+
+    internal void Request(PathAgent agent)
+    {
+        if (agent.SearchQueued)
+            return;
+        agent.SearchQueued = true;
+        _requests.Enqueue(agent);
+    }
+
+    /// <summary>Serves waiting requests up to the budget; runs once per frame, whichever agent calls first.</summary>
+    internal void ServeRequests()
+    {
+        long frame = _engine.FrameCount;
+        if (frame == _servedFrame)
+            return;
+        _servedFrame = frame;
+        int served = 0;
+        while (served < _searchesPerFrame && _requests.TryDequeue(out PathAgent? agent))
+        {
+            agent.SearchQueued = false;
+            // Gone or switched off since it asked: the request goes with it.
+            if (!agent.IsActiveAndEnabled)
+                continue;
+            agent.RunSearch();
+            served++;
+        }
+        SearchCount += served;
+    }
+}

@@ -1,0 +1,57 @@
+using Sappers.Platform;
+using Sappers.Platform.Navigation;
+
+namespace Sappers.Tests.Navigation;
+
+[Collection("Engine")]
+public class PathGraphTests
+{
+    [Theory]
+    [InlineData(0f, 10f, 0.25f, 0.1f, "size")]
+    [InlineData(10f, float.NaN, 0.25f, 0.1f, "size")]
+    [InlineData(10f, 10f, 0f, 0.1f, "node size")]
+    [InlineData(10f, 10f, 0.25f, -1f, "radius")]
+    [InlineData(1e5f, 1e5f, 0.01f, 0.1f, "nodes")]
+    public void Bad_settings_are_refused_with_a_message_naming_the_graph(float width, float height, float nodeSize, float radius, string word)
+    {
+        using var t = new TestEngine();
+        var e = Assert.Throws<InvalidOperationException>(() => t.Build(() =>
+        {
+            var graph = NavScene.Graph("Left graph", 0f, 0f, width, height);
+            graph.nodeSize = nodeSize;
+            graph.radius = radius;
+            return graph;
+        }));
+        Assert.Contains("'Left graph'", e.Message);
+        Assert.Contains(word, e.Message);
+        Assert.Empty(PathGraphs.Of(t.Engine).Graphs);
+    }
+
+    [Fact]
+    public void Settings_broken_after_the_build_are_reported_once_and_rescans_go_on_with_the_grid_as_built()
+    {
+        using var t = new TestEngine();
+        var graph = t.Build(() => NavScene.Graph("Graph", 0f, 0f, 10f, 10f));
+        var errors = new List<string>();
+        t.Engine.Log.Written += entry =>
+        {
+            if (entry.Level == LogLevel.Error)
+                errors.Add(entry.Message);
+        };
+        GridGraph built = graph.Graph!;
+        graph.nodeSize = 0f;
+        t.Build(() => NavScene.Ground("Band", -1f, 4f, 11f, 6f));
+
+        PathGraphs.Of(t.Engine).RescanAll();
+        PathGraphs.Of(t.Engine).RescanAll();
+        Assert.Same(built, graph.Graph);
+        Assert.False(built.IsWalkable(built.NodeIndexAt(new(5f, 6.1f))));
+        Assert.Single(errors);
+        Assert.Contains("'Graph'", errors[0]);
+
+        // Settings mended: the next rescan builds the grid they ask for.
+        graph.nodeSize = 0.5f;
+        PathGraphs.Of(t.Engine).RescanAll();
+        Assert.Equal(20, graph.Graph!.Width);
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Sappers.Game.Battle;
+using Sappers.Platform;
+using Sappers.Platform.Navigation;
+
+namespace Sappers.Tests.Navigation;
+
+[Collection("Engine")]
+public class PathRescanTests
+{
+    // A 10 × 10 graph cut across by a band of ground from y = 4 to y = 6; units above, their target below.
+    // The first walkable row above the band is the one whose discs clear the edge radius: centres at 6.625.
+    private const float AboveBand = 6.625f;
+    private static readonly Vector3 Below = new(5f, 1.5f, 0f);
+
+    [Fact]
+    public void After_a_cut_opens_a_corridor_and_a_rescan_the_next_re_plan_goes_through_it()
+    {
+        using var t = new TestEngine();
+        PathScan.RescanAll();   // no graph yet: nothing to do, nothing to fail
+
+        var (graph, band, agent) = t.Build(() =>
+        {
+            var g = NavScene.Graph("Graph", 0f, 0f, 10f, 10f);
+            var ground = NavScene.Ground("Band", -1f, 4f, 11f, 6f);
+            var a = NavScene.Agent(new Vector3(5f, 8.5f, 0f), speed: 2f, target: NavScene.Marker(Below));
+            return (g, ground, a);
+        });
+        // The graph scanned when it was enabled, before the ground was there; the game rescans at the start.
+        PathScan.RescanAll();
+        t.Seconds(2f);
+        Assert.Equal(PathStatus.Partial, agent.Status);
+        Assert.Equal(new Vector2(4.875f, AboveBand), agent.EndPoint);
+        Assert.True(Vector2.Distance(agent.XY(), agent.EndPoint) <= agent.endReachedDistance);
+
+        // Dig a tunnel as wide as a finger stroke through the band: the ground is now two pieces.
+        band.Reshape(-1f, 4f, 4.4f, 6f);
+        t.Build(() => NavScene.Ground("Band right", 5.6f, 4f, 11f, 6f));
+        int scans = graph.Graph!.ScanCount;
+        PathScan.RescanAll();
+        Assert.Equal(scans + 1, graph.Graph.ScanCount);
+        Assert.Equal(PathStatus.Partial, agent.Status);
+
+        t.Seconds(0.55f);
+        Assert.Equal(PathStatus.Complete, agent.Status);
+        for (int frame = 0; frame < 300 && !agent.ReachedEndOfPath; frame++)
+        {
+            t.Step();
+            if (agent.XY().Y is > 4f and < 6f)
+                Assert.InRange(agent.XY().X, 4.4f, 5.6f);
+        }
+        Assert.True(agent.ReachedEndOfPath);
+        Assert.True(Vector2.Distance(agent.XY(), new Vector2(Below.X, Below.Y)) <= agent.endReachedDistance);
+    }
+
+    [Fact]
+    public void A_crowd_with_an_unreachable_target_heaps_up_on_the_ground_above_it_settles_and_closes_up_when_one_leaves()
+    {
+        using var t = new TestEngine();
+        var agents = t.Build(() =>
+        {
+            NavScene.Graph("Graph", 0f, 0f, 10f, 10f);
+            NavScene.Ground("Band", -1f, 4f, 11f, 6f);
+            var target = NavScene.Marker(Below);
+            var crowd = new List<PathAgent>();
+            for (int i = 0; i < 12; i++)
+                crowd.Add(NavScene.Agent(new Vector3(2f + 0.5f * (i % 6), 8f + 0.5f * (i / 6), 0f), speed: 1.5f, radius: 0.15f, target: target));
+            return crowd;
+        });
+        PathScan.RescanAll();
+        t.Seconds(5f);
+        Vector2[] settled = [.. agents.Select(a => a.XY())];
+        float fastest = 0f;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            t.Step();
+            fastest = MathF.Max(fastest, agents.Max(a => a.Velocity.Length()));
+        }
+        Assert.True(fastest < 0.05f, $"the heap still twitches at {fastest} units/s");
+
+        for (int i = 0; i < agents.Count; i++)
+        {
+            Assert.Equal(PathStatus.Partial, agents[i].Status);
+            Vector2 p = agents[i].XY();
+            Assert.True(Vector2.Distance(p, settled[i]) < 0.01f, $"agent {i} still moves: {settled[i]} → {p}");
+            // On the ground above the target, never inside the band.
+            Assert.InRange(p.Y, 6.5f, AboveBand + 1.5f);
+            Assert.InRange(p.X, 3f, 7f);
+            for (int j = 0; j < i; j++)
+                Assert.True(Vector2.Distance(p, agents[j].XY()) > 0.15f, $"agents {i} and {j} squeezed together");
+        }
+
+        // The one standing at the end goes (as a unit turned fighter does): the heap must not hold itself up.
+        Vector2 end = agents[0].EndPoint;
+        PathAgent first = agents.MinBy(a => Vector2.Distance(a.XY(), end))!;
+        EngineObject.Destroy(first.GameObject);
+        agents.Remove(first);
+        t.Seconds(2f);
+        Assert.Contains(agents, a => Vector2.Distance(a.XY(), end) <= a.endReachedDistance);
+    }
+
+    [Fact]
+    public void Automatic_re_plans_spread_over_frames_and_a_burst_of_requests_keeps_to_the_frame_budget()
+    {
+        using var t = new TestEngine();
+        var agents = t.Build(() =>
+        {
+            NavScene.Graph("Graph", 0f, 0f, 10f, 10f);
+            var crowd = new List<PathAgent>();
+            for (int i = 0; i < 120; i++)
+            {
+                var a = NavScene.Agent(new Vector3(0.5f + 0.08f * i, 1f, 0f), speed: 0.01f);
+                a.destination = new Vector3(5f, 9f, 0f);
+                crowd.Add(a);
+            }
+            return crowd;
+        });
+        var registry = PathGraphs.Of(t.Engine);
+
+        int busiest = 0;
+        int start = registry.SearchCount;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            int before = registry.SearchCount;
+            t.Step();
+            busiest = Math.Max(busiest, registry.SearchCount - before);
+        }
+        // Two re-plans a second each, a handful per frame.
+        Assert.InRange(registry.SearchCount - start, 228, 242);
+        Assert.InRange(busiest, 1, 6);
+
+        registry.SearchesPerFrame = 10;
+        foreach (PathAgent agent in agents)
+        {
+            agent.repathRate = 0f;
+            agent.SearchPath();
+        }
+        for (int frame = 0; frame < 12; frame++)
+        {
+            int before = registry.SearchCount;
+            t.Step();
+            Assert.Equal(10, registry.SearchCount - before);
+        }
+        Assert.All(agents, a => Assert.False(a.PathPending));
+    }
+}
