@@ -20,10 +20,22 @@ public static class BlockGeometry
         var edges = new List<List<Vector2>>();
         foreach (IReadOnlyList<Point64> outline in inPolygons)
         {
-            if (BlockSimplification.Execute(outline, edges) is { } kept)
+            int firstChain = edges.Count;
+            if (BlockSimplification.Execute(outline, edges) is not { } kept)
             {
-                polygons.Add(new Path64(kept));
+                continue;
             }
+
+            // A sliver of ground thinner than the tolerance simplifies to a line: no ground is left to
+            // show, and walls and a collider along it would stand where units can walk.
+            var path = new Path64(kept);
+            if (path.Count < 3 || Clipper.Area(path) == 0)
+            {
+                edges.RemoveRange(firstChain, edges.Count - firstChain);
+                continue;
+            }
+
+            polygons.Add(path);
         }
 
         int vertexCount = 0;
