@@ -74,6 +74,8 @@ public sealed class TestEngine : IDisposable
 
     public void Dispose()
     {
+        // Unloading runs every disable step, so listeners of static events leave with their scene.
+        Engine.UnloadAll();
         Engine.Dispose();
         try
         {

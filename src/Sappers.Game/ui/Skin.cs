@@ -1,0 +1,61 @@
+using Sappers.Platform;
+
+namespace Sappers.Game.UI;
+
+/// <summary>
+/// Makes its UI element follow the selected skin: an image takes the skin's play-button or coin picture at
+/// its pixel size, a text takes the play button's text colour. It applies the skin when it starts and again
+/// at every change, from its creation to its destruction.
+/// </summary>
+public sealed class Skin : Behaviour
+{
+    public UIType uiType;
+    public SpriteType spriteType;
+    public ColorType colorType;
+
+    // The event is static and outlives engines; an element of an engine shut down without unloading its
+    // scene never ran its destroy step, so it must not touch the next engine's skins.
+    private Engine? engine;
+
+    protected override void Awake()
+    {
+        engine = Engine.Current;
+        SkinManager.OnChange += OnChange;
+    }
+
+    protected override void Start() => OnChange();
+
+    protected override void OnDestroy() => SkinManager.OnChange -= OnChange;
+
+    private void OnChange()
+    {
+        if (!Engine.TryGetCurrent(out var current) || !ReferenceEquals(current, engine))
+        {
+            SkinManager.OnChange -= OnChange;
+            return;
+        }
+        switch (uiType)
+        {
+            case UIType.Sprite: ChangeSprite(); break;
+            case UIType.Text: ChangeTextColor(); break;
+        }
+    }
+
+    private void ChangeSprite()
+    {
+        if (GetComponent<Image>() is not { } image || SkinManager.Instance?.SelectedSkin is not { } skin) return;
+        switch (spriteType)
+        {
+            case SpriteType.PlayButton: image.Sprite = skin.playButton; break;
+            case SpriteType.Coin: image.Sprite = skin.coin; break;
+        }
+        image.SetNativeSize();
+    }
+
+    private void ChangeTextColor()
+    {
+        if (colorType != ColorType.PlayButton) return;
+        if (GetComponent<Text>() is not { } text || SkinManager.Instance?.SelectedSkin is not { } skin) return;
+        text.Color = skin.playButtonColor;
+    }
+}
