@@ -85,7 +85,10 @@ def level(n, kind="normal", seed=0):
         cx = x0 + width / 2
         return {
             "slab": {"position": r2((x0, 0.0)), "resolution": [res_x, res_y], "blockSize": block,
-                     "depth": 1.0, "tolerance": 2.0, "delayed": True, "delay": 0.004},
+                     "depth": 1.0, "tolerance": 2.0,
+                     # The player's slab builds block by block and starts play when done; the bot's is there
+                     # at once, so the bot's crowd, which may walk from the start, never plans through air.
+                     "delayed": is_player, "delay": 0.004 if is_player else 0.0},
             "crowd": {"spawn": r2((cx, height + 1.6)), "count": count,
                       "target": r2((cx, floor_y + 2.5)), "speed": 3.0, "fightSpeed": 4.0},
             "fightPosition": {"centre": r2((cx, -1.2)), "size": [width, 0.8]},

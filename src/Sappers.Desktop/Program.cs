@@ -5,6 +5,7 @@ namespace Sappers.Desktop;
 public static class Program
 {
     public const int ExitOk = 0;
+    public const int ExitNoWindow = 1;
     public const int ExitUsage = 2;
 
     public static int Main(string[] args)
@@ -24,6 +25,6 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
-        return HeadlessHost.Run(options);
+        return options.Headless ? HeadlessHost.Run(options) : WindowHost.Run(options);
     }
 }

@@ -1,3 +1,4 @@
+using Sappers.Game.Scenes;
 using Sappers.Platform;
 
 namespace Sappers.Desktop;
@@ -10,5 +11,7 @@ public static class Scenes
     public static void RegisterAll(Engine engine)
     {
         engine.RegisterScene(StartScene, 0, () => new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>());
+        SampleScene.Register(engine);
+        DiagnosticScenes.Register(engine);
     }
 }

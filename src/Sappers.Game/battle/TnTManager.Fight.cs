@@ -79,12 +79,12 @@ public sealed partial class TnTManager
     }
 
     /// <summary>
-    /// The side's fighter on a collecting-area entry. A unit still on its way is listed by its root,
-    /// which carries no fighter; it is passed over rather than failing the end of the battle.
+    /// The side's fighter on a collecting-area entry. A unit still on its way is listed by its root, whose
+    /// body child carries the fighter: that one is stopped too, rather than failing the end of the battle.
     /// </summary>
     private T? Fighter<T>(GameObject? unit) where T : Behaviour
     {
-        var fighter = unit.IsAlive() ? unit.GetComponent<T>() : null;
+        var fighter = unit.IsAlive() ? unit.GetComponent<T>() ?? unit.GetComponentInChildren<T>() : null;
         if (fighter is null)
             WarnOnce("fighters", $"A collecting area lists '{unit?.Name}', which carries no {typeof(T).Name}; it was not stopped.");
         return fighter;

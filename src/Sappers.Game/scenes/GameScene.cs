@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sappers.Game.Flow;
+using Sappers.Game.UI;
 using Sappers.Platform;
 
 namespace Sappers.Game.Scenes;
@@ -18,24 +19,38 @@ public static class GameScene
     /// Registers the scene. <paramref name="configure"/> runs at every load, after the objects are made and
     /// before any of their creation steps, so what it sets is scene data.
     /// </summary>
-    public static void Register(Engine engine, Action<GameSceneObjects>? configure = null) =>
+    public static void Register(Engine engine, Action<GameSceneObjects>? configure = null, bool withInterface = false) =>
         engine.RegisterScene(Name, BuildIndex, () =>
         {
-            var scene = Build();
+            var scene = Build(withInterface);
             configure?.Invoke(scene);
         });
 
-    /// <summary>Builds the scene's objects into the running engine.</summary>
-    public static GameSceneObjects Build()
+    /// <summary>
+    /// Builds the scene's objects into the running engine. With <paramref name="withInterface"/> the panels
+    /// are the real, drawn ones; without, plain placeholders that flow tests switch on and off.
+    /// </summary>
+    public static GameSceneObjects Build(bool withInterface = false)
     {
         var canvas = new GameObject("Canvas");
-        var home = Child(canvas, "HomePanel", active: true);
-        var hud = Child(canvas, "HUDPanel", active: false);
-        var complete = Child(canvas, "LevelCompletePanel", active: false);
-        var gameOver = Child(canvas, "GameOverPanel", active: false);
-        var chest = Child(canvas, "ChestPanel", active: false);
-        // Shown once every TNT charge has been placed.
-        var startButton = Child(canvas, "StartButton", active: false);
+        GameObject home, hud, complete, gameOver, chest, startButton;
+        GameManager? pendingGame = null;
+        if (withInterface)
+        {
+            var ui = PanelBuilders.BuildAll(canvas);
+            (home, hud, complete, gameOver, chest) = (ui.Home, ui.Hud, ui.LevelComplete, ui.GameOver, ui.Chest);
+            // Shown once every TNT charge has been placed; the click starts the battle.
+            startButton = PanelBuilders.BuildStartButton(canvas, () => pendingGame?.ButtonClick());
+        }
+        else
+        {
+            home = Child(canvas, "HomePanel", active: true);
+            hud = Child(canvas, "HUDPanel", active: false);
+            complete = Child(canvas, "LevelCompletePanel", active: false);
+            gameOver = Child(canvas, "GameOverPanel", active: false);
+            chest = Child(canvas, "ChestPanel", active: false);
+            startButton = Child(canvas, "StartButton", active: false);
+        }
 
         var opening = Viewpoint("Camera01", new Vector3(0f, 4f, -22f), active: true);
         var digging = Viewpoint("Camera02", new Vector3(-3f, 2f, -14f), active: false);
@@ -47,6 +62,7 @@ public static class GameScene
         // The game controller comes first on its object so it links the others at its creation.
         var controller = new GameObject("GameManager");
         var game = controller.AddComponent<GameManager>();
+        pendingGame = game;
         var panels = controller.AddComponent<PanelManager>();
         var levels = controller.AddComponent<LevelManager>();
 

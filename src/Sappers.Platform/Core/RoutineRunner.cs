@@ -56,7 +56,7 @@ internal sealed class RoutineRunner(Engine engine)
         {
             more = r.Advance(out yielded);
         }
-        catch (Exception ex)
+        catch (Exception ex) when (!engine.Options.RethrowBehaviourExceptions)
         {
             r.Stop();
             Log.Error($"Routine of {r.Owner} failed: {ex}");

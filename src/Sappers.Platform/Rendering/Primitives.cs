@@ -11,6 +11,7 @@ public static partial class Primitives
 {
     private static readonly Lock Gate = new();
     private static readonly Dictionary<PrimitiveType, Mesh> Shared = new();
+    private static readonly Dictionary<Mesh, Mesh> LowDetail = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>A new scene object with a mesh filter and a mesh renderer (white material) for the shape.</summary>
     public static GameObject Create(PrimitiveType type, string? name = null, Material? material = null)
@@ -27,17 +28,38 @@ public static partial class Primitives
     {
         lock (Gate)
         {
-            if (!Shared.TryGetValue(type, out var mesh)) Shared[type] = mesh = CreateMesh(type);
+            if (!Shared.TryGetValue(type, out var mesh))
+            {
+                Shared[type] = mesh = CreateMesh(type);
+                if (CreateLowDetail(type) is { } low) LowDetail[mesh] = low;
+            }
             return mesh;
         }
     }
+
+    /// <summary>
+    /// A coarser twin of a shared round shape, for the renderer to draw when the shape is only a few pixels
+    /// across (a crowd of small units); null for other meshes.
+    /// </summary>
+    public static Mesh? LowDetailOf(Mesh mesh)
+    {
+        lock (Gate) return LowDetail.GetValueOrDefault(mesh);
+    }
+
+    private static Mesh? CreateLowDetail(PrimitiveType type) => type switch
+    {
+        PrimitiveType.Sphere => Sphere(0.5f, 6, 10),
+        PrimitiveType.Capsule => Capsule(0.5f, 2f, 2, 10),
+        PrimitiveType.Cylinder => Cylinder(0.5f, 2f, 10),
+        _ => null,
+    };
 
     /// <summary>A fresh mesh of a shape, free to edit.</summary>
     public static Mesh CreateMesh(PrimitiveType type) => type switch
     {
         PrimitiveType.Cube => Cube(),
-        PrimitiveType.Sphere => Sphere(0.5f, 16, 24),
-        PrimitiveType.Capsule => Capsule(0.5f, 2f, 8, 24),
+        PrimitiveType.Sphere => Sphere(0.5f, 14, 24),
+        PrimitiveType.Capsule => Capsule(0.5f, 2f, 6, 24),
         PrimitiveType.Cylinder => Cylinder(0.5f, 2f, 24),
         PrimitiveType.Quad => Quad(),
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Unknown shape."),

@@ -24,8 +24,11 @@ public class FightTests
 
     private static readonly Vector3 Running = new(0f, -2f, 0f);
 
-    /// <summary>Fighter bodies, each running, listed in <paramref name="section"/>.</summary>
-    private static List<GameObject> Fighters<T>(PlayerSection section, int count) where T : Behaviour, new()
+    /// <summary>
+    /// Fighter bodies listed in <paramref name="section"/>, each running as in the fight: past their first
+    /// frame (a bot body freezes itself there) and free to move but not to turn.
+    /// </summary>
+    private static List<GameObject> Fighters<T>(GamePlay play, PlayerSection section, int count) where T : Behaviour, new()
     {
         var bodies = new List<GameObject>();
         for (int i = 0; i < count; i++)
@@ -34,11 +37,17 @@ public class FightTests
             var fighter = body.AddComponent<T>();
             var rb = body.AddComponent<Rigidbody>();
             rb.IsKinematic = true;
-            rb.Velocity = Running;
             if (fighter is Bot bot) bot.rb = rb;
             if (fighter is Enemy enemy) enemy.rb = rb;
             section.targets.Add(body);
             bodies.Add(body);
+        }
+        play.Step();
+        foreach (var body in bodies)
+        {
+            var rb = body.GetComponent<Rigidbody>()!;
+            rb.Constraints = RigidbodyConstraints.FreezeRotation;
+            rb.Velocity = Running;
         }
         return bodies;
     }
@@ -56,8 +65,8 @@ public class FightTests
         using var play = InPlay();
         var battle = play.Battle;
         var game = play.Game;
-        var players = Fighters<Bot>(battle.playerSection!, playerUnits);
-        var bots = Fighters<Enemy>(battle.botSection!, botUnits);
+        var players = Fighters<Bot>(play, battle.playerSection!, playerUnits);
+        var bots = Fighters<Enemy>(play, battle.botSection!, botUnits);
 
         battle.Fighting();
         var seen = play.Timeline(3f, ("fight camera", () => game.camera03!.ActiveSelf && !game.camera02!.ActiveSelf));
@@ -85,8 +94,8 @@ public class FightTests
         using var play = InPlay();
         var battle = play.Battle;
         battle.enemyWall!.SetActive(true);
-        Fighters<Bot>(battle.playerSection!, 1);
-        Fighters<Enemy>(battle.botSection!, 1);
+        Fighters<Bot>(play, battle.playerSection!, 1);
+        Fighters<Enemy>(play, battle.botSection!, 1);
         battle.Fighting();
         play.Seconds(1.1f);
         Assert.False(battle.enemyWall.ActiveSelf);
@@ -98,8 +107,8 @@ public class FightTests
     {
         using var play = InPlay();
         var battle = play.Battle;
-        Fighters<Bot>(battle.playerSection!, 1);
-        Fighters<Enemy>(battle.botSection!, 1);
+        Fighters<Bot>(play, battle.playerSection!, 1);
+        Fighters<Enemy>(play, battle.botSection!, 1);
         battle.Fighting();
         play.Seconds(0.5f);
         battle.Fighting();
@@ -153,7 +162,7 @@ public class FightTests
     {
         using var play = InPlay();
         var battle = play.Battle;
-        var bots = Fighters<Enemy>(battle.botSection!, 3);
+        var bots = Fighters<Enemy>(play, battle.botSection!, 3);
         battle.WinChecking(false);
         Assert.All(bots, b => Assert.True(b.GetComponent<Enemy>()!.once02));
         play.Seconds(5f);
@@ -174,7 +183,7 @@ public class FightTests
             battle.playerSection!.targets.Add(root);
             battle.botSection!.targets.Add(root);
         }
-        var fighters = Fighters<Enemy>(battle.botSection!, 1);
+        var fighters = Fighters<Enemy>(play, battle.botSection!, 1);
 
         battle.WinChecking(false);
         battle.WinChecking(true);

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Raylib_cs;
+using Sappers.Platform;
+
+namespace Sappers.Desktop;
+
+/// <summary>
+/// Turns the window's mouse and keys into engine input events. The left button is the primary pointer;
+/// Raylib counts y from the top, the engine from the bottom.
+/// </summary>
+internal sealed class InputFeed
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
+    private Vector2 last = new(float.NaN);
+
+    public void Feed(InputState input, int height)
+    {
+        var m = Raylib.GetMousePosition();
+        var p = new Vector2(m.X, height - m.Y);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PointerDown(p);
+        else if (p != last) input.PointerMove(p);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(p);
+        last = p;
+
+        foreach (var (key, rl) in Keys)
+        {
+            if (Raylib.IsKeyPressed(rl)) input.PressKey(key);
+            if (Raylib.IsKeyReleased(rl)) input.ReleaseKey(key);
+        }
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeys()
+    {
+        var list = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((Key.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        list.AddRange([
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+            (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab),
+            (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+        ]);
+        return list.ToArray();
+    }
+}

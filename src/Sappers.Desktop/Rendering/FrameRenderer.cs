@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Sappers.Platform;
+using Sappers.Platform.Services;
+
+namespace Sappers.Desktop.Rendering;
+
+/// <summary>Draws one frame of the engine (its drawing step): the world, then the UI, then the haptic screen pulse.</summary>
+internal sealed class FrameRenderer : IDisposable
+{
+    private readonly Engine engine;
+    private readonly MeshCache meshes = new();
+    private readonly TextureCache textures = new();
+    private readonly FontCache fonts;
+    private readonly WorldRenderer world;
+    private readonly UiRenderer ui;
+
+    public FrameRenderer(Engine engine, string fontPath)
+    {
+        this.engine = engine;
+        fonts = new FontCache(fontPath);
+        world = new WorldRenderer(meshes, textures, fonts);
+        ui = new UiRenderer(textures, fonts);
+    }
+
+    public MeshCache Meshes => meshes;
+
+    /// <summary>Milliseconds the last frame spent handing the world and the UI to the driver.</summary>
+    public double WorldMs { get; private set; }
+
+    public double UiMs { get; private set; }
+
+    public int DrawCalls => world.DrawCalls;
+
+    public void Draw()
+    {
+        int w = engine.ScreenWidth, h = engine.ScreenHeight;
+        long t0 = Stopwatch.GetTimestamp();
+        world.Draw(engine, w, h);
+        Rlgl.DrawRenderBatchActive();
+        long t1 = Stopwatch.GetTimestamp();
+        if (engine.TryGetService<UiSystem>(out var uiSystem)) ui.Draw(uiSystem, w, h);
+        Rlgl.DrawRenderBatchActive();
+        WorldMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        UiMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+        DrawHapticPulse(w, h);
+        meshes.EndFrame();
+        textures.EndFrame();
+        fonts.EndFrame();
+    }
+
+    // The desktop has no motor, so a haptic tick shows as a brief glow around the window's edge.
+    private void DrawHapticPulse(int w, int h)
+    {
+        if (!engine.TryGetService<Haptics>(out var haptics)) return;
+        float s = haptics.PulseStrength;
+        if (s <= 0f) return;
+        float thickness = MathF.Max(4f, 0.02f * MathF.Min(w, h)) * (0.5f + s);
+        var c = RaylibConvert.ToRaylib(new Platform.Color(1f, 0.95f, 0.7f, 0.55f * s));
+        Raylib.DrawRectangleLinesEx(new Rectangle(0, 0, w, h), thickness, c);
+    }
+
+    /// <summary>Saves what has been drawn so far this frame as a PNG.</summary>
+    public bool Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            return Raylib.ExportImage(image, full);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        world.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+        fonts.Dispose();
+    }
+}

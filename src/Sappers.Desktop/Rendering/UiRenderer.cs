@@ -1,0 +1,169 @@
+using System.Numerics;
+using Raylib_cs;
+using Sappers.Platform;
+using static Sappers.Desktop.Rendering.RaylibConvert;
+using Color = Sappers.Platform.Color;
+using Image = Sappers.Platform.Image;
+using Rect = Sappers.Platform.Rect;
+
+namespace Sappers.Desktop.Rendering;
+
+/// <summary>
+/// Draws the UI's draw list over the world: images and raw images as textured triangles (so fills and
+/// turns come for free), rounded boxes, texts in the shipped font at their pixel size, and joysticks.
+/// </summary>
+internal sealed partial class UiRenderer
+{
+    private const float LineGap = 1.15f;
+
+    private readonly TextureCache textures;
+    private readonly FontCache fonts;
+    private readonly List<Vector2> shape = new();
+    private int height;
+
+    public UiRenderer(TextureCache textures, FontCache fonts)
+    {
+        this.textures = textures;
+        this.fonts = fonts;
+    }
+
+    public void Draw(UiSystem ui, int width, int windowHeight)
+    {
+        height = windowHeight;
+        var items = ui.BuildDrawList();
+        if (items.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var item in items)
+        {
+            if (item.Color.A <= 0.002f) continue;
+            switch (item.Graphic)
+            {
+                case Image image: DrawImage(image, item); break;
+                case RawImage raw: DrawRaw(raw, item); break;
+                case Text text: DrawText(text, item); break;
+                case Joystick stick: DrawJoystick(stick, item); break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static bool AxisAligned(in Matrix3x2 m) => MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f && m.M11 > 0f && m.M22 > 0f;
+
+    /// <summary>An item's local rectangle as a Raylib window rectangle (only for axis-aligned items).</summary>
+    private Rectangle WindowRect(in UiDrawItem item, Rect local)
+    {
+        var min = Vector2.Transform(local.Min, item.ToScreen);
+        var max = Vector2.Transform(local.Max, item.ToScreen);
+        return new Rectangle(min.X, height - max.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    private void DrawImage(Image image, in UiDrawItem item)
+    {
+        var rect = item.Rect;
+        shape.Clear();
+        image.GetShape(shape);
+        if (shape.Count == 0) return;
+        if (image.Sprite is null)
+        {
+            if (image.CornerRadius > 0f && AxisAligned(item.ToScreen) && !(image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360))
+            {
+                DrawRounded(image, item);
+                return;
+            }
+            DrawTriangles(Rlgl.GetTextureIdDefault(), item, rect, new Rect(0, 0, 1, 1), item.Color);
+            return;
+        }
+        var sprite = image.Sprite;
+        if (textures.Get(sprite.Texture) is not { } tex) return;
+        if (image.PreserveAspect) rect = Fit(rect, (float)sprite.Width / sprite.Height);
+        var uv = new Rect((float)sprite.Rect.X / tex.Width, (float)sprite.Rect.Y / tex.Height, (float)sprite.Width / tex.Width, (float)sprite.Height / tex.Height);
+        DrawTriangles(tex.Id, item, rect, uv, item.Color);
+    }
+
+    private void DrawRounded(Image image, in UiDrawItem item)
+    {
+        var r = WindowRect(item, item.Rect);
+        float radius = image.CornerRadius * item.PixelScale;
+        float roundness = Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
+        bool clipped = image.Type == ImageType.Filled && image.FillAmount < 1f;
+        if (clipped)
+        {
+            if (image.FillAmount <= 0f) return;
+            // The filled share of a rounded bar is the bar clipped, so its ends stay round where it is full.
+            float f = image.FillAmount;
+            var clip = image.FillMethod == FillMethod.Horizontal
+                ? (image.FillOrigin == 1 ? new Rectangle(r.X + r.Width * (1 - f), r.Y, r.Width * f, r.Height) : new Rectangle(r.X, r.Y, r.Width * f, r.Height))
+                : (image.FillOrigin == 1 ? new Rectangle(r.X, r.Y, r.Width, r.Height * f) : new Rectangle(r.X, r.Y + r.Height * (1 - f), r.Width, r.Height * f));
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        }
+        Raylib.DrawRectangleRounded(r, roundness, 12, ToRaylib(item.Color));
+        if (clipped)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private void DrawRaw(RawImage raw, in UiDrawItem item)
+    {
+        shape.Clear();
+        shape.AddRange([Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.Zero, Vector2.One, Vector2.UnitX]);
+        var tex = textures.Get(raw.ShownTexture);
+        var m = raw.Material.UvMapping;
+        DrawTriangles(tex?.Id ?? Rlgl.GetTextureIdDefault(), item, item.Rect, new Rect(m.X, m.Y, m.Z, m.W), item.Color);
+    }
+
+    private static Rect Fit(Rect r, float aspect)
+    {
+        if (r.Width / MathF.Max(r.Height, 1e-6f) > aspect)
+        {
+            float w = r.Height * aspect;
+            return new Rect(r.X + (r.Width - w) / 2f, r.Y, w, r.Height);
+        }
+        float h = r.Width / aspect;
+        return new Rect(r.X, r.Y + (r.Height - h) / 2f, r.Width, h);
+    }
+
+    /// <summary>The triangles in <see cref="shape"/> (unit square of <paramref name="rect"/>) with texture window <paramref name="uv"/> (from the top).</summary>
+    private void DrawTriangles(uint texture, in UiDrawItem item, Rect rect, Rect uv, Color color)
+    {
+        var c = ToRaylib(color);
+        // Quads, as Raylib's own textured drawing uses: beginning another mode would reset the batch to its
+        // default texture. Each triangle goes out as a quad whose last corner repeats.
+        Rlgl.CheckRenderBatchLimit(shape.Count / 3 * 4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int i = 0; i + 2 < shape.Count; i += 3)
+        {
+            Corner(shape[i], item, rect, uv);
+            Corner(shape[i + 1], item, rect, uv);
+            Corner(shape[i + 2], item, rect, uv);
+            Corner(shape[i + 2], item, rect, uv);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void Corner(Vector2 q, in UiDrawItem item, Rect rect, Rect uv)
+    {
+        var p = Vector2.Transform(rect.Min + q * rect.Size, item.ToScreen);
+        Rlgl.TexCoord2f(uv.X + q.X * uv.Width, uv.Y + (1f - q.Y) * uv.Height);
+        Rlgl.Vertex2f(p.X, height - p.Y);
+    }
+
+    private void DrawJoystick(Joystick stick, in UiDrawItem item)
+    {
+        if (!stick.Visible) return;
+        float range = stick.HandleRange * item.PixelScale;
+        var centre = ToWindow(Vector2.Transform(stick.Center, item.ToScreen), height);
+        var knob = ToWindow(Vector2.Transform(stick.Center + stick.HandleOffset, item.ToScreen), height);
+        Raylib.DrawCircleV(centre, range, ToRaylib(item.Color));
+        Raylib.DrawRing(centre, range - MathF.Max(2f, range * 0.06f), range, 0f, 360f, 48, ToRaylib(item.Color with { A = MathF.Min(1f, item.Color.A * 2f) }));
+        var handle = stick.HandleColor with { A = stick.HandleColor.A * (item.Color.A > 0f ? 1f : 0f) };
+        Raylib.DrawCircleV(knob, range * 0.45f, ToRaylib(handle));
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Raylib_cs;
+using Sappers.Platform;
+using static Sappers.Desktop.Rendering.RaylibConvert;
+using EngineMesh = Sappers.Platform.Mesh;
+using Texture2D = Raylib_cs.Texture2D;
+
+namespace Sappers.Desktop.Rendering;
+
+// Opaque meshes grouped by look: copies of one mesh go out in one instanced draw, distinct small meshes
+// in merged batches, so a frame costs tens of draw calls rather than hundreds.
+internal sealed unsafe partial class WorldRenderer
+{
+    private const int InstanceThreshold = 4;
+    private const int MergeThreshold = 8;
+    private const int MergeMaxVertices = 4000;
+
+    private readonly Dictionary<MaterialKey, List<MeshDraw>> groups = new();
+    private readonly Dictionary<EngineMesh, List<Matrix4x4>> byMesh = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(EngineMesh, Matrix4x4)> mergeItems = new();
+    private readonly List<MeshDraw> singles = new();
+    private readonly Stack<List<Matrix4x4>> matrixLists = new();
+    private readonly Stack<List<MeshDraw>> drawLists = new();
+    private Matrix4x4[] instanceBuffer = new Matrix4x4[256];
+
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Below this many pixels across, round primitives are drawn from their coarse twins.</summary>
+    private const float LowDetailPixels = 48f;
+
+    private Vector3 eye;
+    private float pixelsPerUnitAtOne;
+
+    private void SetViewForDetail(Platform.Camera cam, int screenHeight)
+    {
+        eye = cam.Transform.Position;
+        pixelsPerUnitAtOne = screenHeight / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
+    }
+
+    private EngineMesh Detail(in MeshDraw d)
+    {
+        if (Primitives.LowDetailOf(d.Mesh) is not { } low) return d.Mesh;
+        var w = d.World;
+        float scale = MathF.Sqrt(MathF.Max(MathF.Max(
+            w.M11 * w.M11 + w.M12 * w.M12 + w.M13 * w.M13,
+            w.M21 * w.M21 + w.M22 * w.M22 + w.M23 * w.M23),
+            w.M31 * w.M31 + w.M32 * w.M32 + w.M33 * w.M33));
+        float distance = MathF.Max(0.01f, Vector3.Distance(w.Translation, eye));
+        // The round primitives fit in a sphere of radius 1 at scale 1.
+        return 2f * scale / distance * pixelsPerUnitAtOne < LowDetailPixels ? low : d.Mesh;
+    }
+
+    private void DrawOpaque()
+    {
+        foreach (var original in list.Opaque)
+        {
+            var d = original with { Mesh = Detail(original) };
+            var key = MaterialKey.Of(d);
+            if (!groups.TryGetValue(key, out var g)) groups[key] = g = drawLists.Count > 0 ? drawLists.Pop() : new List<MeshDraw>();
+            g.Add(d);
+        }
+        foreach (var (key, draws) in groups)
+        {
+            foreach (var d in draws)
+            {
+                if (!byMesh.TryGetValue(d.Mesh, out var mats)) byMesh[d.Mesh] = mats = matrixLists.Count > 0 ? matrixLists.Pop() : new List<Matrix4x4>();
+                mats.Add(d.World);
+            }
+            mergeItems.Clear();
+            singles.Clear();
+            foreach (var (mesh, mats) in byMesh)
+            {
+                if (mats.Count >= InstanceThreshold) DrawInstanced(mesh, draws[0], mats);
+                else if (mesh.VertexCount <= MergeMaxVertices)
+                    foreach (var m in mats) mergeItems.Add((mesh, m));
+                else
+                    foreach (var m in mats) singles.Add(draws[0] with { Mesh = mesh, World = m });
+                mats.Clear();
+                matrixLists.Push(mats);
+            }
+            byMesh.Clear();
+            if (mergeItems.Count >= MergeThreshold)
+                foreach (var chunk in batches.Get(key, mergeItems)) DrawGpu(chunk, draws[0], Matrix4x4.Identity);
+            else
+                foreach (var (mesh, m) in mergeItems) DrawMesh(draws[0] with { Mesh = mesh, World = m });
+            foreach (var d in singles) DrawMesh(d);
+            draws.Clear();
+            drawLists.Push(draws);
+        }
+        groups.Clear();
+    }
+
+    /// <summary>Copies of one mesh in one draw call; each copy's matrix is an instance attribute of the mesh's vertex array.</summary>
+    private void DrawInstanced(EngineMesh mesh, in MeshDraw look, List<Matrix4x4> worlds)
+    {
+        if (meshes.Get(mesh) is not { } gpu) return;
+        int n = worlds.Count;
+        if (instanceBuffer.Length < n) instanceBuffer = new Matrix4x4[Math.Max(n, instanceBuffer.Length * 2)];
+        // A mat4 attribute reads four columns; a row-vector matrix laid out row by row is exactly that.
+        for (int i = 0; i < n; i++) instanceBuffer[i] = worlds[i] * MirrorZ;
+
+        var tex = textures.Get(look.Material.MainTexture) ?? white;
+        Rlgl.EnableShader(instanced.Id);
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.SetUniformMatrix(instancedMvp, mvp);
+        var c = look.Color;
+        var diffuse = new Vector4(c.R, c.G, c.B, c.A);
+        Rlgl.SetUniform(instancedDiffuse, &diffuse, (int)ShaderUniformDataType.Vec4, 1);
+        var uv = look.Material.UvMapping;
+        Rlgl.SetUniform(instancedUvMap, &uv, (int)ShaderUniformDataType.Vec4, 1);
+        float lit = look.Material.Lit ? 1f : 0f;
+        Rlgl.SetUniform(instancedLit, &lit, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(tex.Id);
+
+        Rlgl.EnableVertexArray(gpu.VaoId);
+        uint vbo;
+        fixed (Matrix4x4* p = instanceBuffer) vbo = Rlgl.LoadVertexBuffer(p, n * sizeof(Matrix4x4), false);
+        for (uint i = 0; i < 4; i++)
+        {
+            uint loc = (uint)instancedTransform + i;
+            Rlgl.EnableVertexAttribute(loc);
+            Rlgl.SetVertexAttribute(loc, 4, Rlgl.FLOAT, false, sizeof(Matrix4x4), (int)(i * sizeof(Vector4)));
+            Rlgl.SetVertexAttributeDivisor(loc, 1);
+        }
+        if (gpu.Colors == null)
+        {
+            var whiteColor = Vector4.One;
+            Rlgl.SetVertexAttributeDefault(instancedColor, &whiteColor, (int)ShaderAttributeDataType.Vec4, 4);
+        }
+        if (gpu.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, gpu.TriangleCount * 3, null, n);
+        else Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, n);
+        // Leave the mesh's vertex array as it was, so the instance buffer can go.
+        for (uint i = 0; i < 4; i++) Rlgl.DisableVertexAttribute((uint)instancedTransform + i);
+        Rlgl.DisableVertexArray();
+        Rlgl.UnloadVertexBuffer(vbo);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        DrawCalls++;
+    }
+
+    private void LoadInstancedShader()
+    {
+        instanced = Raylib.LoadShaderFromMemory(Shaders.LitInstancedVertex, Shaders.LitFragment);
+        instancedTransform = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
+        instancedColor = Raylib.GetShaderLocationAttrib(instanced, "vertexColor");
+        instancedMvp = Raylib.GetShaderLocation(instanced, "mvp");
+        instancedDiffuse = Raylib.GetShaderLocation(instanced, "colDiffuse");
+        instancedUvMap = Raylib.GetShaderLocation(instanced, "uvMap");
+        instancedLit = Raylib.GetShaderLocation(instanced, "lit");
+    }
+
+    private Shader instanced;
+    private int instancedTransform, instancedColor, instancedMvp, instancedDiffuse, instancedUvMap, instancedLit;
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Sappers.Game.Battle;
+using Sappers.Game.Flow;
+using Sappers.Game.Terrain;
+using Sappers.Game.Tnt;
+using Sappers.Platform;
+
+namespace Sappers.Game.Autoplay;
+
+// Placing the charges and digging the tunnel.
+public sealed partial class Autoplayer
+{
+    /// <summary>Drags one settled charge onto a free slot on the bot's side.</summary>
+    private bool TryPlaceCharge(GameManager game)
+    {
+        if (!game.gravity || Camera.Main is null) return false;
+        var battle = TnTManager.MyInstance;
+        var bot = battle.botDestructibleTerrain;
+        if (bot is null) return false;
+        foreach (var charge in EngineObject.FindObjectsOfType<TNTObstacle>())
+        {
+            if (dragged.Contains(charge) || charge.IsPlaced) continue;
+            var holder = charge.parent ?? charge.Transform;
+            // Still falling onto its shelf: a person waits for it to come to rest.
+            if (holder.GetComponent<TntParent>() is not null) continue;
+            var slot = PickSlot(bot);
+            if (slot is null) return false;
+            dragged.Add(charge);
+            usedSlots.Add(new Vector2(slot.Value.X, slot.Value.Y));
+            var from = ToScreen(holder.Position);
+            var to = ToScreen(new Vector3(slot.Value.X, slot.Value.Y, 0f));
+            var path = new List<Vector2>();
+            for (int i = 0; i <= 24; i++) path.Add(Vector2.Lerp(from, to, i / 24f));
+            Drag(path, holdFrames: 3);
+            waitFrames = 10;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>A free slot in the bot's ground, chosen at random as a person guesses the bot's route.</summary>
+    private Vector3? PickSlot(DestructibleTerrain bot)
+    {
+        var slots = EngineObject.FindObjectsOfType<TntSlot>()
+            .Select(s => s.Transform.Position)
+            .Where(p => p.X >= bot.Transform.Position.X && !usedSlots.Contains(new Vector2(p.X, p.Y)))
+            .ToList();
+        if (slots.Count == 0) return null;
+        return slots[random.Next(slots.Count)];
+    }
+
+    /// <summary>
+    /// Digs one tunnel straight down through the player's slab, in the column farthest from the charges in
+    /// it, once the digging view has settled.
+    /// </summary>
+    private void TryDig(GameManager game)
+    {
+        var battle = TnTManager.MyInstance;
+        var terrain = battle.playerDestructibleTerrain;
+        if (terrain is null || Camera.Main is not { } cam || game.camera02 is not { } view) return;
+        // Wait until the camera has arrived at the digging view, so the finger lands where it aims.
+        if (Vector3.Distance(cam.Transform.Position, view.Transform.Position) > 0.05f) return;
+        if (++digAttempts > 3)
+        {
+            dug = true;
+            return;
+        }
+
+        var origin = terrain.GetPositionOffset();
+        float width = terrain.resolutionX * terrain.blockSize;
+        float height = terrain.resolutionY * terrain.blockSize;
+        var dangers = EngineObject.FindObjectsOfType<TNTObstacle>()
+            .Select(t => t.Transform.Position)
+            .Where(p => p.X >= origin.X - 1f && p.X <= origin.X + width + 1f && p.Y >= origin.Y - 1f && p.Y <= origin.Y + height + 1f)
+            .ToList();
+
+        float bestX = origin.X + width / 2f, bestScore = float.MinValue;
+        for (float x = origin.X + 1f; x <= origin.X + width - 1f; x += 0.25f)
+        {
+            float clearance = dangers.Count == 0 ? 100f : dangers.Min(d => MathF.Abs(d.X - x));
+            // Prefer the middle, under the crowd, when the charges allow it.
+            float score = MathF.Min(clearance, 3.5f) - 0.05f * MathF.Abs(x - (origin.X + width / 2f));
+            if (score > bestScore)
+            {
+                bestScore = score;
+                bestX = x;
+            }
+        }
+
+        var path = new List<Vector2>();
+        // From the air above the slab down below its bottom, a little wiggle widening the tunnel.
+        for (float y = origin.Y + height + 0.5f; y >= origin.Y - 0.8f; y -= 0.3f)
+            path.Add(ToScreen(new Vector3(bestX + 0.2f * MathF.Sin(y * 1.7f), y, 0f)));
+        Drag(path);
+        dug = true;
+        waitFrames = 20;
+    }
+}

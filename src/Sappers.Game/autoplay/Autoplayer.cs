@@ -1,0 +1,104 @@
+using System.Numerics;
+using Sappers.Game.Battle;
+using Sappers.Game.Flow;
+using Sappers.Game.Tnt;
+using Sappers.Platform;
+
+namespace Sappers.Game.Autoplay;
+
+/// <summary>
+/// The built-in player. It plays as a person would, through the same input the mouse gives: it looks at the
+/// scene, then presses, drags and releases. It presses play, drags each charge onto a slot on the bot's side,
+/// presses start, digs a tunnel from its crowd down to the arena around the charges it can see, presses
+/// continue or replay, and visits the chest room when one is offered. Call <see cref="BeforeFrame"/> once
+/// before every engine step.
+/// </summary>
+public sealed partial class Autoplayer(Engine engine, int seed)
+{
+    private readonly Random random = new(seed);
+    private readonly Queue<Gesture> gestures = new();
+    private int waitFrames;
+    private SceneInfo scene;
+    private int sceneFrames;
+    private bool dug;
+    private int digAttempts;
+    private readonly HashSet<TNTObstacle> dragged = new();
+    private readonly HashSet<Vector2> usedSlots = new();
+
+    /// <summary>Levels the player has seen end: a win shows the level-complete panel, a loss the game-over panel.</summary>
+    public int Wins { get; private set; }
+
+    public int Losses { get; private set; }
+
+    public int LevelsFinished => Wins + Losses;
+
+    private GameState lastState = GameState.Start;
+    private bool lossCounted;
+
+    public void BeforeFrame()
+    {
+        if (!engine.ActiveScene.Equals(scene))
+        {
+            scene = engine.ActiveScene;
+            sceneFrames = 0;
+            dug = false;
+            digAttempts = 0;
+            dragged.Clear();
+            usedSlots.Clear();
+            gestures.Clear();
+            lossCounted = false;
+            lastState = GameState.Start;
+        }
+        sceneFrames++;
+        WatchVerdict();
+
+        if (gestures.Count > 0)
+        {
+            gestures.Dequeue().Apply(engine.Input);
+            return;
+        }
+        if (waitFrames > 0)
+        {
+            waitFrames--;
+            return;
+        }
+        // Let a freshly loaded scene settle, as a person takes in a new screen.
+        if (sceneFrames < 20) return;
+        Decide();
+    }
+
+    private void WatchVerdict()
+    {
+        var game = GameManager.Instance;
+        if (game is null) return;
+        if (game.gameState == GameState.Completed && lastState != GameState.Completed) Wins++;
+        lastState = game.gameState;
+        if (!lossCounted && game.panelManager?.gameOverPanel is { } over && over.ActiveInHierarchy)
+        {
+            lossCounted = true;
+            Losses++;
+        }
+    }
+
+    private void Decide()
+    {
+        var game = GameManager.Instance;
+        if (game is null) return;
+
+        // Screens first: whatever button a person would press next.
+        if (TryClick("ChestButton") || TryClickChest() || TryClick("MoreKeysButton") || TryClick("NoThanks")
+            || TryClick("PlayButton") || TryClick("ContinueButton") || TryClick("ReplayButton"))
+        {
+            waitFrames = 30;
+            return;
+        }
+
+        if (!game.picking && TryPlaceCharge(game)) return;
+        if (TryClick("StartButton"))
+        {
+            waitFrames = 30;
+            return;
+        }
+        if (game.picking && game.CheckState(GameState.Play) && !dug) TryDig(game);
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Sappers.Platform;
+using Sappers.Platform.Navigation;
+
+namespace Sappers.Game.Battle;
+
+/// <summary>Drops one side's crowd around a spawn point and sends every unit to the side's target marker.</summary>
+public sealed class GeneratePoly : Behaviour
+{
+    /// <summary>Half the side of the square the units are scattered over, so they do not all stand in one spot.</summary>
+    public const float Scatter = 0.3f;
+
+    public Transform? polyPos;
+    public Prefab? polyIns;
+    public Transform? targetMarker;
+    public int polyCount;
+
+    private bool once;
+
+    protected override void Start()
+    {
+        if (once) return;
+        GenPoly();
+        once = true;
+    }
+
+    private void GenPoly()
+    {
+        if (polyCount <= 0) return;
+        if (polyIns is null || !polyPos.IsAlive())
+        {
+            Log.Warning($"The crowd spawner '{Name}' has no unit template or no spawn point; it spawns nothing.");
+            return;
+        }
+
+        for (int i = 0; i < polyCount; i++)
+        {
+            float x = Rand.Range(-Scatter, Scatter);
+            float y = Rand.Range(-Scatter, Scatter);
+            var centre = polyPos.Position;
+            // The units walk on the terrain plane, whatever depth the spawn point sits at.
+            var unit = Instantiate(polyIns, new Vector3(centre.X + x, centre.Y + y, 0f), Quaternion.Identity);
+            var setter = unit.GetComponent<DestinationSetter>();
+            if (setter is not null) setter.target = targetMarker;
+        }
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Sappers.Platform;
+
+namespace Sappers.Game.Battle;
+
+public static partial class UnitTemplates
+{
+    /// <summary>
+    /// What a unit looks like: a round little fellow in its side's colour with one big eye on its front,
+    /// so both the side and where it is heading read at a glance, even in a crowd.
+    /// </summary>
+    private static class Looks
+    {
+        public static readonly Color Player = new(0.16f, 0.45f, 1f);
+        public static readonly Color Bot = new(0.95f, 0.2f, 0.16f);
+
+        private static readonly Material PlayerSkin = new(Player, name: "PlayerUnit");
+        private static readonly Material BotSkin = new(Bot, name: "BotUnit");
+        private static readonly Material Eye = new(Color.White, name: "UnitEye");
+        private static readonly Material Pupil = new(new Color(0.08f, 0.08f, 0.1f), name: "UnitPupil");
+
+        /// <summary>A hop while "running" is set: up and back down twice a second.</summary>
+        public static readonly AnimatorController Walking = new AnimatorController("Unit")
+            .Bool("running")
+            .State("Idle")
+            .LoopState("Run",
+                Tween.Move(new Vector3(0f, 0.08f, 0f), 0.13f),
+                Tween.Move(new Vector3(0f, -0.08f, 0f), 0.12f) with { Delay = 0.13f })
+            .Transition("Idle", "Run", AnimatorCondition.IsTrue("running"))
+            .Transition("Run", "Idle", AnimatorCondition.IsFalse("running"));
+
+        public static void Dress(GameObject body, Quaternion upright, Color color)
+        {
+            var look = new GameObject("Look");
+            look.Transform.SetParent(body.Transform, worldPositionStays: false);
+            look.Transform.LocalRotation = upright;
+
+            var skin = color == Player ? PlayerSkin : BotSkin;
+            Part(look, PrimitiveType.Sphere, skin, Vector3.Zero, new Vector3(0.42f, 0.46f, 0.42f));
+            // The eye sits on the front (+x), toward the camera (−z) so it shows, and near the middle in height:
+            // a fighter turned to face left is turned over, and its eye should stay where an eye belongs.
+            Part(look, PrimitiveType.Sphere, Eye, new Vector3(0.12f, 0.03f, -0.13f), new Vector3(0.16f));
+            Part(look, PrimitiveType.Sphere, Pupil, new Vector3(0.16f, 0.03f, -0.19f), new Vector3(0.07f));
+        }
+
+        private static void Part(GameObject parent, PrimitiveType shape, Material material, Vector3 position, Vector3 scale)
+        {
+            var part = Primitives.Create(shape, material.Name, material);
+            part.Transform.SetParent(parent.Transform, worldPositionStays: false);
+            part.Transform.LocalPosition = position;
+            part.Transform.LocalScale = scale;
+        }
+    }
+}

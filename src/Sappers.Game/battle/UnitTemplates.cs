@@ -1,0 +1,121 @@
+using System.Numerics;
+using Sappers.Platform;
+using Sappers.Platform.Navigation;
+
+namespace Sappers.Game.Battle;
+
+/// <summary>
+/// The two sides' units and their death effect. A unit is a root that walks (path agent and destination
+/// setter) with one body child that fights: the side's fighter behaviour, a box collider, a rigid body
+/// and an animator with the bool "running" that bobs the body while it walks.
+/// </summary>
+public static partial class UnitTemplates
+{
+    public const string PlayerTag = "Soldier";
+    public const string BotTag = "Enemy";
+
+    /// <summary>
+    /// Edge of the body's collision box, in world units: a little inside its looks, so fighters meet when they
+    /// visibly touch, and small against the agents' spacing, so a crowd queuing down a tunnel has few bodies
+    /// in contact (each contact costs the physics step, and walking bodies gain nothing from them).
+    /// </summary>
+    public const float BodySize = 0.3f;
+
+    public const float WalkSpeed = 2.5f;
+    public const float OrderSpeed = 2f;
+    public const float FightSpeed = 3f;
+    /// <summary>
+    /// Agents keep twice this apart. Wider spacing would thin the crowd's contacts further, but in a tunnel
+    /// one node wide the push between agents then presses units at the edge of a crowd into the walls.
+    /// </summary>
+    public const float AgentRadius = 0.15f;
+
+    // The fighters turn their body to (−angle to target, 90, −90) in the fight, which swings the body in the
+    // screen plane: its looks carry the inverse of the turn toward +x, so their front (+x) points at the
+    // target. Bodies start turned toward the other side, the player's right and the bot's left.
+    private static readonly Quaternion FacingRight = QuaternionEx.Euler(0f, 90f, -90f);
+    private static readonly Quaternion FacingLeft = QuaternionEx.Euler(180f, 90f, -90f);
+
+    /// <summary>A player-side unit: blue, tagged "Soldier", its agent switched off until its fighter starts it in play.</summary>
+    public static Prefab Player()
+    {
+        var die = DiePart(Looks.Player);
+        return new Prefab("PlayerUnit", root =>
+        {
+            var (agent, setter) = Walker(root, canMove: false);
+            var body = Body(root, PlayerTag, FacingRight, Looks.Player);
+            var bot = body.AddComponent<Bot>();
+            bot.speed = OrderSpeed;
+            bot.fightSpeed = FightSpeed;
+            bot.paths = agent;
+            bot.setter = setter;
+            bot.rb = body.GetComponent<Rigidbody>();
+            bot.animator = body.GetComponent<Animator>();
+            bot.myParent = root;
+            bot.diePart = die;
+        });
+    }
+
+    /// <summary>A bot-side unit: red, tagged "Enemy", walking from the start since nothing else switches its agent on.</summary>
+    public static Prefab Bot()
+    {
+        var die = DiePart(Looks.Bot);
+        return new Prefab("BotUnit", root =>
+        {
+            var (agent, setter) = Walker(root, canMove: true);
+            var body = Body(root, BotTag, FacingLeft, Looks.Bot);
+            var enemy = body.AddComponent<Enemy>();
+            enemy.speed = OrderSpeed;
+            enemy.fightSpeed = FightSpeed;
+            enemy.paths = agent;
+            enemy.setter = setter;
+            enemy.rb = body.GetComponent<Rigidbody>();
+            enemy.animator = body.GetComponent<Animator>();
+            enemy.myParent = root;
+            enemy.diePart = die;
+        });
+    }
+
+    /// <summary>A puff of the side's colour where a fighter dies, cleared away by its <see cref="RagDoll"/>.</summary>
+    public static Prefab DiePart(Color color) => new("DiePart", root =>
+    {
+        var burst = root.AddComponent<ParticleBurst>();
+        burst.Count = 14;
+        burst.Colors = [color, Color.White];
+        burst.MinSpeed = 1.5f;
+        burst.MaxSpeed = 3.5f;
+        burst.Direction = Vector3.UnitY;
+        burst.SpreadAngle = 70f;
+        burst.Lifetime = 0.9f;
+        burst.Size = 0.1f;
+        burst.PlayOnEnable = true;
+        root.AddComponent<RagDoll>();
+    });
+
+    private static (PathAgent Agent, DestinationSetter Setter) Walker(GameObject root, bool canMove)
+    {
+        var agent = root.AddComponent<PathAgent>();
+        agent.canMove = canMove;
+        agent.maxSpeed = WalkSpeed;
+        agent.radius = AgentRadius;
+        var setter = root.AddComponent<DestinationSetter>();
+        return (agent, setter);
+    }
+
+    private static GameObject Body(GameObject root, string tag, Quaternion rest, Color color)
+    {
+        var body = new GameObject("Body") { Tag = tag };
+        body.Transform.SetParent(root.Transform, worldPositionStays: false);
+        body.Transform.LocalRotation = rest;
+
+        body.AddComponent<BoxCollider>().Size = new Vector3(BodySize);
+        var rb = body.AddComponent<Rigidbody>();
+        rb.UseGravity = true;
+        // Scripts walk it; the solver may not until the fight frees it.
+        rb.Constraints = RigidbodyConstraints.FreezeAll;
+        body.AddComponent<Animator>().Controller = Looks.Walking;
+
+        Looks.Dress(body, Quaternion.Inverse(FacingRight), color);
+        return body;
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Sappers.Game.Battle;
+using Sappers.Game.Levels;
+using Sappers.Game.Rewards;
+using Sappers.Platform;
+
+namespace Sappers.Game.Scenes;
+
+public static partial class LevelBuilder
+{
+    /// <summary>What a level is dressed in: warm textured earth, blue for the player, red for the bot, gold coins.</summary>
+    internal static class Looks
+    {
+        public static readonly Color PlayerBlue = new(0.2f, 0.45f, 0.95f);
+        public static readonly Color BotRed = new(0.9f, 0.2f, 0.18f);
+        public static readonly Color Gold = new(1f, 0.78f, 0.15f);
+
+        public static readonly Material Ground = new(Color.White,
+            GeneratedTextures.Noise(128, new Color(0.55f, 0.36f, 0.22f), new Color(0.86f, 0.64f, 0.42f), seed: 7, cells: 6), "Earth");
+
+        public static readonly Material Grass = new(new Color(0.42f, 0.72f, 0.33f), name: "Grass");
+        public static readonly Material PlayerWallLook = new(PlayerBlue.WithAlpha(0.35f), name: "PlayerWall") { Lit = false };
+        public static readonly Material BotWallLook = new(BotRed.WithAlpha(0.35f), name: "BotWall") { Lit = false };
+        public static readonly Material PlayerFlag = new(PlayerBlue, name: "PlayerFlag");
+        public static readonly Material BotFlag = new(BotRed, name: "BotFlag");
+        public static readonly Material Pole = new(new Color(0.9f, 0.9f, 0.9f), name: "Pole");
+        public static readonly Material CoinGold = new(Gold, name: "Coin");
+        public static readonly Material HandLook = new(new Color(1f, 0.86f, 0.7f), name: "Hand") { Lit = false };
+
+        /// <summary>Crumbs of earth thrown up where a tunnel is dug.</summary>
+        public static readonly Prefab DigPart = new("DigPart", root =>
+        {
+            var burst = root.AddComponent<ParticleBurst>();
+            burst.Count = 10;
+            burst.Colors = [new Color(0.55f, 0.36f, 0.22f), new Color(0.86f, 0.64f, 0.42f)];
+            burst.MinSpeed = 1f;
+            burst.MaxSpeed = 2.5f;
+            burst.Direction = Vector3.UnitY;
+            burst.SpreadAngle = 60f;
+            burst.Lifetime = 0.6f;
+            burst.Size = 0.09f;
+            burst.PlayOnEnable = true;
+            root.AddComponent<RagDoll>();
+        });
+
+        /// <summary>A gold coin in the ground; digging over it picks it up.</summary>
+        public static readonly Prefab CoinPickup = new("Coin", root =>
+        {
+            var trigger = root.AddComponent<BoxCollider>();
+            trigger.Size = new Vector3(0.6f, 0.6f, 1f);
+            trigger.IsTrigger = true;
+            var disc = Primitives.Create(PrimitiveType.Cylinder, "CoinDisc", CoinGold);
+            disc.Transform.SetParent(root.Transform, worldPositionStays: false);
+            disc.Transform.LocalPosition = new Vector3(0f, 0f, -0.05f);
+            disc.Transform.LocalRotation = QuaternionEx.Euler(90f, 0f, 0f);
+            disc.Transform.LocalScale = new Vector3(0.45f, 0.06f, 0.45f);
+            var animator = disc.AddComponent<Animator>();
+            animator.Controller = new AnimatorController("Coin")
+                .LoopState("Idle", Tween.Spin(Vector3.UnitY, 120f, 1f))
+                .State(Coin.PickUpState, Tween.Move(new Vector3(0f, 1.2f, -0.5f), Coin.Lifetime),
+                    Tween.Scale(1f, 0f, Coin.Lifetime));
+            var coin = root.AddComponent<Coin>();
+            coin.particle = Sparkle;
+            coin.showParticle = true;
+        });
+
+        private static readonly Prefab Sparkle = new("CoinSparkle", root =>
+        {
+            var burst = root.AddComponent<ParticleBurst>();
+            burst.Count = 12;
+            burst.Colors = [Gold, Color.White];
+            burst.MinSpeed = 1.5f;
+            burst.MaxSpeed = 3f;
+            burst.Lifetime = 0.5f;
+            burst.Size = 0.08f;
+            burst.PlayOnEnable = true;
+            root.AddComponent<RagDoll>();
+        });
+
+        public static GameObject Block(GameObject root, string name, Vector3 centre, Vector3 size, Material material)
+        {
+            var go = Primitives.Create(PrimitiveType.Cube, name, material);
+            go.Transform.SetParent(root.Transform, worldPositionStays: false);
+            go.Transform.LocalPosition = centre;
+            go.Transform.LocalScale = size;
+            return go;
+        }
+
+        /// <summary>A see-through pane between the sides; it shows the crowds are held apart until the fight.</summary>
+        public static GameObject Wall(GameObject root, string name, BoxLayout box, bool isPlayer) =>
+            Block(root, name, new Vector3(box.Centre, -0.2f), new Vector3(box.Size, 0.1f), isPlayer ? PlayerWallLook : BotWallLook);
+
+        /// <summary>A flag on a pole: the side's destination, raised when the side may go.</summary>
+        public static GameObject Flag(GameObject root, string name, Vector3 at, bool isPlayer)
+        {
+            var flag = new GameObject(name);
+            flag.Transform.SetParent(root.Transform, worldPositionStays: false);
+            flag.Transform.LocalPosition = at + new Vector3(0f, 0f, 0.6f);
+            var pole = Block(flag, "Pole", new Vector3(0f, 0.9f, 0f), new Vector3(0.08f, 1.8f, 0.08f), Pole);
+            _ = pole;
+            Block(flag, "Cloth", new Vector3(isPlayer ? 0.35f : -0.35f, 1.55f, 0f), new Vector3(0.65f, 0.45f, 0.05f), isPlayer ? PlayerFlag : BotFlag);
+            return flag;
+        }
+
+        /// <summary>The crowd size above a side, in the side's colour.</summary>
+        public static GameObject Counter(GameObject root, string name, Vector3 at, bool isPlayer)
+        {
+            var go = new GameObject(name);
+            go.Transform.SetParent(root.Transform, worldPositionStays: false);
+            go.Transform.LocalPosition = at;
+            var text = go.AddComponent<TextMesh3D>();
+            text.CharacterSize = 0.9f;
+            text.Color = isPlayer ? new Color(0.55f, 0.72f, 1f) : new Color(1f, 0.55f, 0.5f);
+            text.OutlineColor = new Color(0.1f, 0.1f, 0.2f, 0.85f);
+            return go;
+        }
+
+        public static GameObject Hint(GameObject root, string name, Vector3 at, string content)
+        {
+            var go = new GameObject(name);
+            go.Transform.SetParent(root.Transform, worldPositionStays: false);
+            go.Transform.LocalPosition = at;
+            var text = go.AddComponent<TextMesh3D>();
+            text.Content = content;
+            text.CharacterSize = 0.55f;
+            text.Color = Color.White;
+            text.OutlineColor = new Color(0f, 0f, 0f, 0.8f);
+            go.AddComponent<Animator>().Controller =
+                new AnimatorController("Hint").LoopState("Pulse", Tween.ScalePulse(0.08f, 1.2f));
+            return go;
+        }
+
+        /// <summary>A pointing hand that bobs over a charge still to be placed.</summary>
+        public static GameObject Hand(GameObject root, string name, Vector3 at)
+        {
+            var hand = Block(root, name, at, new Vector3(0.35f, 0.5f, 0.1f), HandLook);
+            hand.AddComponent<Animator>().Controller =
+                new AnimatorController("Hand").LoopState("Bob", Tween.Move(new Vector3(0.3f, -0.3f, 0f), 0.8f));
+            return hand;
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Sappers.Game.Battle;
+using Sappers.Game.Levels;
+using Sappers.Game.Rewards;
+using Sappers.Game.Terrain;
+using Sappers.Game.Tnt;
+using Sappers.Platform;
+
+namespace Sappers.Game.Scenes;
+
+// The shared parts of a level: arena, TNT, the bot's routes, coins and hints.
+public static partial class LevelBuilder
+{
+    private static void BuildArena(GameObject root, LevelLayout layout)
+    {
+        var floor = layout.ArenaFloor;
+        var ground = Looks.Block(root, "ArenaFloor", new Vector3(floor.Centre, 0.5f), new Vector3(floor.Size, 3f), Looks.Grass);
+        // Debris and blast pieces land on it.
+        ground.AddComponent<BoxCollider>();
+    }
+
+    private static void BuildTnt(GameObject root, TnTManager battle, LevelLayout layout)
+    {
+        var tnt = layout.Tnt;
+        for (int i = 0; i < tnt.Charges.Count; i++)
+        {
+            var at = new Vector3(tnt.Charges[i], 0f);
+            // The tutorial's one charge carries the hint.
+            TntTemplates.SpawnCharge(root.Transform, at, tip: layout.TipLevel && i == 0);
+            var ledge = EngineObject.Instantiate(TntTemplates.Ledge(1.3f), root.Transform);
+            ledge.Transform.LocalPosition = at - new Vector3(0f, TntTemplates.ChargeHalfHeight + 0.6f, 0f);
+            var hand = i < layout.Hints.Hands.Count ? layout.Hints.Hands[i] : tnt.Charges[i];
+            var handObject = Looks.Hand(root, $"TntHand{i}", new Vector3(hand + new Vector2(0.4f, -0.5f), -1f));
+            handObject.SetActive(false);
+            battle.tntHands.Add(handObject);
+        }
+        foreach (var slot in tnt.Slots)
+        {
+            var s = EngineObject.Instantiate(TntTemplates.Slot(slot.Layer), root.Transform);
+            s.Transform.LocalPosition = new Vector3(slot.Position, 0f);
+        }
+        battle.playerPosTntCount = tnt.PlacementCount;
+        for (int i = 0; i < tnt.Placements.Count; i++)
+        {
+            var at = new Vector3(tnt.Placements[i], 0f);
+            var place = EngineObject.Instantiate(TntTemplates.FallingCharge(), root.Transform);
+            place.Name = $"TntPlace{i}";
+            place.Transform.LocalPosition = at + new Vector3(0f, 0.5f, 0f);
+            place.SetActive(false);
+            battle.playerPosTnt.Add(place);
+            var ledge = EngineObject.Instantiate(TntTemplates.Ledge(1f, visible: false), root.Transform);
+            ledge.Transform.LocalPosition = at - new Vector3(0f, TntTemplates.ChargeHalfHeight + 0.1f, 0f);
+        }
+    }
+
+    private static void BuildRoutes(GameObject root, TnTManager battle, LevelLayout layout)
+    {
+        for (int r = 0; r < layout.BotRoutes.Count; r++)
+        {
+            var routeLayout = layout.BotRoutes[r];
+            var routeObject = Child(root, $"BotRoute{r}", Vector3.Zero, active: false);
+            var route = routeObject.AddComponent<BotClipper>();
+            for (int i = 0; i < routeLayout.Points.Count; i++)
+            {
+                var step = Child(routeObject, $"Cut{i}", new Vector3(routeLayout.Points[i], 0f), active: false);
+                var cut = step.AddComponent<AwakeCircleClipper>();
+                cut.bot = true;
+                cut.radius = routeLayout.Radius;
+                route.clipperObject.Add(step);
+            }
+            battle.botClipper.Add(routeObject);
+        }
+    }
+
+    private static void BuildCoins(GameObject root, LevelLayout layout)
+    {
+        for (int i = 0; i < layout.Coins.Count; i++)
+        {
+            var coin = EngineObject.Instantiate(Looks.CoinPickup, root.Transform);
+            coin.Transform.LocalPosition = new Vector3(layout.Coins[i], 0f);
+        }
+    }
+
+    private static void BuildHints(GameObject root, TnTManager battle, LevelLayout layout)
+    {
+        battle.tip01 = Looks.Hint(root, "Tip01", new Vector3(layout.Hints.Tip01, -1f), "Drag the TNT onto the bot's ground");
+        battle.tip02 = Looks.Hint(root, "Tip02", new Vector3(layout.Hints.Tip02, -1f), "Drag to dig a tunnel!");
+        battle.tip01.SetActive(false);
+        battle.tip02.SetActive(false);
+        battle.enableTip01 = Looks.Hint(root, "EnableTip01", new Vector3(layout.Hints.Tip02 + new Vector2(0f, 1.2f), -1f), "Dig down to the arena");
+        battle.enableTip02 = Looks.Hint(root, "EnableTip02", new Vector3(layout.Hints.Tip02 + new Vector2(0f, -1.2f), -1f), "Keep away from the TNT");
+        battle.enableTip01.SetActive(false);
+        battle.enableTip02.SetActive(false);
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Sappers.Game.Battle;
+using Sappers.Game.Levels;
+using Sappers.Game.Terrain;
+using Sappers.Platform;
+using Sappers.Platform.Navigation;
+
+namespace Sappers.Game.Scenes;
+
+/// <summary>
+/// Turns a level layout read from levels/ into the object template the level manager spawns: the battle
+/// controller with both sides (slab, path graph, crowd, fight position, order positions, collecting area,
+/// counter, wall, destination), the arena, the TNT, the bot's routes, coins, hints and viewpoints.
+/// </summary>
+public static partial class LevelBuilder
+{
+    public static Prefab Create(LevelLayout layout) => new(layout.Name, root =>
+    {
+        var battle = root.AddComponent<TnTManager>();
+        battle.tipLevel = layout.TipLevel;
+        root.AddComponent<LevelViewpoints>().layout = layout;
+
+        var player = BuildSide(root, battle, layout.Player, isPlayer: true);
+        var bot = BuildSide(root, battle, layout.Bot, isPlayer: false);
+        battle.playerDestructibleTerrain = player;
+        battle.botDestructibleTerrain = bot;
+
+        // Finger digging, switched on by the player's terrain when its build ends.
+        battle.playerClipperObject = Child(root, "PlayerClipper", Vector3.Zero, active: false);
+        var digger = battle.playerClipperObject.AddComponent<RuntimeCircleClipper>();
+        digger.terrain = player;
+        digger.Duration = layout.Hints.DigHintSeconds;
+        DigCollector.AddTo(battle.playerClipperObject, digger);
+
+        BuildArena(root, layout);
+        BuildTnt(root, battle, layout);
+        BuildRoutes(root, battle, layout);
+        BuildCoins(root, layout);
+        BuildHints(root, battle, layout);
+    });
+
+    private static DestructibleTerrain BuildSide(GameObject root, TnTManager battle, SideLayout side, bool isPlayer)
+    {
+        string who = isPlayer ? "Player" : "Bot";
+        var slab = side.Slab;
+
+        var terrainObject = Child(root, $"{who}Terrain", new Vector3(slab.Position, 0f), active: true);
+        var terrain = terrainObject.AddComponent<DestructibleTerrain>();
+        terrain.blockSize = slab.BlockSize;
+        terrain.resolutionX = slab.ResolutionX;
+        terrain.resolutionY = slab.ResolutionY;
+        terrain.depth = slab.Depth;
+        terrain.simplifyEpsilonPercent = slab.Tolerance;
+        terrain.delayed = slab.Delayed;
+        terrain.delayIns = slab.Delay;
+        terrain.alowed = isPlayer;
+        terrain.material = Looks.Ground;
+        terrain.digPart = Looks.DigPart;
+
+        // The graph covers the slab's own columns, from the arena floor to above the crowd, so units can
+        // only get down through the ground, never round its sides.
+        float bottom = side.OrderPositions.Min(p => p.Y) - 1.5f;
+        float top = side.Crowd.Spawn.Y + 1.5f;
+        var graphObject = Child(root, $"{who}Graph", new Vector3(slab.Position.X, bottom, 0f), active: true);
+        var graph = graphObject.AddComponent<PathGraph>();
+        graph.width = slab.Width;
+        graph.height = top - bottom;
+
+        var target = Child(root, $"{who}Target", new Vector3(side.Crowd.Target, 0f), active: true);
+        var spawner = Child(root, $"{who}Spawner", new Vector3(side.Crowd.Spawn, 0f), active: true).AddComponent<GeneratePoly>();
+        spawner.polyPos = spawner.Transform;
+        spawner.polyIns = isPlayer ? UnitTemplates.Player() : UnitTemplates.Bot();
+        spawner.targetMarker = target.Transform;
+        spawner.polyCount = side.Crowd.Count;
+
+        var fight = Child(root, $"{who}FightPosition", new Vector3(side.FightPosition.Centre, 0f), active: true);
+        var box = fight.AddComponent<BoxCollider>();
+        box.Size = new Vector3(side.FightPosition.Size, 1f);
+        box.IsTrigger = true;
+        fight.AddComponent<FightPosTrigger>();
+
+        var orders = isPlayer ? battle.botsOrderPos : battle.enemysOrderPos;
+        for (int i = 0; i < side.OrderPositions.Count; i++)
+            orders.Add(Child(root, $"{who}OrderPos{i}", new Vector3(side.OrderPositions[i], 0f), active: true).Transform);
+
+        var section = Child(root, $"{who}Section", new Vector3(side.Section, 0f), active: true).AddComponent<PlayerSection>();
+        section.player = isPlayer;
+        section.bot = !isPlayer;
+        if (isPlayer) battle.playerSection = section;
+        else battle.botSection = section;
+
+        var counter = Looks.Counter(root, $"{who}Counter", new Vector3(side.Crowd.Spawn + new Vector2(0f, 1.6f), -0.5f), isPlayer);
+        var count = counter.AddComponent<NumberOfPoly>();
+        count.player = isPlayer;
+        count.bot = !isPlayer;
+        count.countText = counter.GetComponent<TextMesh3D>();
+
+        var wall = Looks.Wall(root, $"{who}Wall", side.Wall, isPlayer);
+        var destination = Looks.Flag(root, $"{who}Destination", new Vector3(side.Destination, 0f), isPlayer);
+        destination.SetActive(false);
+        if (isPlayer)
+        {
+            battle.playerWall = wall;
+            battle.playerDestination = destination;
+            battle.playerTextObject = counter;
+        }
+        else
+        {
+            // The bot's wall goes up with the start of the battle.
+            wall.SetActive(false);
+            battle.enemyWall = wall;
+            battle.botDestination = destination;
+            battle.enemyTextObject = counter;
+        }
+        return terrain;
+    }
+
+    private static GameObject Child(GameObject root, string name, Vector3 position, bool active)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(root.Transform, worldPositionStays: false);
+        go.Transform.LocalPosition = position;
+        go.SetActive(active);
+        return go;
+    }
+}

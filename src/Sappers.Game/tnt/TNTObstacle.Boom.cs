@@ -1,0 +1,65 @@
+using System.Collections;
+using System.Numerics;
+using Sappers.Game.Battle;
+using Sappers.Platform;
+
+namespace Sappers.Game.Tnt;
+
+// Being set off: the danger blink and the cut, the blast that kills walking units, then the push on debris.
+public sealed partial class TNTObstacle
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+        // Every unit that walks in schedules its own blast; the first one to finish removes the charge.
+        if (other.CompareTag("Soldier") || other.CompareTag("Enemy")) StartCoroutine(WaitAndBoom());
+    }
+
+    private IEnumerator WaitAndBoom()
+    {
+        bool playerTrigger = false;
+        myAnimator?.SetBool("danger", true);
+        clipperObject?.SetActive(true);
+        yield return new WaitForSeconds(explosionDelay);
+
+        if (explosionEffect is not null) Instantiate(explosionEffect, Transform.Position, Quaternion.Identity);
+        var battle = TnTManager.MyInstance;
+        var centre = BlastCentre;
+        foreach (var hit in Physics.OverlapSphere(centre, explosionRadius))
+        {
+            // Only units still on their way are caught: a fighter has left its root and stands its ground.
+            if (!hit.CompareTag("Soldier") && !hit.CompareTag("Enemy")) continue;
+            var unit = hit.Transform.Parent;
+            if (unit is null || !unit.IsAlive()) continue;
+
+            if (InsPoly is not null) Instantiate(InsPoly, hit.Transform.Position, hit.Transform.Rotation);
+            if (hit.CompareTag("Soldier"))
+            {
+                playerTrigger = true;
+                battle.playerAI.Remove(hit.GameObject);
+                battle.playerSection?.targets.Remove(unit.GameObject);
+            }
+            else
+            {
+                battle.botAI.Remove(hit.GameObject);
+                battle.botSection?.targets.Remove(unit.GameObject);
+                Game.coinManager?.UpdateCoin(1, true, false);
+            }
+            Destroy(unit.GameObject);
+        }
+        if (battle.botAI.Count == 0 || battle.playerAI.Count == 0) battle.Fighting();
+        yield return new WaitForSeconds(forceDelay);
+
+        foreach (var hit in Physics.OverlapSphere(BlastCentre, explosionRadius))
+        {
+            if (!hit.CompareTag("Poly") || !hit.TryGetComponent<Rigidbody>(out var body)) continue;
+            int a = Rand.Range(-10, 10);
+            int b = Rand.Range(-10, 10);
+            body.AddForce(new Vector3(force * a, force * b, force * -10f), ForceMode.Force);
+        }
+        // Only the player's tunnels change the player's paths; a bot-side blast leaves them as they were.
+        if (playerTrigger) PathScan.RescanAll();
+        Destroy(GameObject);
+    }
+
+    private Vector3 BlastCentre => (mPosition ?? Transform).Position;
+}

@@ -1,0 +1,41 @@
+using System.Collections;
+using Sappers.Game.Battle;
+using Sappers.Game.Flow;
+using Sappers.Platform;
+
+namespace Sappers.Game.UI;
+
+/// <summary>
+/// The start screen. It brings in its title and then its play button; the play button fades the screen
+/// away, brings up the HUD a second later, shows the hand hints over the TNT and lets the TNT fall.
+/// </summary>
+public sealed class HomePanel : Behaviour
+{
+    public const string FadeOutState = "FadeOut";
+
+    public GameObject? title;
+    public GameObject? button;
+
+    protected override void OnEnable()
+    {
+        StartCoroutine(WaitAndEnable(0.4f, title));
+        StartCoroutine(WaitAndEnable(0.8f, button));
+    }
+
+    /// <summary>The play button's click: starts the level.</summary>
+    public void Play()
+    {
+        GetComponent<Animator>()?.Play(FadeOutState);
+        var game = GameManager.Instance ?? throw new InvalidOperationException("The scene has no game controller.");
+        game.panelManager!.ChangeState(Panels.HomePanel, false, 1f);
+        game.panelManager.ChangeState(Panels.HUDPanel, true, 1f);
+        TnTManager.MyInstance.EnableTntHand();
+        game.gravity = true;
+    }
+
+    private static IEnumerator WaitAndEnable(float _time, GameObject? _gameObject)
+    {
+        yield return new WaitForSeconds(_time);
+        _gameObject?.SetActive(true);
+    }
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+using Sappers.Game.Battle;
+using Sappers.Platform;
+using Sappers.Platform.Navigation;
+
+namespace Sappers.Tests.Battle;
+
+[Collection("Engine")]
+public class CrowdTests
+{
+    private const double Frame = 1.0 / 60;
+
+    private sealed class CountingScanner : IPathScanner
+    {
+        public int scans;
+        public void RescanAll() => scans++;
+    }
+
+    /// <summary>Stands in for a route object's clip shape: notes how many rescans came before its cut.</summary>
+    private sealed class CutProbe : Behaviour
+    {
+        public CountingScanner? scanner;
+        public int scansBeforeCut = -1;
+        protected override void Start() => scansBeforeCut = scanner!.scans;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    [InlineData(50)]
+    public void A_spawner_drops_its_count_of_units_on_the_terrain_plane_around_its_spawn_point_each_heading_for_the_marker(int count)
+    {
+        using var play = BattleField.InPlay();
+        var centre = new Vector3(2f, 3f, 5f);
+        var marker = BattleField.Marker("Target", new Vector3(-4f, -8f, 0f));
+        var spawner = new GameObject("Spawner").AddComponent<GeneratePoly>();
+        spawner.polyPos = BattleField.Marker("Spawn", centre);
+        spawner.polyIns = UnitTemplates.Bot();
+        spawner.targetMarker = marker;
+        spawner.polyCount = count;
+        play.Step();
+
+        var roots = EngineObject.FindObjectsOfType<DestinationSetter>();
+        Assert.Equal(Math.Max(0, count), roots.Count);
+        Assert.Equal(roots.Count, play.Battle.botSection!.targets.Count);
+        Assert.All(roots, setter =>
+        {
+            Assert.Same(marker, setter.target);
+            var p = setter.Transform.Position;
+            Assert.Equal(0f, p.Z);
+            Assert.InRange(p.X, centre.X - 0.3f, centre.X + 0.3f);
+            Assert.InRange(p.Y, centre.Y - 0.3f, centre.Y + 0.3f);
+        });
+        if (count > 0)
+        {
+            // Scattered, not stacked on one spot.
+            Assert.True(roots.Select(r => r.Transform.Position).Distinct().Count() > count / 2);
+        }
+
+        // Only once, at its first frame.
+        play.Seconds(0.5f);
+        Assert.Equal(roots.Count, EngineObject.FindObjectsOfType<DestinationSetter>().Count);
+    }
+
+    public static TheoryData<float[], Vector3> Crowds => new()
+    {
+        { new[] { 3f, 4f }, new Vector3(3f, 4f, 0f) },
+        // The middle of the box, not the mean (which would be 3.67).
+        { new[] { 0f, 0f, 10f, 0f, 1f, 0f }, new Vector3(5f, 0f, 0f) },
+        { new[] { 0f, 0f, 10f, 2f, 1f, 8f }, new Vector3(5f, 4f, 0f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Crowds))]
+    public void A_collecting_area_moves_to_the_centre_of_the_box_around_its_units(float[] xy, Vector3 centre)
+    {
+        using var play = BattleField.InPlay();
+        var section = play.Battle.playerSection!;
+        for (int i = 0; i < xy.Length; i += 2)
+            section.targets.Add(BattleField.Marker($"Unit {i / 2}", new Vector3(xy[i], xy[i + 1], 0f)).GameObject);
+
+        var seen = play.Timeline(1f, ("moved", () => section.Transform.Position == centre));
+        Assert.InRange(seen["moved"], 0.05, 0.05 + 2 * Frame);
+        Assert.Equal(centre, section.lastBound.center);
+    }
+
+    [Fact]
+    public void Units_that_are_gone_are_passed_over_the_first_one_included()
+    {
+        using var play = BattleField.InPlay();
+        var section = play.Battle.playerSection!;
+        var units = new[] { -20f, 2f, 30f, 6f }.Select(x => BattleField.Marker("Unit", new Vector3(x, 1f, 0f)).GameObject).ToList();
+        section.targets.AddRange(units);
+        EngineObject.Destroy(units[0]);
+        EngineObject.Destroy(units[2]);
+        play.Seconds(0.1f);
+        Assert.Equal(new Vector3(4f, 1f, 0f), section.Transform.Position);
+    }
+
+    [Fact]
+    public void An_emptied_side_shows_0_and_its_area_stays_where_its_last_units_were()
+    {
+        using var play = BattleField.InPlay();
+        var section = play.Battle.botSection!;
+        var counter = Counter(bot: true);
+        section.targets.Add(BattleField.Marker("Unit", new Vector3(1f, 2f, 0f)).GameObject);
+        section.targets.Add(BattleField.Marker("Unit", new Vector3(3f, 2f, 0f)).GameObject);
+        play.Seconds(0.2f);
+        Assert.Equal("2", counter.countText!.Content);
+        Assert.Equal(new Vector3(2f, 2f, 0f), section.Transform.Position);
+
+        section.targets.Clear();
+        play.Seconds(0.5f);
+        Assert.Equal("0", counter.countText.Content);
+        Assert.Equal(new Vector3(2f, 2f, 0f), section.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(true, false, "3")]
+    [InlineData(false, true, "1")]
+    [InlineData(true, true, "3")]
+    [InlineData(false, false, "keep")]
+    public void A_counter_shows_its_sides_count_and_turns_with_the_camera_every_tenth_of_a_second(bool player, bool bot, string shown)
+    {
+        using var play = BattleField.InPlay();
+        var battle = play.Battle;
+        for (int i = 0; i < 3; i++) battle.playerSection!.targets.Add(new GameObject("Unit"));
+        battle.botSection!.targets.Add(new GameObject("Unit"));
+        // The camera rigs steer the main camera; the counter follows whatever turn it has.
+        var camera = play.Game.mainCamera!.Transform;
+
+        var counter = Counter(player, bot);
+        counter.Transform.Rotation = QuaternionEx.Euler(12f, -20f, 30f);
+        counter.countText!.Content = "keep";
+        play.Step();
+        Assert.Equal("keep", counter.countText.Content);
+        var seen = play.Timeline(1f, ("refreshed", () => counter.Transform.Rotation == camera.Rotation));
+        Assert.InRange(seen["refreshed"], 0.1 - Frame, 0.1 + Frame);
+        Assert.Equal(shown, counter.countText.Content);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(0)]
+    public void A_bot_route_switches_its_objects_on_a_tenth_of_a_second_apart_and_rescans_and_replans_after_each_cut(int objects)
+    {
+        using var play = BattleField.InPlay();
+        var scanner = new CountingScanner();
+        play.Engine.SetService<IPathScanner>(scanner);
+        var agents = new List<PathAgent>();
+        for (int i = 0; i < 2; i++)
+        {
+            var agent = BattleField.Unit(UnitTemplates.Bot(), new Vector3(4f + i, 2f, 0f)).GetComponent<PathAgent>()!;
+            // Only the route's requests are counted.
+            agent.repathRate = 0f;
+            agents.Add(agent);
+        }
+        play.Step();
+        var registry = PathGraphs.Of(play.Engine);
+        int searchesBefore = registry.SearchCount;
+
+        var routeObject = new GameObject("BotRoute");
+        routeObject.SetActive(false);
+        var route = routeObject.AddComponent<BotClipper>();
+        var probes = new List<CutProbe>();
+        for (int i = 0; i < objects; i++)
+        {
+            var clip = new GameObject($"Clip {i}");
+            clip.SetActive(false);
+            var probe = clip.AddComponent<CutProbe>();
+            probe.scanner = scanner;
+            probes.Add(probe);
+            route.clipperObject.Add(clip);
+        }
+
+        routeObject.SetActive(true);
+        var conditions = route.clipperObject.Select((c, i) => ($"clip {i}", (Func<bool>)(() => c.ActiveSelf))).ToArray();
+        var seen = play.Timeline(1f, conditions);
+        play.Seconds(0.5f);
+
+        for (int i = 0; i < objects; i++)
+        {
+            Assert.InRange(seen[$"clip {i}"], 0.1 * i, 0.1 * i + 1.5 * Frame);
+            // Each cut is in the graph before the units re-plan, the last one too.
+            Assert.Equal(i, probes[i].scansBeforeCut);
+        }
+        Assert.Equal(objects, scanner.scans);
+        Assert.Equal(objects * agents.Count, registry.SearchCount - searchesBefore);
+        Assert.Equal(objects, route.Index);
+    }
+
+    private static NumberOfPoly Counter(bool player = false, bool bot = false)
+    {
+        var go = new GameObject("Counter");
+        var counter = go.AddComponent<NumberOfPoly>();
+        counter.player = player;
+        counter.bot = bot;
+        counter.countText = go.AddComponent<TextMesh3D>();
+        return counter;
+    }
+}

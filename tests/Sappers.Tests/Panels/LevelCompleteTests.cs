@@ -1,0 +1,143 @@
+using Sappers.Game.Flow;
+using Sappers.Game.Rewards;
+using Sappers.Game.UI;
+using Sappers.Platform.Services;
+
+namespace Sappers.Tests.Screens;
+
+[Collection("Engine")]
+public sealed class LevelCompleteTests
+{
+    private static PanelPlay Won(int levelCoins, int total = 100, bool analyticsReady = false)
+    {
+        var p = new PanelPlay(stored: new Dictionary<string, int> { [CoinManager.CoinKey] = total }, analyticsReady: analyticsReady);
+        p.Step();
+        if (levelCoins > 0) p.Wallet.UpdateCoin(levelCoins, true, false);
+        p.Panels.ChangeState(Panels.LevelCompletePanel, true, 0f);
+        p.Step();
+        return p;
+    }
+
+    [Fact]
+    public void Opening_shows_the_totals_stores_the_progress_at_once_and_brings_its_parts_in_turn()
+    {
+        using var p = Won(12, analyticsReady: true);
+        var panel = p.LevelComplete;
+        Assert.Equal("100", panel.totalCoinText!.Content);
+        Assert.Equal("+12", panel.levelCoinText!.Content);
+        Assert.Equal(2, p.Stored(LevelManager.LevelKey));
+        Assert.Equal(1, p.Stored(LevelManager.LevelUpKey));
+        Assert.Contains("level_completed", p.Play.AnalyticsEvents());
+
+        var seen = p.Play.Timeline(2f,
+            ("title", () => panel.levelCompleteText!.ActiveSelf),
+            ("coins", () => panel.levelCollectable!.ActiveSelf),
+            ("button", () => panel.replayButton!.ActiveSelf));
+        Assert.True(seen["title"] <= 1.5 / 60);
+        Assert.Equal(0.5, seen["coins"], 1);
+        Assert.Equal(1.0, seen["button"], 1);
+        p.AssertNoErrors();
+    }
+
+    [Fact]
+    public void With_no_level_coins_continue_replays_at_once_and_pays_nothing()
+    {
+        using var p = Won(0);
+        p.Seconds(1.2f);
+        int plays = Haptics.For(p.Engine).Plays.Count;
+        p.Click(p.LevelComplete.replayButton!);
+        Assert.Equal(1, p.Loads);
+        Assert.Equal(100, p.Stored(CoinManager.CoinKey));
+        Assert.Equal(plays, Haptics.For(p.Engine).Plays.Count);
+        // The progress stored when the panel opened takes the next load straight into the next level.
+        p.Frames(3);
+        Assert.False(p.HomeObject.ActiveSelf);
+        Assert.True(p.HudObject.ActiveSelf);
+        p.AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData(1, 101)]
+    [InlineData(25, 101)]
+    [InlineData(26, 102)]
+    [InlineData(30, 106)]
+    [InlineData(300, 376)]
+    public void The_count_up_shows_at_most_the_last_25_coins_one_frame_each_after_one_write_of_the_store(int payout, int firstShown)
+    {
+        // Above 25 the text jumps to the part not counted and shows the first counted coin in the same step,
+        // so the first number on screen is one past the jump.
+        using var p = Won(payout);
+        p.Seconds(1.2f);
+        var text = p.LevelComplete.totalCoinText!;
+        int writesBefore = p.StoreWrites;
+        p.Click(p.LevelComplete.replayButton!);
+
+        var shown = new List<(long Frame, int Value, int Stored)>();
+        string last = text.Content;
+        double clicked = p.Now;
+        while (p.Loads == 0)
+        {
+            p.Step();
+            if (text.Content != last && p.Loads == 0)
+            {
+                last = text.Content;
+                shown.Add((p.Engine.FrameCount, int.Parse(last), p.Stored(CoinManager.CoinKey)));
+            }
+            Assert.True(p.Now - clicked < 5, "the panel never replayed");
+        }
+
+        Assert.Equal(Enumerable.Range(firstShown, 100 + payout - firstShown + 1), shown.Select(s => s.Value));
+        Assert.All(shown, s => Assert.Equal(100 + payout, s.Stored));
+        Assert.All(shown.Zip(shown.Skip(1)), pair => Assert.Equal(pair.First.Frame + 1, pair.Second.Frame));
+        Assert.Equal(1, p.StoreWrites - writesBefore);
+        Assert.Equal(100 + payout, p.Stored(CoinManager.CoinKey));
+    }
+
+    [Fact]
+    public void The_multiplier_scales_the_payout_read_after_the_wait_but_never_the_plus_text()
+    {
+        using var p = Won(7);
+        p.Seconds(1.2f);
+        Assert.Equal("+7", p.LevelComplete.levelCoinText!.Content);
+        p.Wallet.Multiplier = 3;
+        p.Click(p.LevelComplete.replayButton!);
+        var text = p.LevelComplete.totalCoinText!;
+        var levelText = p.LevelComplete.levelCoinText!;
+        string final = text.Content;
+        while (p.Loads == 0)
+        {
+            final = text.Content;
+            p.Step();
+        }
+        Assert.Equal("+7", levelText.Content);
+        Assert.Equal("121", final);
+        Assert.Equal(121, p.Stored(CoinManager.CoinKey));
+    }
+
+    [Fact]
+    public void Every_flying_coin_lands_in_the_total_with_a_pulse_and_a_light_tap_before_the_next_level_loads()
+    {
+        using var p = Won(40);
+        p.Seconds(1.2f);
+        var haptics = Haptics.For(p.Engine);
+        haptics.ClearPlays();
+        var target = p.LevelComplete.spreadCollectable!.targetObject!;
+        var pulse = target.GetComponent<Sappers.Platform.Animator>()!;
+        p.Click(p.LevelComplete.replayButton!);
+        p.Seconds(0.25f);
+        var coins = p.LevelComplete.spreadCollectable.GetComponentsInChildren<UICoin>();
+        Assert.Equal(PanelBuilders.LevelRewardCoins, coins.Count);
+
+        int pulses = 0;
+        while (p.Loads == 0)
+        {
+            float before = pulse.StateTime;
+            p.Step();
+            if (pulse.IsInState(SpreadCollectable.CollectableScaleState) && pulse.StateTime < before) pulses++;
+        }
+        Assert.Equal(PanelBuilders.LevelRewardCoins, haptics.Plays.Count(x => x.Preset == Haptics.LightImpact));
+        Assert.InRange(pulses, 1, PanelBuilders.LevelRewardCoins);
+        Assert.All(coins, c => Assert.Same(target.Transform, c.Transform.Parent));
+        p.AssertNoErrors();
+    }
+}
