@@ -25,7 +25,7 @@ public static class DiagnosticScenes
         engine.RegisterScene(MeshChange, 104, BuildMeshChange);
     }
 
-    private static void Camera(float z = -6f)
+    private static void Camera(float z = -8f)
     {
         var cam = new GameObject("Main Camera") { Tag = Platform.Camera.MainCameraTag };
         cam.Transform.Position = new Vector3(0f, 0f, z);

@@ -1,3 +1,4 @@
+using Sappers.Game.Levels;
 using Sappers.Game.Scenes;
 using Sappers.Platform;
 
@@ -6,12 +7,23 @@ namespace Sappers.Desktop;
 /// <summary>The scenes the executable knows, in build order.</summary>
 public static class Scenes
 {
-    public const string StartScene = "Empty";
+    public static string StartScene => SappersScenes.StartScene;
 
-    public static void RegisterAll(Engine engine)
+    /// <summary>
+    /// Registers the game's scenes with the shipped level layouts, plus the sample and diagnostic scenes.
+    /// Returns false, having said why, when no level layout can be played.
+    /// </summary>
+    public static bool RegisterAll(Engine engine)
     {
-        engine.RegisterScene(StartScene, 0, () => new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>());
+        var catalog = LevelCatalog.Load(LevelCatalog.DefaultFolder());
+        if (catalog.Normal.Count + catalog.Tutorial.Count == 0)
+        {
+            Console.Error.WriteLine($"sappers: no valid level layout in {LevelCatalog.DefaultFolder()}; nothing to play");
+            return false;
+        }
+        SappersScenes.RegisterAll(engine, catalog);
         SampleScene.Register(engine);
         DiagnosticScenes.Register(engine);
+        return true;
     }
 }

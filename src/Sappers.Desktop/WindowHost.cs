@@ -29,22 +29,14 @@ public static class WindowHost
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!Open(multisample: Environment.GetEnvironmentVariable("XMS") != "0"))
+        // A CPU rasterizer pays for every sample of every pixel (4× multisampling costs it a third of the
+        // frame), so it gets none. Raylib cannot take the request back once made, so decide before opening.
+        if (!Open(multisample: !GlInfo.SoftwareOnly()))
         {
             Console.Error.WriteLine("sappers: the window could not be opened (no usable OpenGL 3.3 display)");
             return Program.ExitNoWindow;
         }
         Renderer = GlInfo.Renderer();
-        // A CPU rasterizer pays for every sample of every pixel, a quarter of the frame at 4×; it gets none.
-        if (GlInfo.IsSoftware(Renderer))
-        {
-            Raylib.CloseWindow();
-            if (!Open(multisample: false))
-            {
-                Console.Error.WriteLine("sappers: the window could not be opened again without multisampling");
-                return Program.ExitNoWindow;
-            }
-        }
         try
         {
             // Escape belongs to the game (its camera preview quits on it), not to Raylib's close shortcut.
@@ -83,7 +75,7 @@ public static class WindowHost
             ScreenHeight = Raylib.GetScreenHeight(),
         });
         engine.GraphicsDeviceType = $"OpenGL {Rlgl.GetVersion()}";
-        Scenes.RegisterAll(engine);
+        if (!Scenes.RegisterAll(engine)) return Program.ExitUsage;
         string scene = options.Scene ?? Scenes.StartScene;
         if (!engine.HasScene(scene))
         {
@@ -91,6 +83,7 @@ public static class WindowHost
             return Program.ExitUsage;
         }
 
+        var session = new GameSession(engine, options);
         using var renderer = new FrameRenderer(engine, FontPath);
         engine.Drawing += renderer.Draw;
         var input = new InputFeed();
@@ -111,6 +104,7 @@ public static class WindowHost
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             engine.SetScreenSize(w, h);
             input.Feed(engine.Input, h);
+            session.BeforeFrame();
             float dt = scripted || lastStart < 0 ? 1f / 60f : (float)((start - lastStart) / 1000.0);
 
             Raylib.BeginDrawing();
@@ -151,6 +145,7 @@ public static class WindowHost
                 drawCalls = renderer.DrawCalls,
                 meshUploads = renderer.Meshes.Uploads,
                 meshFrees = renderer.Meshes.Frees,
+                game = session.Summary(),
             });
         return options.ScreenshotPath is not null && !shotSaved ? Program.ExitNoWindow : Program.ExitOk;
     }

@@ -21,11 +21,17 @@ internal static partial class GlInfo
         }
     }
 
-    /// <summary>Mesa's CPU rasterizers: every multisample costs them real time.</summary>
-    public static bool IsSoftware(string renderer) =>
-        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
-        || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
-        || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase);
+    /// <summary>
+    /// Whether OpenGL can only be a CPU rasterizer here: Mesa told so, or a Linux machine with no graphics
+    /// device node (no DRI render node and no NVIDIA device), where Mesa falls back to llvmpipe.
+    /// </summary>
+    public static bool SoftwareOnly()
+    {
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return true;
+        if (!OperatingSystem.IsLinux()) return false;
+        bool dri = Directory.Exists("/dev/dri") && Directory.EnumerateFileSystemEntries("/dev/dri").Any();
+        return !dri && !File.Exists("/dev/nvidiactl");
+    }
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial IntPtr GetString(uint name);

@@ -42,11 +42,6 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
-    public RenderList LastList => list;
-
-
-    public MeshBatches Batches => batches;
-
     public void Draw(Engine engine, int width, int height)
     {
         var settings = RenderSettings.For(engine);

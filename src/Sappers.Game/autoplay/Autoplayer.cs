@@ -25,15 +25,14 @@ public sealed partial class Autoplayer(Engine engine, int seed)
     private readonly HashSet<TNTObstacle> dragged = new();
     private readonly HashSet<Vector2> usedSlots = new();
 
+    private readonly VerdictWatcher verdicts = new(engine);
+
     /// <summary>Levels the player has seen end: a win shows the level-complete panel, a loss the game-over panel.</summary>
-    public int Wins { get; private set; }
+    public int Wins => verdicts.Wins;
 
-    public int Losses { get; private set; }
+    public int Losses => verdicts.Losses;
 
-    public int LevelsFinished => Wins + Losses;
-
-    private GameState lastState = GameState.Start;
-    private bool lossCounted;
+    public int LevelsFinished => verdicts.LevelsFinished;
 
     public void BeforeFrame()
     {
@@ -46,11 +45,9 @@ public sealed partial class Autoplayer(Engine engine, int seed)
             dragged.Clear();
             usedSlots.Clear();
             gestures.Clear();
-            lossCounted = false;
-            lastState = GameState.Start;
         }
         sceneFrames++;
-        WatchVerdict();
+        verdicts.Update();
 
         if (gestures.Count > 0)
         {
@@ -65,19 +62,6 @@ public sealed partial class Autoplayer(Engine engine, int seed)
         // Let a freshly loaded scene settle, as a person takes in a new screen.
         if (sceneFrames < 20) return;
         Decide();
-    }
-
-    private void WatchVerdict()
-    {
-        var game = GameManager.Instance;
-        if (game is null) return;
-        if (game.gameState == GameState.Completed && lastState != GameState.Completed) Wins++;
-        lastState = game.gameState;
-        if (!lossCounted && game.panelManager?.gameOverPanel is { } over && over.ActiveInHierarchy)
-        {
-            lossCounted = true;
-            Losses++;
-        }
     }
 
     private void Decide()

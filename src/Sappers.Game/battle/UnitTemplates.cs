@@ -15,11 +15,11 @@ public static partial class UnitTemplates
     public const string BotTag = "Enemy";
 
     /// <summary>
-    /// Edge of the body's collision box, in world units: a little inside its looks, so fighters meet when they
-    /// visibly touch, and small against the agents' spacing, so a crowd queuing down a tunnel has few bodies
-    /// in contact (each contact costs the physics step, and walking bodies gain nothing from them).
+    /// Edge of the body's collision box, in world units: half its looks, so two fighters meet when they
+    /// clearly bump, and less than the agents' spacing, so a crowd queuing down a tunnel has few bodies in
+    /// contact. Each contact costs the physics step, and walking bodies, frozen, gain nothing from them.
     /// </summary>
-    public const float BodySize = 0.3f;
+    public const float BodySize = 0.2f;
 
     public const float WalkSpeed = 2.5f;
     public const float OrderSpeed = 2f;

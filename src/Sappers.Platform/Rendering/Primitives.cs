@@ -48,9 +48,9 @@ public static partial class Primitives
 
     private static Mesh? CreateLowDetail(PrimitiveType type) => type switch
     {
-        PrimitiveType.Sphere => Sphere(0.5f, 6, 10),
-        PrimitiveType.Capsule => Capsule(0.5f, 2f, 2, 10),
-        PrimitiveType.Cylinder => Cylinder(0.5f, 2f, 10),
+        PrimitiveType.Sphere => Sphere(0.5f, 6, 8),
+        PrimitiveType.Capsule => Capsule(0.5f, 2f, 1, 8),
+        PrimitiveType.Cylinder => Cylinder(0.5f, 2f, 8),
         _ => null,
     };
 

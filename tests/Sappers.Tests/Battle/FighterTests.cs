@@ -166,8 +166,8 @@ public class FighterTests
         var bot = BattleField.Fighter(UnitTemplates.Player(), Vector3.Zero);
         var enemies = new[]
         {
-            BattleField.Fighter(UnitTemplates.Bot(), new Vector3(0.25f, 0f, 0f)),
-            BattleField.Fighter(UnitTemplates.Bot(), new Vector3(-0.25f, 0f, 0f)),
+            BattleField.Fighter(UnitTemplates.Bot(), new Vector3(0.15f, 0f, 0f)),
+            BattleField.Fighter(UnitTemplates.Bot(), new Vector3(-0.15f, 0f, 0f)),
         };
         play.Frames(4);
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Sappers.Tests.Desktop;
 
@@ -22,7 +23,7 @@ public sealed class Display : IDisposable
         if (XvfbPath is null) throw new InvalidOperationException(WhyUnavailable);
         for (int n = 90; n < 140; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (InUse(n)) continue;
             var p = Process.Start(new ProcessStartInfo(XvfbPath, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
@@ -47,10 +48,37 @@ public sealed class Display : IDisposable
 
     public string Name { get; } = "";
 
+    // Xvfb clears a stale lock or socket itself; only a lock whose process still runs means taken.
+    private static bool InUse(int n)
+    {
+        try
+        {
+            var text = File.ReadAllText($"/tmp/.X{n}-lock").Trim();
+            if (!int.TryParse(text, out int pid)) return true;
+            using var holder = Process.GetProcessById(pid);
+            return !holder.HasExited;
+        }
+        catch (FileNotFoundException)
+        {
+            return false;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
+
     /// <summary>Null when a display can be had; otherwise the reason window tests are skipped.</summary>
     public static string? WhyUnavailable =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || XvfbPath is not null ? null
         : "no DISPLAY is set and no Xvfb is installed to make one";
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Terminate(int pid, int signal);
 
     private static string? FindXvfb()
     {
@@ -66,7 +94,8 @@ public sealed class Display : IDisposable
     public void Dispose()
     {
         if (xvfb is null || xvfb.HasExited) return;
-        xvfb.Kill();
+        // Asked to stop (not killed), Xvfb removes its lock file and socket on the way out.
+        if (Terminate(xvfb.Id, 15) != 0 || !xvfb.WaitForExit(5000)) xvfb.Kill();
         xvfb.WaitForExit(5000);
         xvfb.Dispose();
     }

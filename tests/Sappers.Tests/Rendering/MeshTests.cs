@@ -3,6 +3,7 @@ using Sappers.Platform;
 
 namespace Sappers.Tests.Rendering;
 
+[Collection("Engine")]
 public class MeshTests
 {
     [Fact]

@@ -1,0 +1,64 @@
+using Sappers.Game.Autoplay;
+using Sappers.Game.Flow;
+using Sappers.Game.Rewards;
+using Sappers.Platform;
+
+namespace Sappers.Desktop;
+
+/// <summary>
+/// What both hosts add around the frame loop: the built-in player (--autoplay), the level count that ends
+/// the run (--levels N), and the game's part of the --report summary.
+/// </summary>
+internal sealed class GameSession
+{
+    // After the last verdict the run waits for the level to hand over (the reward stores progress and
+    // reloads), or this long at most, so the report matches what the preference file holds.
+    private const int HandOverFrames = 60 * 20;
+
+    private readonly Engine engine;
+    private readonly int? levels;
+    private readonly Autoplayer? player;
+    private readonly VerdictWatcher verdicts;
+    private readonly List<string> problems = new();
+
+    public GameSession(Engine engine, LaunchOptions options)
+    {
+        this.engine = engine;
+        levels = options.Levels;
+        verdicts = new VerdictWatcher(engine);
+        if (options.Autoplay) player = new Autoplayer(engine, options.Seed ?? 1);
+        engine.Log.Written += e =>
+        {
+            if (e.Level == LogLevel.Warning) Warnings++;
+            if (e.Level == LogLevel.Error) Errors++;
+            if (e.Level != LogLevel.Info && problems.Count < 20) problems.Add($"{e.Level}: {e.Message}");
+        };
+    }
+
+    public int Warnings { get; private set; }
+
+    public int Errors { get; private set; }
+
+    /// <summary>Once a frame, before the engine steps: the player's input, then the count.</summary>
+    public void BeforeFrame()
+    {
+        player?.BeforeFrame();
+        verdicts.Update();
+        if (levels is int n && verdicts.LevelsFinished >= n
+            && (verdicts.LoadsSinceVerdict >= 1 || verdicts.FramesSinceVerdict >= HandOverFrames))
+            engine.QuitRequested = true;
+    }
+
+    public object Summary() => new
+    {
+        levelsPlayed = verdicts.LevelsFinished,
+        wins = verdicts.Wins,
+        losses = verdicts.Losses,
+        autoplay = player is not null,
+        storedLevel = engine.Prefs.GetInt(LevelManager.LevelKey, 1),
+        storedCoins = engine.Prefs.GetInt(CoinManager.CoinKey, 0),
+        warnings = Warnings,
+        errors = Errors,
+        problems,
+    };
+}
