@@ -131,7 +131,7 @@ def level(n, kind="normal", seed=0):
                   "digHintSeconds": 2.0},
         "cameras": {
             "opening": camera_for(0, (height + 4 + floor_y) / 2, whole_w, whole_h),
-            "digging": camera_for(px + width / 2, height / 2 - 1, width + 2.5, height + 8),
+            "digging": camera_for(px + width / 2, height / 2 + 1.5, width + 2.5, height + 11),
             "fight": camera_for(0, floor_y + 4, whole_w, 12),
         },
     }

@@ -74,6 +74,8 @@ public sealed partial class Autoplayer
         return rect is { } r ? r.Center : null;
     }
 
+    private bool OverUi(Vector2 p) => engine.UiHitTest?.Invoke(p) ?? false;
+
     private bool OnScreen(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X <= engine.ScreenWidth && p.Y <= engine.ScreenHeight;
 
     private Vector2 ToScreen(Vector3 world) => Camera.Main is { } cam ? ToVector2(cam.WorldToScreenPoint(world)) : Vector2.Zero;

@@ -87,9 +87,12 @@ public sealed partial class Autoplayer
             }
         }
 
+        // From just above the slab down below its bottom, a little wiggle widening the tunnel. A press over
+        // the interface would not dig, so the stroke starts at the first point clear of it.
+        float startY = origin.Y + height + 0.5f;
+        while (startY > origin.Y + height - 0.3f && OverUi(ToScreen(new Vector3(bestX, startY, 0f)))) startY -= 0.1f;
         var path = new List<Vector2>();
-        // From the air above the slab down below its bottom, a little wiggle widening the tunnel.
-        for (float y = origin.Y + height + 0.5f; y >= origin.Y - 0.8f; y -= 0.3f)
+        for (float y = startY; y >= origin.Y - 0.8f; y -= 0.3f)
             path.Add(ToScreen(new Vector3(bestX + 0.2f * MathF.Sin(y * 1.7f), y, 0f)));
         Drag(path);
         dug = true;

@@ -13,19 +13,29 @@ namespace Sappers.Game.Autoplay;
 /// continue or replay, and visits the chest room when one is offered. Call <see cref="BeforeFrame"/> once
 /// before every engine step.
 /// </summary>
-public sealed partial class Autoplayer(Engine engine, int seed)
+public sealed partial class Autoplayer
 {
-    private readonly Random random = new(seed);
+    private readonly Engine engine;
+    private readonly Random random;
     private readonly Queue<Gesture> gestures = new();
     private int waitFrames;
-    private SceneInfo scene;
     private int sceneFrames;
+    private bool sceneChanged;
     private bool dug;
     private int digAttempts;
     private readonly HashSet<TNTObstacle> dragged = new();
     private readonly HashSet<Vector2> usedSlots = new();
 
-    private readonly VerdictWatcher verdicts = new(engine);
+    private readonly VerdictWatcher verdicts;
+
+    public Autoplayer(Engine engine, int seed)
+    {
+        this.engine = engine;
+        random = new Random(seed);
+        verdicts = new VerdictWatcher(engine);
+        // A reload of the same scene is a new level: everything seen before is gone.
+        engine.SceneLoaded += _ => sceneChanged = true;
+    }
 
     /// <summary>Levels the player has seen end: a win shows the level-complete panel, a loss the game-over panel.</summary>
     public int Wins => verdicts.Wins;
@@ -36,9 +46,9 @@ public sealed partial class Autoplayer(Engine engine, int seed)
 
     public void BeforeFrame()
     {
-        if (!engine.ActiveScene.Equals(scene))
+        if (sceneChanged)
         {
-            scene = engine.ActiveScene;
+            sceneChanged = false;
             sceneFrames = 0;
             dug = false;
             digAttempts = 0;

@@ -7,10 +7,17 @@ namespace Sappers.Game.Autoplay;
 /// Watches the game from outside, as a scoreboard would: a level is won when the game moves to
 /// <see cref="GameState.Completed"/>, lost when the game-over panel shows. Call <see cref="Update"/> once a frame.
 /// </summary>
-public sealed class VerdictWatcher(Engine engine)
+public sealed class VerdictWatcher
 {
-    private SceneInfo scene;
+    private readonly Engine engine;
     private bool counted;
+    private bool loaded;
+
+    public VerdictWatcher(Engine engine)
+    {
+        this.engine = engine;
+        engine.SceneLoaded += _ => loaded = true;
+    }
 
     public int Wins { get; private set; }
 
@@ -27,9 +34,9 @@ public sealed class VerdictWatcher(Engine engine)
     public void Update()
     {
         FramesSinceVerdict++;
-        if (!engine.ActiveScene.Equals(scene))
+        if (loaded)
         {
-            scene = engine.ActiveScene;
+            loaded = false;
             counted = false;
             LoadsSinceVerdict++;
         }
