@@ -33,6 +33,13 @@ def camera_for(cx, cy, width, height, fov=60.0, aspect=540 / 960):
     return {"position": r3((cx, cy, -dist)), "rotation": [0, 0, 0], "fov": fov}
 
 
+def digging_camera(px, width, height):
+    """Frames the player's slab from its crowd down to the fight position, with room left at the top for the HUD."""
+    top, bottom = height + 3.5, -2.5
+    span = (top - bottom) * 1.22
+    return camera_for(px + width / 2, bottom + span / 2, width + 2.5, span)
+
+
 def order_positions(side, count, floor_y):
     """Rows of order positions in the arena, filled from the middle outwards."""
     sign = -1 if side == "player" else 1
@@ -131,7 +138,7 @@ def level(n, kind="normal", seed=0):
                   "digHintSeconds": 2.0},
         "cameras": {
             "opening": camera_for(0, (height + 4 + floor_y) / 2, whole_w, whole_h),
-            "digging": camera_for(px + width / 2, height / 2 + 1.5, width + 2.5, height + 11),
+            "digging": digging_camera(px, width, height),
             "fight": camera_for(0, floor_y + 4, whole_w, 12),
         },
     }

@@ -87,8 +87,11 @@ public static partial class LevelBuilder
         battle.tip02 = Looks.Hint(root, "Tip02", new Vector3(layout.Hints.Tip02, -1f), "Drag to dig a tunnel!");
         battle.tip01.SetActive(false);
         battle.tip02.SetActive(false);
-        battle.enableTip01 = Looks.Hint(root, "EnableTip01", new Vector3(layout.Hints.Tip02 + new Vector2(0f, 1.2f), -1f), "Dig down to the arena");
-        battle.enableTip02 = Looks.Hint(root, "EnableTip02", new Vector3(layout.Hints.Tip02 + new Vector2(0f, -1.2f), -1f), "Keep away from the TNT");
+        // The start sequence's tutorial lines sit above the slab and at its foot, clear of the digging hint.
+        var slab = layout.Player.Slab;
+        float midX = slab.Position.X + slab.Width / 2f;
+        battle.enableTip01 = Looks.Hint(root, "EnableTip01", new Vector3(midX, slab.Position.Y + slab.Height - 1.2f, -1f), "Dig down to the arena");
+        battle.enableTip02 = Looks.Hint(root, "EnableTip02", new Vector3(midX, slab.Position.Y + 1.2f, -1f), "Keep away from the TNT");
         battle.enableTip01.SetActive(false);
         battle.enableTip02.SetActive(false);
     }
