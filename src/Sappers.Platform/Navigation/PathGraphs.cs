@@ -15,7 +15,7 @@ public sealed partial class PathGraphs : IPathScanner
     /// ten searches a frame; the budget only bites when a whole crowd is told to re-plan at once, and then
     /// spreads that burst over a few frames instead of stalling one.
     /// </summary>
-    public const int DefaultSearchesPerFrame = 64;
+    public const int DefaultSearchesPerFrame = 20;
 
     private readonly Engine _engine;
     private readonly List<PathGraph> _graphs = [];
