@@ -14,6 +14,7 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     public int? Frames { get; init; }
     public string? Scene { get; init; }
+    public bool NoHaptics { get; init; }
     public bool Help { get; init; }
 }
 
@@ -31,6 +32,7 @@ public static class CommandLine
           --screenshot FILE    draw, save a PNG of the window to FILE and exit (with --frames N: after N frames)
           --frames N           stop after N frames
           --scene NAME         open a scene by name instead of the loading scene (e.g. playground)
+          --no-haptics         no haptic feedback (the short screen pulse on impacts)
           --help               show this help
         """;
 
@@ -84,6 +86,7 @@ public static class CommandLine
                 case "--screenshot": o = o with { ScreenshotPath = NonEmpty(arg, Value()) }; break;
                 case "--frames": o = o with { Frames = Count() }; break;
                 case "--scene": o = o with { Scene = NonEmpty(arg, Value()) }; break;
+                case "--no-haptics": NoValue(); o = o with { NoHaptics = true }; break;
                 case "--help" or "-h": NoValue(); o = o with { Help = true }; break;
                 default:
                     throw new CommandLineException(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'");

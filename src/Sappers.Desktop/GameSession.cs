@@ -20,6 +20,7 @@ internal sealed class GameSession
     private readonly Autoplayer? player;
     private readonly VerdictWatcher verdicts;
     private readonly List<string> problems = new();
+    private int winsSeen;
 
     public GameSession(Engine engine, LaunchOptions options)
     {
@@ -27,6 +28,7 @@ internal sealed class GameSession
         levels = options.Levels;
         verdicts = new VerdictWatcher(engine);
         if (options.Autoplay) player = new Autoplayer(engine, options.Seed ?? 1);
+        if (options.NoHaptics) Sappers.Platform.Services.Haptics.For(engine).Supported = false;
         engine.Log.Written += e =>
         {
             if (e.Level == LogLevel.Warning) Warnings++;
@@ -43,7 +45,11 @@ internal sealed class GameSession
     public void BeforeFrame()
     {
         player?.BeforeFrame();
+        int before = verdicts.LevelsFinished;
         verdicts.Update();
+        if (verdicts.LevelsFinished != before)
+            engine.Log.Write(LogLevel.Info, $"Level {(verdicts.Wins > winsSeen ? "won" : "lost")} at frame {engine.FrameCount}.");
+        winsSeen = verdicts.Wins;
         if (levels is int n && verdicts.LevelsFinished >= n
             && (verdicts.LoadsSinceVerdict >= 1 || verdicts.FramesSinceVerdict >= HandOverFrames))
             engine.QuitRequested = true;
