@@ -26,11 +26,12 @@ public static partial class LevelBuilder
         {
             var at = new Vector3(tnt.Charges[i], 0f);
             // The tutorial's one charge carries the hint.
-            TntTemplates.SpawnCharge(root.Transform, at, tip: layout.TipLevel && i == 0);
+            var charge = TntTemplates.SpawnCharge(root.Transform, at, tip: layout.TipLevel && i == 0);
             var ledge = EngineObject.Instantiate(TntTemplates.Ledge(1.3f), root.Transform);
             ledge.Transform.LocalPosition = at - new Vector3(0f, TntTemplates.ChargeHalfHeight + 0.6f, 0f);
             var hand = i < layout.Hints.Hands.Count ? layout.Hints.Hands[i] : tnt.Charges[i];
             var handObject = Looks.Hand(root, $"TntHand{i}", new Vector3(hand + new Vector2(0.4f, -0.5f), -1f));
+            handObject.AddComponent<HandHint>().charge = charge;
             handObject.SetActive(false);
             battle.tntHands.Add(handObject);
         }
