@@ -38,14 +38,19 @@ public sealed partial class Autoplayer
         gestures.Enqueue(new Gesture(GestureKind.Up, points[^1]));
     }
 
-    /// <summary>Presses the first shown, pressable button whose object name starts with <paramref name="prefix"/>.</summary>
-    private bool TryClick(string prefix)
+    /// <summary>
+    /// Presses the first shown, pressable button whose object name starts with <paramref name="prefix"/>,
+    /// once it has been on screen for <paramref name="readFrames"/> frames (a person reads a result first).
+    /// </summary>
+    private bool TryClick(string prefix, int readFrames = 0)
     {
         foreach (var button in EngineObject.FindObjectsOfType<Button>())
         {
             if (!button.Interactable || !button.IsActiveAndEnabled || !button.GameObject.Name.StartsWith(prefix, StringComparison.Ordinal)) continue;
             if (ScreenCentre(button) is not { } at) continue;
             if (!OnScreen(at)) continue;
+            if (!seenSince.TryGetValue(button, out long since)) seenSince[button] = since = engine.FrameCount;
+            if (engine.FrameCount - since < readFrames) return false;
             Tap(at);
             return true;
         }

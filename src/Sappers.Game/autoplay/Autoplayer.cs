@@ -25,6 +25,7 @@ public sealed partial class Autoplayer
     private int digAttempts;
     private readonly HashSet<TNTObstacle> dragged = new();
     private readonly HashSet<Vector2> usedSlots = new();
+    private readonly Dictionary<Button, long> seenSince = new();
 
     private readonly VerdictWatcher verdicts;
 
@@ -54,6 +55,7 @@ public sealed partial class Autoplayer
             digAttempts = 0;
             dragged.Clear();
             usedSlots.Clear();
+            seenSince.Clear();
             gestures.Clear();
         }
         sceneFrames++;
@@ -81,7 +83,7 @@ public sealed partial class Autoplayer
 
         // Screens first: whatever button a person would press next.
         if (TryClick("ChestButton") || TryClickChest() || TryClick("MoreKeysButton") || TryClick("NoThanks")
-            || TryClick("PlayButton") || TryClick("ContinueButton") || TryClick("ReplayButton"))
+            || TryClick("PlayButton") || TryClick("ContinueButton", readFrames: 90) || TryClick("ReplayButton", readFrames: 90))
         {
             waitFrames = 30;
             return;
