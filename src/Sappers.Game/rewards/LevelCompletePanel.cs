@@ -54,7 +54,11 @@ public sealed class LevelCompletePanel : Behaviour
         StartCoroutine(SpreadCoins());
     }
 
-    private void Replay() => Game.SetState(GameState.Replay);
+    // A waiting chest visit comes first; the room moves on to the next level when it ends.
+    private void Replay()
+    {
+        if (!Sappers.Game.UI.ChestRoomButton.OpenAfterLevel()) Game.SetState(GameState.Replay);
+    }
 
     private static IEnumerator WaitAndEnable(float time, GameObject? target)
     {

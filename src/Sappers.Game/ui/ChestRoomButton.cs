@@ -43,6 +43,23 @@ public sealed class ChestRoomButton : Behaviour
         game.panelManager.ChangeState(Panels.ChestPanel, true, 1f);
     }
 
+    /// <summary>
+    /// After a won level's reward: when a visit is waiting, spends it and opens the chest room instead of
+    /// going straight on (the room ends by reloading into the next level). A winning streak skips the home
+    /// screen, so this is how such a player reaches the room.
+    /// </summary>
+    public static bool OpenAfterLevel(int levelsPerVisit = 3)
+    {
+        var panels = GameManager.Instance?.panelManager;
+        if (panels?.chestPanel is null) return false;
+        int earned = levelsPerVisit < 1 ? 0 : Math.Max(0, Prefs.GetInt(LevelManager.SessionKey, 1) - 1) / levelsPerVisit;
+        if (earned <= Prefs.GetInt(VisitKey, 0)) return false;
+        Prefs.SetInt(VisitKey, earned);
+        panels.ChangeState(Panels.LevelCompletePanel, false, 0f);
+        panels.ChangeState(Panels.ChestPanel, true, 0f);
+        return true;
+    }
+
     private int EarnedVisits()
     {
         int completed = Prefs.GetInt(LevelManager.SessionKey, 1) - 1;
