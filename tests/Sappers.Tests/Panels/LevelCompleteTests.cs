@@ -57,6 +57,29 @@ public sealed class LevelCompleteTests
     }
 
     [Theory]
+    [InlineData(3, 0, true)]   // this win is the third completed level: the first visit
+    [InlineData(3, 1, false)]  // that visit was taken already
+    [InlineData(2, 0, false)]  // the second: not yet earned
+    public void Continue_opens_a_waiting_chest_visit_instead_of_the_next_level(int sessionBefore, int visitsTaken, bool opens)
+    {
+        using var p = new PanelPlay(stored: new Dictionary<string, int>
+        {
+            [LevelManager.SessionKey] = sessionBefore,
+            [ChestRoomButton.VisitKey] = visitsTaken,
+        });
+        p.Step();
+        // Opening the panel stores the win, which counts one more completed level.
+        p.Panels.ChangeState(Panels.LevelCompletePanel, true, 0f);
+        p.Seconds(1.2f);
+        p.Click(p.LevelComplete.replayButton!);
+        p.Frames(2);
+        Assert.Equal(opens, p.ChestObject.ActiveSelf);
+        Assert.Equal(opens ? 0 : 1, p.Loads);
+        if (opens) Assert.Equal(1, p.Stored(ChestRoomButton.VisitKey));
+        p.AssertNoErrors();
+    }
+
+    [Theory]
     [InlineData(1, 101)]
     [InlineData(25, 101)]
     [InlineData(26, 102)]
