@@ -96,8 +96,7 @@ public static partial class LevelBuilder
             var flag = new GameObject(name);
             flag.Transform.SetParent(root.Transform, worldPositionStays: false);
             flag.Transform.LocalPosition = at + new Vector3(0f, 0f, 0.6f);
-            var pole = Block(flag, "Pole", new Vector3(0f, 0.9f, 0f), new Vector3(0.08f, 1.8f, 0.08f), Pole);
-            _ = pole;
+            Block(flag, "Pole", new Vector3(0f, 0.9f, 0f), new Vector3(0.08f, 1.8f, 0.08f), Pole);
             Block(flag, "Cloth", new Vector3(isPlayer ? 0.35f : -0.35f, 1.55f, 0f), new Vector3(0.65f, 0.45f, 0.05f), isPlayer ? PlayerFlag : BotFlag);
             return flag;
         }

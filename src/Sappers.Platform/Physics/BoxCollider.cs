@@ -3,21 +3,9 @@ using System.Numerics;
 namespace Sappers.Platform;
 
 /// <summary>A box collider: <see cref="Size"/> is the full extent in the object's local axes, around <see cref="Center"/>; the object's scale applies.</summary>
-public sealed class BoxCollider : Collider
+public sealed class BoxCollider : SolidCollider
 {
-    private Vector3 center;
     private Vector3 size = Vector3.One;
-
-    public Vector3 Center
-    {
-        get => center;
-        set
-        {
-            if (center == value) return;
-            center = value;
-            OnShapeChanged();
-        }
-    }
 
     public Vector3 Size
     {
@@ -30,16 +18,5 @@ public sealed class BoxCollider : Collider
             size = value;
             OnShapeChanged();
         }
-    }
-
-    protected override void OnEnable() => PhysicsWorld.Of(GameObject.Engine).Register(this);
-
-    protected override void OnDisable() => PhysicsWorld.UnregisterFromItsWorld(this);
-
-    protected override void OnDestroy() => PhysicsWorld.ForgetInItsWorld(this);
-
-    protected override void OnShapeChanged()
-    {
-        if (Entry is { } e) e.ShapeDirty = true;
     }
 }
