@@ -78,7 +78,8 @@ public sealed class Bot : Behaviour
         }
 
         var position = Transform.Position;
-        animator?.SetBool(FighterMotion.Running, FighterMotion.Moved(old_pos, position));
+        // A fighter whose fight is over stands, whatever the physics still does to its body.
+        animator?.SetBool(FighterMotion.Running, !once02 && FighterMotion.Moved(old_pos, position));
         old_pos = position;
 
         if (battle.readyFight || once) Fight(battle);

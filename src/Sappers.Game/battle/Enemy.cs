@@ -52,7 +52,8 @@ public sealed class Enemy : Behaviour
         var battle = TnTManager.MyInstance;
 
         var position = Transform.Position;
-        animator?.SetBool(FighterMotion.Running, FighterMotion.Moved(old_pos, position));
+        // A fighter whose fight is over stands, whatever the physics still does to its body.
+        animator?.SetBool(FighterMotion.Running, !once02 && FighterMotion.Moved(old_pos, position));
         old_pos = position;
 
         if (orderPos.IsAlive())

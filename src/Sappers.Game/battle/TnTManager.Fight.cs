@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Sappers.Game.Flow;
 using Sappers.Platform;
+using Sappers.Platform.Navigation;
 
 namespace Sappers.Game.Battle;
 
@@ -30,30 +31,28 @@ public sealed partial class TnTManager
         game.camera03?.SetActive(true);
     }
 
-    /// <summary>Ends the battle: the winning side's units stop, then the result panel replaces the HUD.</summary>
+    /// <summary>
+    /// Ends the battle: every unit of both sides stops where it stands and stops its walk (the winners would
+    /// otherwise keep their walk going, since their own steps stop with the state), then the result panel
+    /// replaces the HUD.
+    /// </summary>
     public void WinChecking(bool playerWin)
     {
-        if (playerWin)
+        if (playerWin) Game.SetState(GameState.Completed);
+        foreach (var unit in playerSection!.targets)
         {
-            Game.SetState(GameState.Completed);
-            foreach (var unit in playerSection!.targets)
-            {
-                if (Fighter<Bot>(unit) is not { } bot) continue;
-                Halt(bot.rb);
-            }
-            Win();
+            if (Fighter<Bot>(unit) is not { } bot) continue;
+            Stand(bot.animator, bot.rb, bot.paths);
         }
-        else
+        foreach (var unit in botSection!.targets)
         {
-            // A lost battle leaves the game in play until the player replays.
-            foreach (var unit in botSection!.targets)
-            {
-                if (Fighter<Enemy>(unit) is not { } enemy) continue;
-                enemy.once02 = true;
-                Halt(enemy.rb);
-            }
-            Lose();
+            if (Fighter<Enemy>(unit) is not { } enemy) continue;
+            // A lost battle leaves the game in play: the flag keeps the bot's fighters standing.
+            if (!playerWin) enemy.once02 = true;
+            Stand(enemy.animator, enemy.rb, enemy.paths);
         }
+        if (playerWin) Win();
+        else Lose();
     }
 
     public void Win()
@@ -90,9 +89,11 @@ public sealed partial class TnTManager
         return fighter;
     }
 
-    /// <summary>Stops a fighter where it stands.</summary>
-    private static void Halt(Rigidbody? body)
+    /// <summary>Stops a unit where it stands: no walk, no drift, and its path agent, if it still walks one, halted.</summary>
+    private static void Stand(Animator? animator, Rigidbody? body, PathAgent? agent)
     {
+        animator?.SetBool(FighterMotion.Running, false);
         if (body.IsAlive()) body.Velocity = Vector3.Zero;
+        if (agent.IsAlive()) agent.canMove = false;
     }
 }

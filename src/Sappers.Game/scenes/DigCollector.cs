@@ -7,7 +7,7 @@ namespace Sappers.Game.Scenes;
 
 /// <summary>
 /// The tip of the player's digging finger: a small body tagged "Player" that follows the finger on the
-/// slab while it is down, so coins buried in the ground are picked up by digging over them.
+/// slab while it digs, so coins buried in the ground are picked up by digging over them.
 /// </summary>
 public sealed class DigCollector : Behaviour
 {
@@ -34,16 +34,13 @@ public sealed class DigCollector : Behaviour
     protected override void Update()
     {
         var game = GameManager.Instance;
-        var cam = Camera.Main;
-        if (game is null || cam is null || !game.CheckState(GameState.Play)) return;
-        if (!Input.GetMouseButton() || Input.PointerOverUi)
+        // Only a stroke of digging collects: not a finger on a button, nor one dragging a charge.
+        if (game is null || !game.CheckState(GameState.Play) || digger is null || !digger.IsDigging || Input.TouchCount == 0)
         {
             // Parked far below the arena while the finger is up.
             Transform.Position = new Vector3(0f, -1000f, 0f);
             return;
         }
-        float depth = game.camera02 is { } dig ? -dig.Transform.Position.Z : -cam.Transform.Position.Z;
-        var p = cam.ScreenToWorldPoint(new Vector3(Input.MousePosition, depth));
-        Transform.Position = new Vector3(p.X, p.Y, 0f);
+        Transform.Position = digger.FingerWorldPoint;
     }
 }

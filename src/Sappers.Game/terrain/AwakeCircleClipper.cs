@@ -8,8 +8,12 @@ namespace Sappers.Game.Terrain;
 /// <summary>
 /// A one-shot circle cut at this object's position, made before its first frame: TNT charges leave one
 /// when they explode, the bot's digging route one per step. It cuts the player's terrain, the bot's,
-/// or both, the player's first.
+/// or both, the player's first; a circle only takes ground out of a slab it reaches.
 /// </summary>
+/// <remarks>
+/// The path graphs are rescanned once after the cuts when one of them took ground out. A clipper that cuts
+/// only the bot's terrain is a step of the bot's route, which rescans after activating each step itself.
+/// </remarks>
 public sealed class AwakeCircleClipper : Behaviour, IClip
 {
     private const float DegreesToRadians = 0.017453292f;
@@ -22,28 +26,19 @@ public sealed class AwakeCircleClipper : Behaviour, IClip
 
     protected override void Start()
     {
-        if (player)
-        {
-            DestructibleTerrain terrain = TnTManager.MyInstance.playerDestructibleTerrain
-                ?? throw new InvalidOperationException("The battle controller has no player terrain to cut.");
-            CutFrom(terrain);
-            PathScan.RescanAll();
-        }
-
-        // The bot's route rescans after activating each of its cuts.
-        if (bot)
-        {
-            DestructibleTerrain terrain = TnTManager.MyInstance.botDestructibleTerrain
-                ?? throw new InvalidOperationException("The battle controller has no bot terrain to cut.");
-            CutFrom(terrain);
-        }
+        var battle = TnTManager.MyInstance;
+        // A level may lack one of the slabs; the circle cuts those that are there.
+        bool playerCut = player && CutFrom(battle.playerDestructibleTerrain);
+        bool botCut = bot && CutFrom(battle.botDestructibleTerrain);
+        if (playerCut || (botCut && player)) PathScan.RescanAll();
     }
 
-    private void CutFrom(DestructibleTerrain terrain)
+    private bool CutFrom(DestructibleTerrain? terrain)
     {
+        if (!terrain.IsAlive()) return false;
         Vector3 p = Transform.Position;
         clipPosition = new Vector2(p.X, p.Y) - terrain.GetPositionOffset();
-        terrain.ExecuteClip(this, clipPosition, true);
+        return terrain.ExecuteClip(this, clipPosition, true);
     }
 
     public ClipBounds GetBounds() =>

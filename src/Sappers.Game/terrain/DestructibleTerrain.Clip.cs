@@ -9,15 +9,21 @@ public sealed partial class DestructibleTerrain
 {
     private const int ClipCutsPerEffect = 3;
     private const int FingerCutsPerEffect = 5;
+    private const float DigEffectDepth = -1.5f;
+
+    // In integer units squared: a cut that takes less than a ten-thousandth of a unit square is rounding
+    // at a block's edge, not a hole.
+    private const double MinRemovedArea = 1e6;
 
     private bool warnedNoDigPart;
 
     /// <summary>
     /// Cuts <paramref name="clip"/> out of every block it may touch. <paramref name="pos"/> is the shape's
     /// terrain-local position and only places the dig effect; <paramref name="clipping"/> is true for
-    /// one-shot circle cuts and false for finger digging. Callers rescan the path graphs.
+    /// one-shot circle cuts and false for finger digging. Returns whether any ground was taken out, so a
+    /// caller rescans the path graphs only after a cut that changed the ground.
     /// </summary>
-    public void ExecuteClip(IClip clip, Vector2 pos, bool clipping)
+    public bool ExecuteClip(IClip clip, Vector2 pos, bool clipping)
     {
         BlockSimplification.epsilon = TerrainGrid.ScaleEpsilon(simplifyEpsilonPercent, blockSize);
 
@@ -25,9 +31,10 @@ public sealed partial class DestructibleTerrain
         ClipBounds bounds = clip.GetBounds();
         if (!TerrainGrid.TryGetCandidateRange(bounds, blockSize, resolutionX, resolutionY, out BlockRange range))
         {
-            return;
+            return false;
         }
 
+        bool removed = false;
         for (int x = range.X0; x <= range.X1; x++)
         {
             for (int y = range.Y0; y <= range.Y1; y++)
@@ -44,31 +51,36 @@ public sealed partial class DestructibleTerrain
                 }
 
                 Paths64 result = TerrainGrid.Subtract(block.Polygons, vertices);
+                removed |= Area(result) < Area(block.Polygons) - MinRemovedArea;
                 UpdateBlockBounds(x, y);
                 block.UpdateGeometryWithMoreVertices(result, width, height, depth);
             }
         }
 
         SpawnDigEffect(pos, clipping);
+        return removed;
     }
 
-    // Both kinds of cut share one counter; the offsets are fixed numbers on the terrain-local position.
+    private static double Area(Paths64 paths)
+    {
+        double area = 0;
+        foreach (Path64 path in paths)
+        {
+            area += Clipper.Area(path);
+        }
+        return area;
+    }
+
+    // Both kinds of cut share one counter. The effect bursts where the ground was cut, just in front of the slab.
     private void SpawnDigEffect(Vector2 pos, bool clipping)
     {
         index++;
-        Vector3 at;
-        if (clipping && index >= ClipCutsPerEffect)
-        {
-            at = new Vector3(pos.X - 4.4f, pos.Y + 28f, -1.5f);
-        }
-        else if (!clipping && index >= FingerCutsPerEffect)
-        {
-            at = new Vector3(pos.X - 4.5f, pos.Y + 11f, -1.5f);
-        }
-        else
+        if (index < (clipping ? ClipCutsPerEffect : FingerCutsPerEffect))
         {
             return;
         }
+        Vector2 offset = GetPositionOffset();
+        var at = new Vector3(offset.X + pos.X, offset.Y + pos.Y, DigEffectDepth);
 
         index = 0;
         if (digPart is null)

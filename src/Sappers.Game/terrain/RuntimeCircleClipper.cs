@@ -2,6 +2,7 @@ using System.Numerics;
 using Clipper2Lib;
 using Sappers.Game.Battle;
 using Sappers.Game.Flow;
+using Sappers.Game.Tnt;
 using Sappers.Platform;
 
 namespace Sappers.Game.Terrain;
@@ -12,6 +13,11 @@ namespace Sappers.Game.Terrain;
 /// path graphs are rescanned, so units walk into the new tunnel. It also raises the battle
 /// controller's digging flags and hides the digging hint after a while.
 /// </summary>
+/// <remarks>
+/// The finger lands under the pointer through whichever view the main camera shows (the opening view while
+/// charges are placed, the digging view after the start), and a press that picks up a TNT charge belongs to
+/// the charge: that drag never digs.
+/// </remarks>
 public sealed partial class RuntimeCircleClipper : Behaviour, IClip
 {
     public DestructibleTerrain? terrain;
@@ -30,6 +36,12 @@ public sealed partial class RuntimeCircleClipper : Behaviour, IClip
     public float Duration;
     private bool begin;
 
+    /// <summary>A stroke is under way: the finger went down on the ground and has not been lifted.</summary>
+    public bool IsDigging => begin;
+
+    /// <summary>The finger's latest point on the terrain plane, in world coordinates.</summary>
+    public Vector3 FingerWorldPoint { get; private set; }
+
     protected override void Start()
     {
         mainCamera = Camera.Main;
@@ -40,14 +52,16 @@ public sealed partial class RuntimeCircleClipper : Behaviour, IClip
     protected override void Update()
     {
         if (GameManager.Instance is not { } game || !game.CheckState(GameState.Play)) return;
-        if (game.camera02 is { } digging) cameraZPos = digging.Transform.Position.Z;
+        // The depth of the view being shown, which during a blend lies between two viewpoints.
+        if (mainCamera.IsAlive()) cameraZPos = mainCamera.Transform.Position.Z;
         UpdateTouch();
     }
 
     private void UpdateTouch()
     {
-        // A press that lands on a button belongs to the interface, not to the ground under it.
-        if (Input.GetMouseButtonDown(0) && !Input.PointerOverUi) begin = true;
+        // A press that lands on a button belongs to the interface, and one that picks up a charge to the
+        // charge (its press callback has run by now), not to the ground under them.
+        if (Input.GetMouseButtonDown(0) && !Input.PointerOverUi && !AChargeIsDragged()) begin = true;
 
         if (Input.GetMouseButtonUp(0))
         {
@@ -95,13 +109,36 @@ public sealed partial class RuntimeCircleClipper : Behaviour, IClip
         PathScan.RescanAll();
     }
 
-    /// <summary>The finger on the terrain plane, terrain-local: the plane lies −<see cref="cameraZPos"/> in front of the camera.</summary>
+    /// <summary>
+    /// The finger on the terrain plane, terrain-local: where the ray from the main camera through the touch
+    /// meets the terrain's plane, so the cut lands under the pointer whatever view is shown.
+    /// </summary>
     private Vector2 FingerPosition(Touch touch)
     {
         if (!mainCamera.IsAlive()) mainCamera = Camera.Main;
         Camera camera = mainCamera ?? throw new InvalidOperationException("Finger digging needs a main camera.");
-        Vector3 world = camera.ScreenToWorldPoint(new Vector3(touch.Position, -cameraZPos));
-        return new Vector2(world.X, world.Y) - Terrain.GetPositionOffset();
+        FingerWorldPoint = OnPlane(camera, touch.Position, Terrain.Transform.Position.Z);
+        return new Vector2(FingerWorldPoint.X, FingerWorldPoint.Y) - Terrain.GetPositionOffset();
+    }
+
+    /// <summary>The point under <paramref name="screen"/> on the plane z = <paramref name="planeZ"/>.</summary>
+    public static Vector3 OnPlane(Camera camera, Vector2 screen, float planeZ)
+    {
+        Ray ray = camera.ScreenPointToRay(screen);
+        // A view edge-on to the plane has no point under the pointer; the plane at the camera's depth is the best guess.
+        if (MathF.Abs(ray.Direction.Z) < 1e-6f)
+            return camera.ScreenToWorldPoint(new Vector3(screen, MathF.Abs(planeZ - camera.Transform.Position.Z)));
+        Vector3 hit = ray.GetPoint((planeZ - ray.Origin.Z) / ray.Direction.Z);
+        return hit with { Z = planeZ };
+    }
+
+    private static bool AChargeIsDragged()
+    {
+        foreach (var charge in FindObjectsOfType<TNTObstacle>())
+        {
+            if (charge.IsDragged) return true;
+        }
+        return false;
     }
 
     private DestructibleTerrain Terrain =>

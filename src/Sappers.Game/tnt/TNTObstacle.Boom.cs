@@ -31,17 +31,21 @@ public sealed partial class TNTObstacle
             var unit = hit.Transform.Parent;
             if (unit is null || !unit.IsAlive()) continue;
 
+            bool soldier = hit.CompareTag("Soldier");
+            // A unit leaves its side's list when it dies. One killed by another blast this frame is still
+            // there until the frame ends, but no longer listed: it dies, and pays, only once.
+            var side = soldier ? battle.playerSection : battle.botSection;
+            if (side is not null && !side.targets.Remove(unit.GameObject)) continue;
+
             if (InsPoly is not null) Instantiate(InsPoly, hit.Transform.Position, hit.Transform.Rotation);
-            if (hit.CompareTag("Soldier"))
+            if (soldier)
             {
                 playerTrigger = true;
                 battle.playerAI.Remove(hit.GameObject);
-                battle.playerSection?.targets.Remove(unit.GameObject);
             }
             else
             {
                 battle.botAI.Remove(hit.GameObject);
-                battle.botSection?.targets.Remove(unit.GameObject);
                 Game.coinManager?.UpdateCoin(1, true, false);
             }
             Destroy(unit.GameObject);

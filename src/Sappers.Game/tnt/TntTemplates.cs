@@ -132,7 +132,10 @@ public static partial class TntTemplates
 
         var clip = new GameObject("Clip");
         clip.Transform.SetParent(charge.Transform, worldPositionStays: false);
-        clip.AddComponent<AwakeCircleClipper>().player = true;
+        // The hole opens in whichever slab the charge sits in; slots lie in the bot's ground, extra charges in the player's.
+        var cut = clip.AddComponent<AwakeCircleClipper>();
+        cut.player = true;
+        cut.bot = true;
         clip.SetActive(false);
 
         var tnt = charge.AddComponent<TNTObstacle>();

@@ -50,23 +50,26 @@ public sealed class OneShotCutTests
         Assert.Equal(expected, clip.CheckBlockOverlapping(new Vector2(px, py), 1f));
     }
 
+    // The player's slab ends at x = 5, the bot's starts at x = 6: a circle at 5.5 reaches both, one at 8 only the bot's.
     [Theory]
-    [InlineData(true, false, 1)]
-    [InlineData(false, true, 0)]
-    [InlineData(true, true, 1)]
-    [InlineData(false, false, 0)]
-    public void The_flags_choose_the_terrains_and_only_a_cut_of_the_players_rescans(bool player, bool bot, int rescans)
+    [InlineData(5.5f, true, false, true, false, 1)]
+    [InlineData(5.5f, false, true, false, true, 0)]
+    [InlineData(5.5f, true, true, true, true, 1)]
+    [InlineData(5.5f, false, false, false, false, 0)]
+    [InlineData(8f, true, true, false, true, 1)]
+    [InlineData(8f, true, false, false, false, 0)]
+    public void The_flags_choose_the_terrains_and_a_cut_that_took_ground_rescans_once_unless_it_is_a_route_step(
+        float x, bool player, bool bot, bool playerCut, bool botCut, int rescans)
     {
         using var scene = new DiggingScene();
         double playerGround = DiggingScene.GroundArea(scene.PlayerTerrain);
         double botGround = DiggingScene.GroundArea(scene.BotTerrain);
 
-        // between the slabs: the player's ends at x = 5, the bot's starts at x = 6
-        scene.Blast(new Vector3(5.5f, 0f, 0f), player, bot);
+        scene.Blast(new Vector3(x, 0f, 0f), player, bot);
         scene.Step().Step();
 
-        Assert.Equal(player, DiggingScene.GroundArea(scene.PlayerTerrain) < playerGround);
-        Assert.Equal(bot, DiggingScene.GroundArea(scene.BotTerrain) < botGround);
+        Assert.Equal(playerCut, DiggingScene.GroundArea(scene.PlayerTerrain) < playerGround);
+        Assert.Equal(botCut, DiggingScene.GroundArea(scene.BotTerrain) < botGround);
         Assert.Equal(rescans, scene.Rescans);
     }
 
@@ -80,5 +83,6 @@ public sealed class OneShotCutTests
         scene.Blast(DiggingScene.PlayerTerrainAt + new Vector3(4f, 16f, 0f), player: true, bot: false);
 
         Assert.Equal(ground, DiggingScene.GroundArea(scene.PlayerTerrain));
+        Assert.Equal(0, scene.Rescans);
     }
 }

@@ -136,7 +136,7 @@ public sealed class TerrainClipTests
 
     [Theory]
     [MemberData(nameof(DigEffectRuns))]
-    public void The_dig_effect_comes_every_fifth_finger_cut_or_third_circle_cut_on_one_shared_counter(string name, string cuts, int[] effects)
+    public void The_dig_effect_comes_every_fifth_finger_cut_or_third_circle_cut_on_one_shared_counter_where_the_cut_was(string name, string cuts, int[] effects)
     {
         using var scene = new DiggingScene();
         DestructibleTerrain terrain = scene.PlayerTerrain;
@@ -155,7 +155,8 @@ public sealed class TerrainClipTests
             terrain.ExecuteClip(clip, pos, clipping: kind == 'C');
             if (effects.Contains(k))
             {
-                expected.Add(kind == 'C' ? new Vector3(k - 4.4f, 28f, -1.5f) : new Vector3(k - 4.5f, 11f, -1.5f));
+                // Where the ground was cut, in the world, just in front of the slab.
+                expected.Add(new Vector3(k + DiggingScene.PlayerTerrainAt.X, DiggingScene.PlayerTerrainAt.Y, -1.5f));
             }
         }
 

@@ -71,6 +71,27 @@ public class TntBlastTests
     }
 
     [Fact]
+    public void Two_blasts_finishing_in_one_frame_kill_and_pay_for_each_unit_once()
+    {
+        using var level = new TntLevel(charges: 2);
+        level.Seconds(1.5f);
+        var (left, right) = (level.Charges[0], level.Charges[1]);
+        level.Drag(left, [TntLevel.SlotsAt[0]]).Drag(right, [TntLevel.SlotsAt[1]]);
+        var wallet = level.Game.coinManager!;
+
+        // One unit walks into each charge in the same frame; a third stands in both spheres.
+        level.Unit(player: false, left.Transform.Position);
+        level.Unit(player: false, right.Transform.Position);
+        level.Unit(player: false, (left.Transform.Position + right.Transform.Position) / 2f + new Vector3(0f, 0.9f, 0f));
+        level.Seconds(left.explosionDelay + left.forceDelay + 0.1f);
+
+        Assert.False(left.IsAlive() || right.IsAlive());
+        Assert.Empty(level.Battle.botSection!.targets);
+        Assert.Equal(3, wallet.LevelCoin);
+        Assert.Equal(3, Count("DeathPuff"));
+    }
+
+    [Fact]
     public void A_blast_that_catches_a_soldier_rescans_the_paths_after_the_push_and_a_fighter_in_the_sphere_survives()
     {
         var (level, charge, scanner) = Placed();
