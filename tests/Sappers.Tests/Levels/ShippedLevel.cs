@@ -1,0 +1,246 @@
+using System.Numerics;
+using Clipper2Lib;
+using Sappers.Game.Battle;
+using Sappers.Game.Flow;
+using Sappers.Game.Levels;
+using Sappers.Game.Scenes;
+using Sappers.Game.Terrain;
+using Sappers.Game.Tnt;
+using Sappers.Platform;
+
+namespace Sappers.Tests.Levels;
+
+/// <summary>
+/// The real game scene playing one shipped layout from levels/, driven the way a player drives it: the
+/// pointer pressed, moved and released over what the screen shows, and frames going by. Every scenario on
+/// the shipped layouts shares it; its steps read as play ("press PLAY", "drag each charge to a ring",
+/// "press START", "dig straight down") and its measures as what a player sees (a crowd's spread, the ground
+/// left in a slab, who is still running).
+/// </summary>
+public sealed class ShippedLevel : IDisposable
+{
+    public static readonly LevelCatalog Catalog = LevelCatalog.Load(LevelCatalog.DefaultFolder());
+
+    /// <summary>Every shipped layout: the tutorial, the normal levels and the bonus levels.</summary>
+    public static IEnumerable<LevelLayout> All => Catalog.Tutorial.Concat(Catalog.Normal).Concat(Catalog.Bonus);
+
+    /// <summary>The table of layouts every scenario runs over, by file name.</summary>
+    public static TheoryData<string> Files()
+    {
+        var data = new TheoryData<string>();
+        foreach (var layout in All) data.Add(layout.File);
+        return data;
+    }
+
+    public static LevelLayout Find(string file) => All.Single(l => l.File == file);
+
+    /// <summary>Loads the game scene with <paramref name="file"/>'s layout (or <paramref name="change"/>'s copy of it) as its one level.</summary>
+    public ShippedLevel(string file, int seed = 1, Func<LevelLayout, LevelLayout>? change = null)
+    {
+        var layout = Find(file);
+        Layout = change is null ? layout : change(layout);
+        T = new TestEngine(seed);
+        Engine.Log.Written += e => { if (e.Level != LogLevel.Info) Problems.Add(e.Message); };
+        var one = new LevelCatalog();
+        one.Normal.Add(Layout);
+        SappersScenes.RegisterAll(Engine, one);
+        Engine.LoadScene(GameScene.Name);
+        Step();
+    }
+
+    public LevelLayout Layout { get; }
+
+    public TestEngine T { get; }
+
+    public Engine Engine => T.Engine;
+
+    /// <summary>Warnings and errors logged so far.</summary>
+    public List<string> Problems { get; } = new();
+
+    public GameManager Game => GameManager.Instance ?? throw new InvalidOperationException("no game controller");
+
+    public TnTManager Battle => TnTManager.MyInstance;
+
+    public DestructibleTerrain PlayerTerrain => Battle.playerDestructibleTerrain!;
+
+    public DestructibleTerrain BotTerrain => Battle.botDestructibleTerrain!;
+
+    public double Now => Engine.Time.TotalTime;
+
+    public ShippedLevel Step()
+    {
+        T.Step();
+        return this;
+    }
+
+    public ShippedLevel Frames(int n)
+    {
+        T.Frames(n);
+        return this;
+    }
+
+    public ShippedLevel Seconds(float seconds)
+    {
+        T.Seconds(seconds);
+        return this;
+    }
+
+    /// <summary>Steps frames until <paramref name="holds"/> (true) or <paramref name="limit"/> seconds have gone by (false).</summary>
+    public bool Until(Func<bool> holds, float limit)
+    {
+        double end = Now + limit;
+        while (!holds())
+        {
+            if (Now >= end) return false;
+            Step();
+        }
+        return true;
+    }
+
+    // ---- Steps of play -------------------------------------------------------------------------------------
+
+    /// <summary>Presses the named button once it shows, then lets the press play out.</summary>
+    public ShippedLevel PressButton(string name, float wait = 10f)
+    {
+        Button? shown = null;
+        Assert.True(Until(() => (shown = ShownButton(name)) is not null, wait), $"{Layout.File}: {name} never showed");
+        var rect = UiSystem.For(Engine).ScreenRectOf(shown!.TargetGraphic ?? shown.GameObject.GetComponentInChildren<Graphic>()!);
+        var at = rect!.Value.Center;
+        T.MoveTo(at.X, at.Y).Press(at.X, at.Y);
+        Frames(2);
+        T.Release(at.X, at.Y);
+        return Frames(2);
+    }
+
+    /// <summary>Presses PLAY on the home screen and waits for the player's slab to be built and the charges to settle on their shelf.</summary>
+    public ShippedLevel PressPlay()
+    {
+        PressButton("PlayButton");
+        Assert.True(Until(() => Game.CheckState(GameState.Play), 6f), $"{Layout.File}: play never began");
+        Assert.True(Until(() => Charges.All(c => c.parent!.GetComponent<TntParent>() is null), 6f), $"{Layout.File}: the charges never settled");
+        return Frames(10);
+    }
+
+    /// <summary>The charges the player places, in shelf order.</summary>
+    public List<TNTObstacle> Charges =>
+        EngineObject.FindObjectsOfType<TNTObstacle>().Where(c => c.tip || c.parent!.Name.StartsWith("TntHolder", StringComparison.Ordinal))
+            .OrderByDescending(c => c.parent!.Position.X).ToList();
+
+    /// <summary>Drags a charge from where it rests to a world point, one move a frame, and lets go there.</summary>
+    public ShippedLevel DragCharge(TNTObstacle charge, Vector3 to)
+    {
+        var from = Screen(charge.parent!.Position);
+        var end = Screen(to);
+        T.MoveTo(from.X, from.Y).Press(from.X, from.Y);
+        Frames(3);
+        const int moves = 20;
+        for (int i = 1; i <= moves; i++)
+        {
+            var p = Vector2.Lerp(from, end, i / (float)moves);
+            T.MoveTo(p.X, p.Y);
+            // Long enough for a physics step to look for the ring under the charge.
+            Frames(2);
+        }
+        Frames(3);
+        T.Release(end.X, end.Y);
+        return Frames(3);
+    }
+
+    /// <summary>Drags charge i onto ring <paramref name="rings"/>[i] (by default the layout's rings in order).</summary>
+    public ShippedLevel PlaceEveryCharge(IReadOnlyList<Vector2>? rings = null)
+    {
+        rings ??= Layout.Tnt.Slots.Select(s => s.Position).ToList();
+        var charges = Charges;
+        for (int i = 0; i < charges.Count; i++) DragCharge(charges[i], new Vector3(rings[i], 0f));
+        return this;
+    }
+
+    /// <summary>Presses START and waits until the view has come down to the player's slab, ready to dig.</summary>
+    public ShippedLevel PressStart()
+    {
+        PressButton("StartButton");
+        var view = Game.camera02!.Transform;
+        Assert.True(Until(() => Vector3.Distance(Camera.Main!.Transform.Position, view.Position) < 0.01f, 5f), $"{Layout.File}: the digging view never came");
+        return this;
+    }
+
+    /// <summary>Presses at the first world point, moves through the rest one frame each, and lets go at the last.</summary>
+    public ShippedLevel Dig(IReadOnlyList<Vector3> points)
+    {
+        var screens = points.Select(Screen).Where(p => !OverUi(p)).ToList();
+        T.MoveTo(screens[0].X, screens[0].Y).Press(screens[0].X, screens[0].Y);
+        Frames(2);
+        foreach (var p in screens.Skip(1))
+        {
+            T.MoveTo(p.X, p.Y);
+            Step();
+        }
+        T.Release(screens[^1].X, screens[^1].Y);
+        return Frames(2);
+    }
+
+    /// <summary>One stroke from just above the player's slab, under its crowd, down to just below the slab.</summary>
+    public ShippedLevel DigStraightDown() => Dig(StraightDown(Layout.Player.Crowd.Spawn.X));
+
+    public List<Vector3> StraightDown(float x)
+    {
+        var slab = Layout.Player.Slab;
+        var points = new List<Vector3>();
+        for (float y = slab.Position.Y + slab.Height + 0.5f; y >= slab.Position.Y - 0.8f; y -= 0.25f) points.Add(new Vector3(x, y, 0f));
+        return points;
+    }
+
+    // ---- What the player sees ------------------------------------------------------------------------------
+
+    public Vector2 Screen(Vector3 world)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    public bool OverUi(Vector2 screen) => Engine.UiHitTest?.Invoke(screen) ?? false;
+
+    /// <summary>The larger side of the box around a side's living units: how spread out the crowd stands.</summary>
+    public static float Spread(PlayerSection side)
+    {
+        var at = side.targets.Where(t => t.IsAlive()).Select(t => t.Transform.Position).ToList();
+        if (at.Count < 2) return 0f;
+        float w = at.Max(p => p.X) - at.Min(p => p.X), h = at.Max(p => p.Y) - at.Min(p => p.Y);
+        return MathF.Max(w, h);
+    }
+
+    /// <summary>The ground left in a slab, in world units squared.</summary>
+    public static double GroundArea(DestructibleTerrain terrain) =>
+        terrain.Blocks.Where(b => b is not null).Sum(b => b!.Polygons.Sum(Clipper.Area)) / 1e10;
+
+    /// <summary>The ground of a slab within <paramref name="radius"/> of a world point, in world units squared.</summary>
+    public static double GroundWithin(DestructibleTerrain terrain, Vector2 centre, float radius)
+    {
+        var offset = terrain.GetPositionOffset();
+        var circle = new Path64();
+        for (int i = 0; i < 48; i++)
+        {
+            float a = -i * MathF.Tau / 48f;
+            circle.Add(VectorEx.ToVector2i(centre - offset + radius * new Vector2(MathF.Cos(a), MathF.Sin(a))));
+        }
+        var ground = new Paths64(terrain.Blocks.Where(b => b is not null).SelectMany(b => b!.Polygons));
+        return Clipper.Intersect(ground, [circle], FillRule.NonZero).Sum(Clipper.Area) / 1e10;
+    }
+
+    /// <summary>Every fighter body of both sides whose walk is showing.</summary>
+    public List<string> Running()
+    {
+        var bodies = EngineObject.FindObjectsOfType<Bot>().Select(b => (b.GameObject, b.animator))
+            .Concat(EngineObject.FindObjectsOfType<Enemy>().Select(e => (e.GameObject, e.animator)));
+        return bodies.Where(b => b.animator?.GetBool("running") == true).Select(b => $"{b.GameObject.Tag} at {b.GameObject.Transform.Position}").ToList();
+    }
+
+    /// <summary>The battle has been decided: won (the game completed) or lost (the game-over panel up).</summary>
+    public bool Decided => Game.gameState == GameState.Completed || Game.panelManager!.gameOverPanel!.ActiveInHierarchy
+        || (Battle.readyFight && (Battle.playerSection!.targets.Count == 0 || Battle.botSection!.targets.Count == 0));
+
+    private static Button? ShownButton(string name) =>
+        EngineObject.FindObjectsOfType<Button>().FirstOrDefault(b => b.GameObject.Name == name && b.Interactable && b.IsActiveAndEnabled);
+
+    public void Dispose() => T.Dispose();
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Sappers.Game.Levels;
+using Sappers.Platform;
+
+namespace Sappers.Tests.Levels;
+
+/// <summary>
+/// What a player sees on every shipped layout, played on the real game scene through the pointer only:
+/// placing charges leaves the player's own ground alone, a charge the bot walks into blows a hole in the
+/// bot's ground and pays one coin per unit it kills, and when the battle is decided everybody stands still.
+/// </summary>
+[Collection("Engine")]
+public sealed class ShippedLevelTests
+{
+    public static TheoryData<string> Layouts => ShippedLevel.Files();
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Dragging_every_charge_to_a_ring_leaves_the_players_ground_as_it_was_and_shows_start(string file)
+    {
+        using var level = new ShippedLevel(file);
+        level.PressPlay();
+        double ground = ShippedLevel.GroundArea(level.PlayerTerrain);
+        int coins = level.Game.coinManager!.LevelCoin;
+
+        level.PlaceEveryCharge();
+
+        Assert.All(level.Charges, c => Assert.True(c.IsPlaced, $"{file}: a charge was not placed"));
+        Assert.Equal(ground, ShippedLevel.GroundArea(level.PlayerTerrain), 6);
+        Assert.Equal(coins, level.Game.coinManager!.LevelCoin);
+        Assert.True(level.Game.gameButton!.ActiveSelf, $"{file}: START did not show");
+        Assert.Empty(level.Problems);
+    }
+
+    /// <summary>
+    /// The bot walks one route only (the one through the first ring), so the charge there is sure to be met;
+    /// until then no bot unit dies, so the level's coins are exactly the blast's kills.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void A_charge_the_bot_walks_into_blows_a_hole_in_the_bots_ground_and_pays_a_coin_per_kill(string file)
+    {
+        using var level = new ShippedLevel(file, change: OnlyTheRouteThroughTheFirstRing);
+        var ring = level.Layout.Tnt.Slots[0].Position;
+        level.PressPlay().PlaceEveryCharge().PressStart();
+        int botUnits = level.Battle.botSection!.targets.Count;
+        var first = level.Charges.OrderBy(c => Vector2.Distance(new Vector2(c.Transform.Position.X, c.Transform.Position.Y), ring)).First();
+
+        // The ground around the ring in the last frame before a bot unit set the charge off.
+        double before = 0;
+        Assert.True(level.Until(() =>
+        {
+            if (first.clipperObject!.ActiveSelf) return true;
+            before = ShippedLevel.GroundWithin(level.BotTerrain, ring, 1.0f);
+            return false;
+        }, 40f), $"{file}: the bot never reached the charge");
+        Assert.True(level.Until(() => !first.IsAlive(), 5f), $"{file}: the charge never went off");
+
+        Assert.True(ShippedLevel.GroundWithin(level.BotTerrain, ring, 1.0f) < 0.05 * before,
+            $"{file}: ground left around the blast {ShippedLevel.GroundWithin(level.BotTerrain, ring, 1.0f):0.00} of {before:0.00}");
+        int killed = botUnits - level.Battle.botSection!.targets.Count;
+        Assert.True(killed > 0, $"{file}: the blast killed nobody");
+        Assert.Equal(killed, level.Game.coinManager!.LevelCoin);
+    }
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void One_second_after_the_verdict_no_fighter_is_running(string file)
+    {
+        using var level = new ShippedLevel(file);
+        level.PressPlay().PlaceEveryCharge().PressStart().DigStraightDown();
+
+        Assert.True(level.Until(() => level.Decided, 90f), $"{file}: no verdict");
+        level.Seconds(1f);
+
+        Assert.Empty(level.Running());
+    }
+
+    private static LevelLayout OnlyTheRouteThroughTheFirstRing(LevelLayout layout)
+    {
+        var ring = layout.Tnt.Slots[0].Position;
+        var route = layout.BotRoutes.OrderBy(r => r.Points.Min(p => Vector2.Distance(p, ring))).First();
+        return layout with { BotRoutes = [route] };
+    }
+}
