@@ -32,6 +32,25 @@ public sealed class ShippedLevelTests
         Assert.Empty(level.Problems);
     }
 
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void A_stroke_before_the_start_digs_under_the_pointer_in_the_opening_view(string file)
+    {
+        using var level = new ShippedLevel(file);
+        level.PressPlay();
+        var slab = level.Layout.Player.Slab;
+        var middle = slab.Position + new Vector2(slab.Width / 2f, slab.Height / 2f);
+        double ground = ShippedLevel.GroundArea(level.PlayerTerrain);
+        double near = ShippedLevel.GroundWithin(level.PlayerTerrain, middle, 1.3f);
+
+        level.Dig([new Vector3(middle + new Vector2(0f, 0.5f), 0f), new Vector3(middle, 0f), new Vector3(middle - new Vector2(0f, 0.5f), 0f)]);
+
+        double removed = ground - ShippedLevel.GroundArea(level.PlayerTerrain);
+        double removedNear = near - ShippedLevel.GroundWithin(level.PlayerTerrain, middle, 1.3f);
+        Assert.True(removed > 1.0, $"{file}: the stroke took out {removed:0.00}");
+        Assert.True(removed - removedNear < 0.01, $"{file}: {removed - removedNear:0.00} of ground went away from under the pointer");
+    }
+
     /// <summary>
     /// The bot walks one route only (the one through the first ring), so the charge there is sure to be met;
     /// until then no bot unit dies, so the level's coins are exactly the blast's kills.
