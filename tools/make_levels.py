@@ -17,6 +17,16 @@ OUT = os.path.join(HERE, "..", "levels")
 GAP = 1.0          # air between the two slabs
 ARENA_DEPTH = 8.0  # from the slabs' bottom down to the arena floor
 
+# What the game refuses (levels/README.md): slot rings are 1.1 squares, so two slots need centres at least
+# 1.1 apart in x or in y; coins need centres at least 1 apart.
+SLOT_SPACING = 1.1
+COIN_SPACING = 1.0
+
+# The crowds' speeds: through the tunnels, and running in the fight. The walk to an order position is a
+# fixed share of the first (in the game's unit templates).
+WALK_SPEED = 2.5
+FIGHT_SPEED = 3.0
+
 
 def r2(v):
     return [round(v[0], 3), round(v[1], 3)]
@@ -73,8 +83,38 @@ def route(kind, x0, width, top, bottom, rng):
     return {"points": pts, "radius": 0.8}
 
 
+def slots_clear(p, taken):
+    return all(abs(p[0] - q[0]) >= SLOT_SPACING or abs(p[1] - q[1]) >= SLOT_SPACING for q in taken)
+
+
+def coins_clear(p, taken):
+    return all(math.dist(p, q) >= COIN_SPACING for q in taken)
+
+
+def route_slot(points, start, taken):
+    """The route point nearest to start (by index) whose ring is clear of the slots already taken."""
+    for k in range(len(points)):
+        for i in (start + k, start - k):
+            if 0 <= i < len(points) and slots_clear(points[i], taken):
+                return points[i]
+    return None
+
+
+def spaced(draw, clear, taken, rng, fix):
+    """draw(rng), drawn again with fix while the point stands on one already taken.
+
+    The redraws use a generator of their own, so every later draw from rng, and with it every point that
+    was clear, stays as it was.
+    """
+    p = draw(rng)
+    while not clear(p, taken):
+        p = draw(fix)
+    return p
+
+
 def level(n, kind="normal", seed=0):
     rng = random.Random(1000 + n * 17 + seed)
+    fix = random.Random(5000 + n * 17 + seed)
     d = (n - 1) / 11.0 if kind == "normal" else 0.5   # difficulty 0..1
     res_x = 8 if d < 0.3 else 10
     res_y = 10 + int(round(d * 4))                        # 10 .. 14 rows
@@ -97,7 +137,7 @@ def level(n, kind="normal", seed=0):
                      # at once, so the bot's crowd, which may walk from the start, never plans through air.
                      "delayed": is_player, "delay": 0.004 if is_player else 0.0},
             "crowd": {"spawn": r2((cx, height + 1.6)), "count": count,
-                      "target": r2((cx, floor_y + 2.5)), "speed": 3.0, "fightSpeed": 4.0},
+                      "target": r2((cx, floor_y + 2.5)), "speed": WALK_SPEED, "fightSpeed": FIGHT_SPEED},
             "fightPosition": {"centre": r2((cx, -1.2)), "size": [width, 0.8]},
             "orderPositions": order_positions("player" if is_player else "bot", max(count, 6), floor_y),
             "section": r2((cx, floor_y + 2.0)),
@@ -110,16 +150,23 @@ def level(n, kind="normal", seed=0):
     routes = [route(route_kinds[(i + n) % 4], bx, width, height, 0.0, rng) for i in range(n_routes)]
 
     charges = 1 if kind == "tutorial" else (2 if d < 0.5 else 3)
-    # Slots sit on the bot's likely routes: a few points taken from each route's middle.
+    # Slots sit on the bot's likely routes: a point from each route's middle, moved along the route while its
+    # ring would overlap one already placed (routes cross, and their points are only 0.5 apart).
     slots = []
     for i, rt in enumerate(routes):
-        p = rt["points"][len(rt["points"]) // 2 + (i % 2) * 3]
-        slots.append({"position": r2(p), "layer": 10 if i % 2 == 0 else 13})
+        p = route_slot(rt["points"], len(rt["points"]) // 2 + (i % 2) * 3, [s["position"] for s in slots])
+        if p is not None:
+            slots.append({"position": r2(p), "layer": 10 if i % 2 == 0 else 13})
     while len(slots) < charges + 1:
-        slots.append({"position": r2((bx + width * rng.uniform(0.25, 0.75), height * rng.uniform(0.3, 0.7))), "layer": 10})
+        p = spaced(lambda g: r2((bx + width * g.uniform(0.25, 0.75), height * g.uniform(0.3, 0.7))),
+                   slots_clear, [s["position"] for s in slots], rng, fix)
+        slots.append({"position": p, "layer": 10})
     extra = 0 if kind == "tutorial" else 1 + int(d * 3)
     placements = [r2((px + width * rng.uniform(0.15, 0.85), height * rng.uniform(0.25, 0.8))) for _ in range(extra + 2)]
-    coins = [r2((px + width * rng.uniform(0.1, 0.9), height * rng.uniform(0.15, 0.85))) for _ in range(3 + int(d * 5))]
+    coins = []
+    for _ in range(3 + int(d * 5)):
+        coins.append(spaced(lambda g: r2((px + width * g.uniform(0.1, 0.9), height * g.uniform(0.15, 0.85))),
+                            coins_clear, coins, rng, fix))
     shelf = [r2((-GAP / 2 - 0.2 - 1.6 * i, height + 3.2)) for i in range(charges)]
 
     whole_w = 2 * width + GAP + 2

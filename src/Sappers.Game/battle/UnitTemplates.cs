@@ -21,9 +21,19 @@ public static partial class UnitTemplates
     /// </summary>
     public const float BodySize = 0.2f;
 
+    /// <summary>The path agents' top speed for units made without a level; a level's crowd.speed replaces it.</summary>
     public const float WalkSpeed = 2.5f;
-    public const float OrderSpeed = 2f;
+
+    /// <summary>The fighters' running speed for units made without a level; a level's crowd.fightSpeed replaces it.</summary>
     public const float FightSpeed = 3f;
+
+    /// <summary>
+    /// The last stretch, from the fight position to an order position, is walked at this share of the walking
+    /// speed: a unit that has made it through slows to take its place in the line, and a level's one
+    /// crowd.speed still sets both.
+    /// </summary>
+    public const float OrderSpeedShare = 0.8f;
+
     /// <summary>
     /// Agents keep twice this apart. Wider spacing would thin the crowd's contacts further, but in a tunnel
     /// one node wide the push between agents then presses units at the edge of a crowd into the walls.
@@ -36,17 +46,20 @@ public static partial class UnitTemplates
     private static readonly Quaternion FacingRight = QuaternionEx.Euler(0f, 90f, -90f);
     private static readonly Quaternion FacingLeft = QuaternionEx.Euler(180f, 90f, -90f);
 
-    /// <summary>A player-side unit: blue, tagged "Soldier", its agent switched off until its fighter starts it in play.</summary>
-    public static Prefab Player()
+    /// <summary>
+    /// A player-side unit: blue, tagged "Soldier", its agent switched off until its fighter starts it in play.
+    /// <paramref name="walkSpeed"/> drives its agent and, by <see cref="OrderSpeedShare"/>, its walk to an order position.
+    /// </summary>
+    public static Prefab Player(float walkSpeed = WalkSpeed, float fightSpeed = FightSpeed)
     {
         var die = DiePart(Looks.Player);
         return new Prefab("PlayerUnit", root =>
         {
-            var (agent, setter) = Walker(root, canMove: false);
+            var (agent, setter) = Walker(root, canMove: false, walkSpeed);
             var body = Body(root, PlayerTag, FacingRight, Looks.Player);
             var bot = body.AddComponent<Bot>();
-            bot.speed = OrderSpeed;
-            bot.fightSpeed = FightSpeed;
+            bot.speed = walkSpeed * OrderSpeedShare;
+            bot.fightSpeed = fightSpeed;
             bot.paths = agent;
             bot.setter = setter;
             bot.rb = body.GetComponent<Rigidbody>();
@@ -56,17 +69,17 @@ public static partial class UnitTemplates
         });
     }
 
-    /// <summary>A bot-side unit: red, tagged "Enemy", walking from the start since nothing else switches its agent on.</summary>
-    public static Prefab Bot()
+    /// <summary>A bot-side unit: red, tagged "Enemy", walking from the start since nothing else switches its agent on; speeds as for <see cref="Player"/>.</summary>
+    public static Prefab Bot(float walkSpeed = WalkSpeed, float fightSpeed = FightSpeed)
     {
         var die = DiePart(Looks.Bot);
         return new Prefab("BotUnit", root =>
         {
-            var (agent, setter) = Walker(root, canMove: true);
+            var (agent, setter) = Walker(root, canMove: true, walkSpeed);
             var body = Body(root, BotTag, FacingLeft, Looks.Bot);
             var enemy = body.AddComponent<Enemy>();
-            enemy.speed = OrderSpeed;
-            enemy.fightSpeed = FightSpeed;
+            enemy.speed = walkSpeed * OrderSpeedShare;
+            enemy.fightSpeed = fightSpeed;
             enemy.paths = agent;
             enemy.setter = setter;
             enemy.rb = body.GetComponent<Rigidbody>();
@@ -92,11 +105,11 @@ public static partial class UnitTemplates
         root.AddComponent<RagDoll>();
     });
 
-    private static (PathAgent Agent, DestinationSetter Setter) Walker(GameObject root, bool canMove)
+    private static (PathAgent Agent, DestinationSetter Setter) Walker(GameObject root, bool canMove, float speed)
     {
         var agent = root.AddComponent<PathAgent>();
         agent.canMove = canMove;
-        agent.maxSpeed = WalkSpeed;
+        agent.maxSpeed = speed;
         agent.radius = AgentRadius;
         var setter = root.AddComponent<DestinationSetter>();
         return (agent, setter);

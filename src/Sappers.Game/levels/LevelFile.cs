@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using System.Text.Json;
 
 namespace Sappers.Game.Levels;
@@ -7,6 +9,21 @@ public static class LevelFile
 {
     public const int MaxResolution = 40;
     public const int MaxCrowd = 200;
+
+    /// <summary>
+    /// Side of a slot's ring (and its trigger): two slots whose centres are closer than this in both x and y
+    /// overlap, and the charges dropped on them would sit on one spot.
+    /// </summary>
+    public const float SlotSpacing = 1.1f;
+
+    /// <summary>
+    /// Least distance between two coins' centres: a coin's trigger is 0.6 wide, so coins this far apart never
+    /// share a pickup and read as two coins, not one blurred one.
+    /// </summary>
+    public const float CoinSpacing = 1f;
+
+    // Files give positions to the thousandth; a spacing met on paper must not fail by a float's rounding.
+    private const float SpacingSlack = 0.0005f;
 
     public static LevelLayout Parse(string json, string fileName)
     {
@@ -135,7 +152,37 @@ public static class LevelFile
         }
         if (l.Player.Slab.Position.X + l.Player.Slab.Width > l.Bot.Slab.Position.X)
             throw r.Fail("sides.bot.slab.position[0]", "must leave the bot's slab to the right of the player's, without overlap");
+        CheckSpacing(r, l);
     }
+
+    /// <summary>Slots and coins that would stand on one another.</summary>
+    private static void CheckSpacing(JsonFields r, LevelLayout l)
+    {
+        var slots = l.Tnt.Slots;
+        for (int j = 1; j < slots.Count; j++)
+        {
+            for (int i = 0; i < j; i++)
+            {
+                var d = Vector2.Abs(slots[j].Position - slots[i].Position);
+                if (d.X < SlotSpacing - SpacingSlack && d.Y < SlotSpacing - SpacingSlack)
+                    throw r.Fail($"tnt.slots[{j}].position",
+                        $"overlaps tnt.slots[{i}]: slot rings are {Fmt(SlotSpacing)} wide, so centres must lie at least that far apart in x or in y");
+            }
+        }
+
+        var coins = l.Coins;
+        for (int j = 1; j < coins.Count; j++)
+        {
+            for (int i = 0; i < j; i++)
+            {
+                float d = Vector2.Distance(coins[j], coins[i]);
+                if (d < CoinSpacing - SpacingSlack)
+                    throw r.Fail($"coins[{j}]", $"lies {Fmt(d)} from coins[{i}]; coins must be at least {Fmt(CoinSpacing)} apart");
+            }
+        }
+    }
+
+    private static string Fmt(float f) => f.ToString("0.###", CultureInfo.InvariantCulture);
 
     private static bool Inside(float v, float start, float length) => v >= start && v <= start + length;
 

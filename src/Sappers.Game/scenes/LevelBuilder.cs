@@ -69,7 +69,9 @@ public static partial class LevelBuilder
         var target = Child(root, $"{who}Target", new Vector3(side.Crowd.Target, 0f), active: true);
         var spawner = Child(root, $"{who}Spawner", new Vector3(side.Crowd.Spawn, 0f), active: true).AddComponent<GeneratePoly>();
         spawner.polyPos = spawner.Transform;
-        spawner.polyIns = isPlayer ? UnitTemplates.Player() : UnitTemplates.Bot();
+        spawner.polyIns = isPlayer
+            ? UnitTemplates.Player(side.Crowd.Speed, side.Crowd.FightSpeed)
+            : UnitTemplates.Bot(side.Crowd.Speed, side.Crowd.FightSpeed);
         spawner.targetMarker = target.Transform;
         spawner.polyCount = side.Crowd.Count;
 

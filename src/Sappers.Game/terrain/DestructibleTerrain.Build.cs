@@ -6,7 +6,7 @@ using Sappers.Platform;
 
 namespace Sappers.Game.Terrain;
 
-// Building the blocks: all at once, or one per delay with play starting at the end.
+// Building the blocks: all at once, or one per delay; the player's slab starts play when its build ends.
 public sealed partial class DestructibleTerrain
 {
     /// <summary>Builds every block at once, column by column from the left, each column from the bottom up.</summary>
@@ -39,8 +39,19 @@ public sealed partial class DestructibleTerrain
             }
         }
 
-        if (!alowed) yield break;
+        if (alowed) StartPlay();
+    }
 
+    // A slab built at once has its blocks from its creation step, but the game controller and the battle
+    // controller may be created after it in the same load; the first frame is when both are sure to be there.
+    protected override void Start()
+    {
+        if (!delayed && alowed) StartPlay();
+    }
+
+    /// <summary>The end of the player's build: the path graphs see the ground, play starts and the finger digs.</summary>
+    private static void StartPlay()
+    {
         PathScan.RescanAll();
         var game = GameManager.Instance ?? throw new InvalidOperationException("The scene has no game controller.");
         game.SetState(GameState.Play);

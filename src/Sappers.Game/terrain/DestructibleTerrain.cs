@@ -6,7 +6,7 @@ namespace Sappers.Game.Terrain;
 /// <summary>
 /// One slab of diggable ground, the player's or the bot's: a grid of blocks that each keep their own
 /// outlines, so that a cut only clips, simplifies and rebuilds the few blocks it may touch. It builds
-/// itself at creation, at once or one block per delay; the player's slab starts play when its timed
+/// itself at creation, at once or one block per delay; the player's slab starts play when its
 /// build ends.
 /// </summary>
 public sealed partial class DestructibleTerrain : Behaviour

@@ -52,6 +52,46 @@ public class LevelFileTests
         Assert.True(ex.Message.Contains(expected, StringComparison.Ordinal), $"{what}: {ex.Message}");
     }
 
+    /// <summary>
+    /// Two slots or two coins of 05-level.json moved to the given points, and the field refused, if any.
+    /// Slot rings are squares, so slots clear of each other on one axis are fine however close on the other.
+    /// </summary>
+    public static TheoryData<string, float[], float[], string?> Spacings => new()
+    {
+        { "slots", [5.5f, 5.6f], [6.6f, 5.6f], null },
+        { "slots", [5.5f, 5.6f], [5.5f, 6.7f], null },
+        { "slots", [5.5f, 5.6f], [6.5f, 6.5f], "tnt.slots[1].position: overlaps tnt.slots[0]" },
+        { "slots", [5.5f, 5.6f], [5.5f, 5.6f], "tnt.slots[1].position: overlaps tnt.slots[0]" },
+        { "coins", [-5f, 5f], [-4.4f, 5.8f], null },
+        { "coins", [-5f, 5f], [-4.5f, 5.8f], "coins[1]: lies 0.943 from coins[0]" },
+        { "coins", [-5f, 5f], [-5f, 5f], "coins[1]: lies 0 from coins[0]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Spacings))]
+    public void Slots_whose_rings_overlap_and_coins_on_one_spot_are_refused(string what, float[] a, float[] b, string? refused)
+    {
+        var json = JsonNode.Parse(Shipped("05-level.json"))!.AsObject();
+        if (what == "slots")
+        {
+            json["tnt"]!["slots"] = new JsonArray(
+                new JsonObject { ["position"] = new JsonArray(a[0], a[1]), ["layer"] = 10 },
+                new JsonObject { ["position"] = new JsonArray(b[0], b[1]), ["layer"] = 13 });
+        }
+        else
+        {
+            json["coins"] = new JsonArray(new JsonArray(a[0], a[1]), new JsonArray(b[0], b[1]));
+        }
+
+        if (refused is null)
+        {
+            LevelFile.Parse(json.ToJsonString(), "05-level.json");
+            return;
+        }
+        var ex = Assert.Throws<LevelFileException>(() => LevelFile.Parse(json.ToJsonString(), "05-level.json"));
+        Assert.True(ex.Message.StartsWith($"05-level.json: {refused}", StringComparison.Ordinal), ex.Message);
+    }
+
     [Fact]
     public void Bad_json_is_refused_with_its_line()
     {

@@ -162,6 +162,34 @@ public sealed class TerrainBuildTests
         }
     }
 
+    public static TheoryData<bool, bool> BuildsAtOnce => new()
+    {
+        { true, false },
+        { true, true },
+        { false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BuildsAtOnce))]
+    public void A_slab_built_at_once_that_is_allowed_starts_play_on_its_first_frame(bool alowed, bool tutorial)
+    {
+        // The scene's first frame spawns the level, whose terrain builds in its creation step.
+        using var scene = new DiggingScene(
+            player: t => t.alowed = alowed,
+            level: b => b.tipLevel = tutorial);
+        Assert.All(scene.PlayerTerrain.Blocks, Assert.NotNull);
+
+        scene.Step();
+
+        Assert.Equal(alowed, scene.Game.CheckState(GameState.Play));
+        Assert.Equal(alowed, scene.Battle.playerClipperObject!.ActiveSelf);
+        Assert.Equal(alowed && tutorial, scene.Battle.tip02!.ActiveSelf);
+        Assert.Equal(alowed ? 1 : 0, scene.Rescans);
+
+        scene.Play.Seconds(1f);
+        Assert.Equal(alowed ? 1 : 0, scene.Rescans);
+    }
+
     [Fact]
     public void A_cut_during_the_timed_build_skips_the_blocks_not_built_yet()
     {
