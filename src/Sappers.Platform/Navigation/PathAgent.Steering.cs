@@ -37,10 +37,19 @@ public sealed partial class PathAgent
         if (separationWeight > 0f && Graph is not null)
             push = Registry.Separation(this, position, end, slowdownDistance, remaining, ReachedEndOfPath, out touchesArrived);
 
+        // Braking slows the walk near the end below the push a crowd can give, so the agent nearest the end of
+        // a crowd converging on it would be held just short of the end tolerance, nobody would ever stop, and
+        // the crowd would squeeze into one spot. Pressed, an agent takes the end once its disc covers it; the
+        // neighbours nudging the heap into shape may then shift it by up to its own size without setting it
+        // walking back, which would pull the heap in behind it and push it out again, over and over.
+        float takeReach = push != Vector2.Zero ? MathF.Max(endReachedDistance, radius) : endReachedDistance;
+        float holdReach = MathF.Max(endReachedDistance, 2f * radius);
+        _holdsEnd = _path.Count > 0 && remaining <= (_holdsEnd ? holdReach : takeReach);
+
         // An agent that bumps into one standing at the same end, nearer to it, stops there too: a crowd heaps
         // up around its end instead of squeezing into one point. Nearer, strictly, so the heap can never hold
-        // itself up once the one at the end has gone.
-        bool arrived = _path.Count > 0 && (remaining <= endReachedDistance || touchesArrived);
+        // itself up once the one at the end has gone; only the one that took the end holds it.
+        bool arrived = _holdsEnd || (_path.Count > 0 && touchesArrived);
         if (_path.Count > 0 && !arrived && toTarget > 1e-6f)
         {
             // Braking at a constant rate: full speed until the braking distance, then as fast as still lets

@@ -35,7 +35,10 @@ public sealed partial class PathAgent : Behaviour
     /// <summary>Distance before the end over which the agent brakes to a stop.</summary>
     public float slowdownDistance = 0.3f;
 
-    /// <summary>Distance from the end at which the path counts as walked.</summary>
+    /// <summary>
+    /// Distance from the end at which the path counts as walked, for an agent on its own; one pressed by its
+    /// crowd takes the end once its disc covers it (see the steering).
+    /// </summary>
     public float endReachedDistance = 0.05f;
 
     /// <summary>How close the agent comes to a waypoint before heading for the next one.</summary>
@@ -49,6 +52,8 @@ public sealed partial class PathAgent : Behaviour
     private readonly List<float> _lengthAfter = [];
     private PathGraphs? _registry;
     private int _waypoint;
+    // Stands at the end itself, rather than at the edge of a crowd standing there.
+    private bool _holdsEnd;
     private float _phase;
     private double _nextRepath;
 
@@ -147,7 +152,7 @@ public sealed partial class PathAgent : Behaviour
         Vector3 position3 = Transform.Position;
         Vector2 position = new(position3.X, position3.Y);
         Vector2 goal = new(destination.X, destination.Y);
-        bool wasArrived = ReachedEndOfPath;
+        bool wasArrived = ReachedEndOfPath, heldEnd = _holdsEnd;
         Vector2 oldEnd = EndPoint;
         _path.Clear();
         _lengthAfter.Clear();
@@ -155,6 +160,7 @@ public sealed partial class PathAgent : Behaviour
         Graph = Registry.GraphContaining(position);
         Status = PathStatus.None;
         ReachedEndOfPath = false;
+        _holdsEnd = false;
         RemainingDistance = 0f;
         if (Graph?.Graph is not { } grid || !float.IsFinite(goal.X) || !float.IsFinite(goal.Y))
             return;
@@ -185,7 +191,8 @@ public sealed partial class PathAgent : Behaviour
         // A re-plan to the same end leaves a standing agent standing: the agents heaped behind it would
         // otherwise lose their hold on it for a frame and twitch forward.
         RemainingDistance = Vector2.Distance(position, _path[_waypoint]) + _lengthAfter[_waypoint];
-        ReachedEndOfPath = RemainingDistance <= endReachedDistance
-            || (wasArrived && Vector2.Distance(oldEnd, _path[^1]) <= endReachedDistance);
+        bool sameEnd = Vector2.Distance(oldEnd, _path[^1]) <= endReachedDistance;
+        _holdsEnd = (heldEnd && sameEnd) || RemainingDistance <= endReachedDistance;
+        ReachedEndOfPath = RemainingDistance <= endReachedDistance || (wasArrived && sameEnd);
     }
 }

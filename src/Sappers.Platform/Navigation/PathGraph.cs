@@ -11,12 +11,14 @@ namespace Sappers.Platform.Navigation;
 public sealed class PathGraph : Component
 {
     /// <summary>
-    /// A dug tunnel is 1.2 units wide and its walls carry edge colliders of radius 0.3, which leaves a band of
-    /// 0.6 − 2 × radius for node centres. With nodes 0.25 apart, a band must be about a node's diagonal wide
-    /// (0.35) to hold a connected chain of nodes whatever the tunnel's direction: a radius of 0.1 still opens
-    /// every single-stroke tunnel, while anything above about 0.12 starts to cut diagonal tunnels apart.
+    /// Nothing beyond the ground's own thickness. The terrain's edge colliders have a radius of 0.3, which on
+    /// its own keeps a unit's centre twice the unit's radius (0.15) off the ground it sees. Any more closes
+    /// gaps the player sees open: a finger stroke begun a little inside the top of the slab leaves a mouth
+    /// narrower than its tunnel, about 0.9 wide when begun 0.4 in, and 0.8 of clearance (a radius of 0.1)
+    /// shuts such a mouth wherever it falls between node centres, leaving the crowd on top of an open tunnel.
+    /// A dug tunnel, 1.2 wide, keeps a band 0.6 wide for node centres: two or three nodes abreast, in any direction.
     /// </summary>
-    public const float DefaultRadius = 0.1f;
+    public const float DefaultRadius = 0f;
 
     public const float DefaultNodeSize = 0.25f;
 

@@ -7,6 +7,7 @@ using Sappers.Game.Scenes;
 using Sappers.Game.Terrain;
 using Sappers.Game.Tnt;
 using Sappers.Platform;
+using Sappers.Platform.Navigation;
 
 namespace Sappers.Tests.Levels;
 
@@ -164,18 +165,25 @@ public sealed class ShippedLevel : IDisposable
         return this;
     }
 
-    /// <summary>Presses at the first world point, moves through the rest one frame each, and lets go at the last.</summary>
-    public ShippedLevel Dig(IReadOnlyList<Vector3> points)
+    /// <summary>
+    /// Presses at the first world point, moves through the rest <paramref name="framesPerPoint"/> frames each
+    /// (telling <paramref name="onPoint"/> where the finger is), and lets go at the last.
+    /// </summary>
+    public ShippedLevel Dig(IReadOnlyList<Vector3> points, int framesPerPoint = 1, Action<Vector3>? onPoint = null)
     {
-        var screens = points.Select(Screen).Where(p => !OverUi(p)).ToList();
-        T.MoveTo(screens[0].X, screens[0].Y).Press(screens[0].X, screens[0].Y);
+        var stroke = points.Where(p => !OverUi(Screen(p))).ToList();
+        var first = Screen(stroke[0]);
+        T.MoveTo(first.X, first.Y).Press(first.X, first.Y);
         Frames(2);
-        foreach (var p in screens.Skip(1))
+        foreach (var point in stroke.Skip(1))
         {
+            var p = Screen(point);
             T.MoveTo(p.X, p.Y);
-            Step();
+            Frames(framesPerPoint);
+            onPoint?.Invoke(point);
         }
-        T.Release(screens[^1].X, screens[^1].Y);
+        var last = Screen(stroke[^1]);
+        T.Release(last.X, last.Y);
         return Frames(2);
     }
 
@@ -208,6 +216,24 @@ public sealed class ShippedLevel : IDisposable
         float w = at.Max(p => p.X) - at.Min(p => p.X), h = at.Max(p => p.Y) - at.Min(p => p.Y);
         return MathF.Max(w, h);
     }
+
+    /// <summary>The distance between the two closest units of a side: a crowd squeezed into one dot has it near 0.</summary>
+    public static float ClosestPair(PlayerSection side)
+    {
+        var at = side.targets.Where(t => t.IsAlive()).Select(t => new Vector2(t.Transform.Position.X, t.Transform.Position.Y)).ToList();
+        float closest = float.PositiveInfinity;
+        for (int i = 0; i < at.Count; i++)
+            for (int j = i + 1; j < at.Count; j++)
+                closest = MathF.Min(closest, Vector2.Distance(at[i], at[j]));
+        return closest;
+    }
+
+    /// <summary>The path agents of a side's units still on their way (a unit's root is its entry until it reaches the fight position).</summary>
+    public static IEnumerable<PathAgent> Walkers(PlayerSection side) =>
+        side.targets.Where(t => t.IsAlive()).Select(t => t.GetComponent<PathAgent>()).OfType<PathAgent>();
+
+    /// <summary>Every living unit of the side has reached the fight position.</summary>
+    public static bool AllArrived(PlayerSection side) => side.targets.Count > 0 && !Walkers(side).Any();
 
     /// <summary>The ground left in a slab, in world units squared.</summary>
     public static double GroundArea(DestructibleTerrain terrain) =>

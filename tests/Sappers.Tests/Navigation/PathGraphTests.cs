@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sappers.Platform;
 using Sappers.Platform.Navigation;
 
@@ -53,5 +54,38 @@ public class PathGraphTests
         graph.nodeSize = 0.5f;
         PathGraphs.Of(t.Engine).RescanAll();
         Assert.Equal(20, graph.Graph!.Width);
+    }
+
+    /// <summary>
+    /// A finger stroke begun a little inside the top of the slab opens a mouth narrower than the tunnel below
+    /// it: about 0.9 wide when begun 0.4 units in. A unit (0.42 wide) visibly fits; the graph must agree
+    /// wherever the gap falls on the node grid, or the crowd stands on top of an open tunnel.
+    /// </summary>
+    [Theory]
+    [InlineData(0.9f, 0f, true)]
+    [InlineData(0.9f, 0.06f, true)]
+    [InlineData(0.9f, 0.125f, true)]
+    [InlineData(0.9f, 0.19f, true)]
+    [InlineData(1.2f, 0.1f, true)]
+    // Narrower than the ground's own thickness on both sides: closed.
+    [InlineData(0.55f, 0f, false)]
+    [InlineData(0.55f, 0.125f, false)]
+    public void A_gap_in_the_ground_is_open_to_the_graph_when_a_unit_fits_through(float gap, float offset, bool open)
+    {
+        using var t = new TestEngine();
+        var graph = t.Build(() =>
+        {
+            var g = NavScene.Graph("Graph", 0f, 0f, 10f, 10f);
+            float left = 5f + offset - gap / 2f;
+            NavScene.Ground("Left", -1f, 4f, left, 6f);
+            NavScene.Ground("Right", left + gap, 4f, 11f, 6f);
+            return g;
+        });
+        PathGraphs.Of(t.Engine).RescanAll();
+
+        var path = new List<Vector2>();
+        PathStatus status = graph.Graph!.FindPath(new Vector2(5f, 8f), new Vector2(5f, 2f), path);
+
+        Assert.Equal(open ? PathStatus.Complete : PathStatus.Partial, status);
     }
 }

@@ -9,8 +9,8 @@ namespace Sappers.Tests.Navigation;
 public class PathRescanTests
 {
     // A 10 × 10 graph cut across by a band of ground from y = 4 to y = 6; units above, their target below.
-    // The first walkable row above the band is the one whose discs clear the edge radius: centres at 6.625.
-    private const float AboveBand = 6.625f;
+    // The first walkable row above the band is the first clear of the edges' thickness: centres at 6.375.
+    private const float AboveBand = 6.375f;
     private static readonly Vector3 Below = new(5f, 1.5f, 0f);
 
     [Fact]
@@ -53,10 +53,19 @@ public class PathRescanTests
         Assert.True(Vector2.Distance(agent.XY(), new Vector2(Below.X, Below.Y)) <= agent.endReachedDistance);
     }
 
-    [Fact]
-    public void A_crowd_with_an_unreachable_target_heaps_up_on_the_ground_above_it_settles_and_closes_up_when_one_leaves()
+    /// <summary>Where a crowd of twelve starts: spread out, or dropped on one spot the way a spawner drops it.</summary>
+    public static TheoryData<string> Drops() => ["spaced out", "dropped on one spot"];
+
+    private static Vector3 DropPosition(string drop, int i, Random random) => drop == "spaced out"
+        ? new Vector3(2f + 0.5f * (i % 6), 8f + 0.5f * (i / 6), 0f)
+        : new Vector3(5f + (random.NextSingle() - 0.5f) * 0.6f, 7.6f + (random.NextSingle() - 0.5f) * 0.6f, 0f);
+
+    [Theory]
+    [MemberData(nameof(Drops))]
+    public void A_crowd_with_an_unreachable_target_heaps_up_on_the_ground_above_it_settles_and_closes_up_when_one_leaves(string drop)
     {
         using var t = new TestEngine();
+        var random = new Random(5);
         var agents = t.Build(() =>
         {
             NavScene.Graph("Graph", 0f, 0f, 10f, 10f);
@@ -64,7 +73,7 @@ public class PathRescanTests
             var target = NavScene.Marker(Below);
             var crowd = new List<PathAgent>();
             for (int i = 0; i < 12; i++)
-                crowd.Add(NavScene.Agent(new Vector3(2f + 0.5f * (i % 6), 8f + 0.5f * (i / 6), 0f), speed: 1.5f, radius: 0.15f, target: target));
+                crowd.Add(NavScene.Agent(DropPosition(drop, i, random), speed: 2.5f, radius: 0.15f, target: target));
             return crowd;
         });
         PathScan.RescanAll();
@@ -84,19 +93,65 @@ public class PathRescanTests
             Vector2 p = agents[i].XY();
             Assert.True(Vector2.Distance(p, settled[i]) < 0.01f, $"agent {i} still moves: {settled[i]} → {p}");
             // On the ground above the target, never inside the band.
-            Assert.InRange(p.Y, 6.5f, AboveBand + 1.5f);
+            Assert.InRange(p.Y, 6.25f, AboveBand + 1.5f);
             Assert.InRange(p.X, 3f, 7f);
             for (int j = 0; j < i; j++)
-                Assert.True(Vector2.Distance(p, agents[j].XY()) > 0.15f, $"agents {i} and {j} squeezed together");
+                Assert.True(Vector2.Distance(p, agents[j].XY()) > 0.2f, $"agents {i} and {j} squeezed together");
         }
+        // A heap, not a dot: larger than the spot the crowd was dropped on.
+        float width = agents.Max(a => a.XY().X) - agents.Min(a => a.XY().X);
+        float height = agents.Max(a => a.XY().Y) - agents.Min(a => a.XY().Y);
+        Assert.True(MathF.Max(width, height) > 0.6f, $"the heap is only {width} × {height}");
 
         // The one standing at the end goes (as a unit turned fighter does): the heap must not hold itself up.
         Vector2 end = agents[0].EndPoint;
         PathAgent first = agents.MinBy(a => Vector2.Distance(a.XY(), end))!;
         EngineObject.Destroy(first.GameObject);
         agents.Remove(first);
+        Assert.DoesNotContain(agents, a => Vector2.Distance(a.XY(), end) <= 2f * a.radius);
         t.Seconds(2f);
-        Assert.Contains(agents, a => Vector2.Distance(a.XY(), end) <= a.endReachedDistance);
+        // Someone walks in and takes the end (a standing agent may be nudged up to its own size off it).
+        Assert.Contains(agents, a => Vector2.Distance(a.XY(), end) <= 2f * a.radius);
+    }
+
+    [Fact]
+    public void A_heap_waiting_above_the_ground_pours_down_a_tunnel_once_it_opens()
+    {
+        using var t = new TestEngine();
+        var random = new Random(9);
+        var (band, agents) = t.Build(() =>
+        {
+            NavScene.Graph("Graph", 0f, 0f, 10f, 10f);
+            var ground = NavScene.Ground("Band", -1f, 4f, 11f, 6f);
+            var target = NavScene.Marker(Below);
+            var crowd = new List<PathAgent>();
+            for (int i = 0; i < 30; i++)
+                crowd.Add(NavScene.Agent(DropPosition("dropped on one spot", i, random), speed: 2.5f, radius: 0.15f, target: target));
+            return (ground, crowd);
+        });
+        PathScan.RescanAll();
+        t.Seconds(3f);
+        Assert.All(agents, a => Assert.True(a.ReachedEndOfPath, "the crowd waits in a heap"));
+
+        // A finger stroke's width through the band, right under the heap.
+        band.Reshape(-1f, 4f, 4.4f, 6f);
+        t.Build(() => NavScene.Ground("Band right", 5.6f, 4f, 11f, 6f));
+        PathScan.RescanAll();
+
+        // Below the band each one leaves, as a unit reaching the fight position does, so none can queue back
+        // up into the tunnel. The first has 3 units to walk, about 1.2 s, and the rest file after it: all
+        // thirty are through in 2.2 s; a heap that kept its hold on the old end would never be.
+        var passed = new HashSet<PathAgent>();
+        double opened = t.Engine.Time.TotalTime;
+        while (passed.Count < agents.Count && t.Engine.Time.TotalTime < opened + 10.0)
+        {
+            t.Step();
+            foreach (PathAgent a in agents.Where(a => a.XY().Y < 3.5f && passed.Add(a)))
+                EngineObject.Destroy(a.GameObject);
+        }
+        double took = t.Engine.Time.TotalTime - opened;
+        Assert.True(passed.Count == agents.Count, $"{agents.Count - passed.Count} of {agents.Count} stuck above the tunnel");
+        Assert.True(took < 4.0, $"the crowd took {took:F2} s to pour through");
     }
 
     [Fact]
