@@ -27,6 +27,12 @@ public static class WindowHost
             Console.Error.WriteLine("sappers: no display to open a window on (DISPLAY is not set); use --headless to run without one");
             return Program.ExitNoWindow;
         }
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display && !DisplayProbe.Answers(display))
+        {
+            Console.Error.WriteLine($"sappers: no display answers at DISPLAY={display}; use --headless to run without one");
+            return Program.ExitNoWindow;
+        }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // A CPU rasterizer pays for every sample of every pixel (4× multisampling costs it a third of the

@@ -71,11 +71,15 @@ public class WindowTests(Display display) : IClassFixture<Display>
         Assert.True(times.GetProperty("p99").GetDouble() >= times.GetProperty("p50").GetDouble());
     }
 
-    [Fact]
-    public void Without_a_display_the_window_says_so_and_exits_1()
+    /// <summary>No display at all, and one that is named but does not answer (no server behind it).</summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":59")]
+    [InlineData("localhost:59")]
+    public void Without_a_display_the_window_says_so_and_exits_1(string? display)
     {
         if (!OperatingSystem.IsLinux()) return;
-        var r = GameWindow.Run(display: null, "--scene", DiagnosticScenes.Cubes, "--frames", "1");
+        var r = GameWindow.Run(display, "--scene", DiagnosticScenes.Cubes, "--frames", "1");
         Assert.Equal(Program.ExitNoWindow, r.ExitCode);
         Assert.Contains("no display", r.Errors);
         Assert.DoesNotContain('\n', r.Errors.TrimEnd());
