@@ -16,8 +16,13 @@ public sealed class FileManager : Behaviour
 
     protected override void Start()
     {
-        if (File.Exists(FullPath)) Load();
-        else Save();
+        switch (FileKind.Of(FullPath))
+        {
+            case FileKindOf.Regular: Load(); break;
+            case FileKindOf.Missing: Save(); break;
+            // Opening a pipe would wait for a writer for ever, and a device is not ours to replace.
+            default: Log.Error($"The save file {FullPath} is not a regular file; it is left as it is."); break;
+        }
     }
 
     /// <summary>Creates the file empty, replacing any file already there.</summary>

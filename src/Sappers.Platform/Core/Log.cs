@@ -95,7 +95,16 @@ public sealed class GameLog : IDisposable
 
     public void Dispose()
     {
-        file?.Dispose();
+        try
+        {
+            // The last lines still buffered go to disk here; a full disk refuses them, and that must not
+            // turn the end of a run into a crash.
+            file?.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            WriteConsole(LogLevel.Warning, $"Cannot finish the log file {filePath}: {ex.Message}.");
+        }
         file = null;
     }
 }

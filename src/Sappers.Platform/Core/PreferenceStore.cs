@@ -7,16 +7,23 @@ namespace Sappers.Platform;
 /// Integers by string key in one JSON file. Every write replaces the file atomically (temporary file,
 /// flush to disk, rename), so a crash or a full disk leaves either the old store or the new one, never
 /// half of one. A damaged file is reported once, set aside under a new name and replaced by defaults.
-/// Entries the game does not know (other keys, other kinds of values) are kept as they are.
+/// Entries the game does not know (other keys, other kinds of values) are kept as they are. A store that is
+/// there but cannot be read, or is not a regular file at all, is never replaced: the game plays from
+/// defaults in memory and says so, and the player's progress in it waits untouched for a later run.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>A store is a few dozen small entries; anything larger is not one, and would be rewritten on every save.</summary>
+    public const long MaxBytes = 1 << 20;
+
     private readonly string path;
     private readonly GameLog log;
     private JsonObject values = new();
     private bool writeFailureReported;
+    // The file on disk is kept as it is: it could not be read, so writing would lose what it holds.
+    private bool keepFile;
 
     public PreferenceStore(string path, GameLog log)
     {
@@ -56,15 +63,29 @@ public sealed class PreferenceStore
 
     private void Load()
     {
+        switch (FileKind.Of(path))
+        {
+            case FileKindOf.Missing:
+                return;
+            case FileKindOf.Directory or FileKindOf.Special:
+                KeepFile("is not a regular file");
+                return;
+        }
+
         string text;
         try
         {
-            if (!File.Exists(path)) return;
+            long size = new FileInfo(path).Length;
+            if (size > MaxBytes)
+            {
+                SetAside($"is {size} bytes, too large to be preferences");
+                return;
+            }
             text = File.ReadAllText(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Write(LogLevel.Warning, $"Preferences at {path} cannot be read ({ex.Message}); starting from defaults.");
+            KeepFile($"cannot be read ({ex.Message})");
             return;
         }
 
@@ -72,37 +93,51 @@ public sealed class PreferenceStore
         {
             if (JsonNode.Parse(text) is JsonObject obj)
             {
+                // The object reads its properties on first use, and a name given twice only fails there;
+                // reading them now makes such a store count as damaged here, not break every later read.
+                foreach (var _ in obj) { }
                 values = obj;
                 return;
             }
         }
-        catch (JsonException)
+        catch (Exception ex) when (ex is JsonException or ArgumentException or InvalidOperationException)
         {
         }
-        SetAside();
+        SetAside("were damaged");
     }
 
-    private void SetAside()
+    private void KeepFile(string why)
+    {
+        keepFile = true;
+        log.Write(LogLevel.Warning, $"Preferences at {path} {why}; playing from defaults in memory, and progress is not saved over it.");
+    }
+
+    private void SetAside(string why)
     {
         string aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
         for (int n = 1; File.Exists(aside); n++) aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
         try
         {
             File.Move(path, aside);
-            log.Write(LogLevel.Warning, $"Preferences at {path} were damaged; kept them as {Path.GetFileName(aside)} and started from defaults.");
+            log.Write(LogLevel.Warning, $"Preferences at {path} {why}; kept them as {Path.GetFileName(aside)} and started from defaults.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Write(LogLevel.Warning, $"Preferences at {path} were damaged and could not be set aside ({ex.Message}); starting from defaults.");
+            // Not set aside, so not to be written over either.
+            keepFile = true;
+            log.Write(LogLevel.Warning, $"Preferences at {path} {why} and could not be set aside ({ex.Message}); playing from defaults in memory.");
         }
         values = new JsonObject();
     }
 
     private void Save()
     {
+        if (keepFile) return;
         string temp = path + ".tmp";
         try
         {
+            if (FileKind.Of(temp) is FileKindOf.Special or FileKindOf.Directory)
+                throw new IOException($"{temp} is in the way and is not a regular file");
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var bytes = JsonSerializer.SerializeToUtf8Bytes(values, new JsonSerializerOptions { WriteIndented = true });
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))

@@ -44,6 +44,7 @@ public class PreferenceTests
     [InlineData("{\"Level\": 3,")]
     [InlineData("[1, 2, 3]")]
     [InlineData("\u0000\u0001garbage")]
+    [InlineData("{\"Level\": 3, \"Level\": 4}")]
     public void A_damaged_store_is_reported_once_set_aside_and_replaced_by_defaults(string damaged)
     {
         var dir = NewDir();
@@ -62,6 +63,46 @@ public class PreferenceTests
         store.SetInt("Level", 2);
         Assert.Equal(2, Open(dir, log).GetInt("Level"));
         Assert.Single(log.Recent, e => e.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void A_store_too_large_to_be_preferences_is_set_aside_whole()
+    {
+        var dir = NewDir();
+        var path = Path.Combine(dir, PreferenceStore.FileName);
+        var big = "{\"Level\": 5, \"Pad\": \"" + new string('x', (int)PreferenceStore.MaxBytes) + "\"}";
+        File.WriteAllText(path, big);
+
+        var store = Open(dir);
+
+        Assert.Equal(1, store.GetInt("Level", 1));
+        Assert.Equal(big.Length, new FileInfo(Assert.Single(Directory.GetFiles(dir, PreferenceStore.FileName + ".damaged-*"))).Length);
+    }
+
+    /// <summary>
+    /// What cannot be read is not written over: a folder, a pipe (which would hang the start on open) or a
+    /// device where the store should be. The game plays on from defaults in memory, and says so once.
+    /// </summary>
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    public void A_store_that_is_not_a_regular_file_is_never_opened_nor_replaced(string kind)
+    {
+        if (kind == "pipe" && !OperatingSystem.IsLinux()) return;
+        var dir = NewDir();
+        var path = Path.Combine(dir, PreferenceStore.FileName);
+        if (kind == "folder") Directory.CreateDirectory(path);
+        else System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit();
+        var log = new GameLog(null, console: false);
+
+        var store = Open(dir, log);
+        store.SetInt("Level", 4);
+
+        Assert.Equal(4, store.GetInt("Level"));
+        Assert.Equal(kind == "folder", Directory.Exists(path));
+        Assert.Equal(FileKind.Of(path), kind == "folder" ? FileKindOf.Directory : FileKindOf.Special);
+        Assert.Single(log.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains("not a regular file"));
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
     }
 
     [Fact]
@@ -122,5 +163,16 @@ public class PreferenceTests
         t.Engine.Log.Dispose();
         var text = File.ReadAllText(Path.Combine(t.Engine.DataPath, "sappers.log"));
         Assert.Contains("[warning] hello log", text);
+    }
+
+    [Fact]
+    public void A_full_disk_never_turns_a_log_write_or_the_end_of_the_log_into_a_crash()
+    {
+        if (!File.Exists("/dev/full")) return;
+        // Every write to this device fails with "no space left".
+        var log = new GameLog("/dev/full", console: false);
+        for (int i = 0; i < 100; i++) log.Write(LogLevel.Info, new string('x', 200));
+        log.Dispose();
+        Assert.Equal(100, log.Recent.Count);
     }
 }

@@ -76,4 +76,19 @@ public class FileManagerTests
             File.Delete(blocked);
         }
     }
+
+    [Fact]
+    public void A_pipe_named_like_the_save_file_is_left_alone_and_the_start_goes_on()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string dir = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "sappers-tests", Guid.NewGuid().ToString("N"))).FullName;
+        string path = Path.Combine(dir, "file.data");
+        System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit();
+
+        // Opening the pipe would wait for a writer for ever; the first frame must come back.
+        using var t = StartWithSaveFile(dir);
+
+        Assert.Equal(FileKindOf.Special, FileKind.Of(path));
+        Assert.Contains("not a regular file", Assert.Single(t.Engine.Log.Recent, e => e.Level == LogLevel.Error).Message);
+    }
 }
