@@ -5,7 +5,7 @@ namespace Sappers.Game.Battle;
 /// <summary>
 /// The fight position of a side: a unit that walks in leaves its root and path agent behind and becomes
 /// a fighter with the next free order position. Each unit is seen once; with no order position left it
-/// walks on as it was.
+/// walks on as it was, no longer counted among the units still on their way.
 /// </summary>
 public sealed class FightPosTrigger : Behaviour
 {
@@ -20,6 +20,7 @@ public sealed class FightPosTrigger : Behaviour
                 Enlist(other, bot.myParent, battle.playerSection!);
                 battle.botsOrderPos.RemoveAt(0);
             }
+            else NoPlaceLeft(battle, battle.playerAI, other);
             IgnoreFromNowOn(other);
         }
         if (other.CompareTag("Enemy"))
@@ -30,8 +31,20 @@ public sealed class FightPosTrigger : Behaviour
                 Enlist(other, enemy.myParent, battle.botSection!);
                 battle.enemysOrderPos.RemoveAt(0);
             }
+            else NoPlaceLeft(battle, battle.botAI, other);
             IgnoreFromNowOn(other);
         }
+    }
+
+    /// <summary>
+    /// A unit that arrives when every order position is taken walks on as it was, but it will never take a
+    /// place in the line, so it no longer holds the fight up: the fight check starts once no unit can still
+    /// arrive, as it does when the last one takes its place.
+    /// </summary>
+    private static void NoPlaceLeft(TnTManager battle, List<GameObject> onTheirWay, Collider body)
+    {
+        if (!onTheirWay.Remove(body.GameObject)) return;
+        if (battle.playerAI.Count == 0 && battle.botAI.Count == 0) battle.Fighting();
     }
 
     /// <summary>The body stands on its own and takes its root's place in the side's list; the root goes.</summary>

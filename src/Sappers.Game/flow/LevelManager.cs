@@ -28,6 +28,7 @@ public sealed class LevelManager : Behaviour
     private bool warnedPool;
     private bool warnedIndex;
     private bool warnedBonus;
+    private bool warnedFloor;
 
     public bool IsBonusLevel => isBonusLevel;
 
@@ -48,16 +49,16 @@ public sealed class LevelManager : Behaviour
     {
         if (!isBonusLevel)
         {
-            int level = GetLevel() + 1;
+            int level = Next(GetLevel());
             Prefs.SetInt(LevelKey, level);
             int index = level > levels.Count ? GenerateRandomIndex() : GetLevelIndex() + 1;
             Prefs.SetInt(LevelIndexKey, index);
         }
-        Prefs.SetInt(SessionKey, GetSession() + 1);
+        Prefs.SetInt(SessionKey, Next(GetSession()));
         LevelUp(true);
     }
 
-    public int GetLevel() => Prefs.GetInt(LevelKey, 1);
+    public int GetLevel() => AtLeastOne(LevelKey);
 
     public void LevelUp(bool state) => Prefs.SetInt(LevelUpKey, state ? 1 : 0);
 
@@ -104,7 +105,20 @@ public sealed class LevelManager : Behaviour
         return index;
     }
 
-    private int GetSession() => Prefs.GetInt(SessionKey, 1);
+    private int GetSession() => AtLeastOne(SessionKey);
+
+    // The counters only ever grow: at the top of the range they stay there, as the coin total does,
+    // rather than wrapping round to a negative level.
+    private static int Next(int counter) => counter == int.MaxValue ? counter : counter + 1;
+
+    /// <summary>A stored counter, read as 1 when the store holds less (a hand-edited or damaged value).</summary>
+    private int AtLeastOne(string key)
+    {
+        int stored = Prefs.GetInt(key, 1);
+        if (stored >= 1) return stored;
+        WarnOnce(ref warnedFloor, $"Stored {key} {stored} is below 1; reading it as 1.");
+        return 1;
+    }
 
     private static void WarnOnce(ref bool warned, string message)
     {

@@ -75,7 +75,7 @@ public class FighterTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void With_no_order_position_left_a_unit_walks_on_with_its_root_and_the_trigger_still_forgets_it(bool player)
+    public void With_no_order_position_left_a_unit_walks_on_with_its_root_no_longer_holds_the_fight_up_and_the_trigger_forgets_it(bool player)
     {
         using var play = BattleField.InPlay();
         var battle = play.Battle;
@@ -92,6 +92,10 @@ public class FighterTests
         Assert.NotNull(root.GetComponent<PathAgent>());
         Assert.Contains(root, Section(battle, player).targets);
         Assert.Null(OrderPos(body));
+        // It can never take a place, so it is not waited for: with nobody else on the way the fight check follows.
+        Assert.DoesNotContain(body, Walking(battle, player));
+        play.Seconds(1.1f);
+        Assert.True(play.Game.camera03!.ActiveSelf, "no fight check ran");
 
         // A place frees up, but the unit already passed: it does not come back for it.
         orders.Add(spare);

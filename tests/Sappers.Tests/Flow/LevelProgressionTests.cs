@@ -200,4 +200,22 @@ public class LevelProgressionTests
         Assert.False(play.Levels.IsBonusLevel);
         Assert.Equal("L2", play.Layout);
     }
+
+    /// <summary>Counters at the top of the range stay there; ones stored below 1 read as 1, with one warning.</summary>
+    [Theory]
+    [InlineData(int.MaxValue, 2, int.MaxValue, 3, 0)]
+    [InlineData(4, int.MaxValue, 5, int.MaxValue, 0)]
+    [InlineData(-5, 1, 2, 2, 1)]
+    [InlineData(3, -7, 4, 2, 1)]
+    [InlineData(-1, -1, 2, 2, 1)]
+    public void Stored_counters_saturate_at_the_top_and_read_as_their_floor_below_it(int level, int session, int nextLevel, int nextSession, int warnings)
+    {
+        using var play = new GamePlay(FiveLevels(bonus: false), stored: Progress(level, 0, session));
+        play.Step();
+        play.CompleteLevel();
+
+        Assert.Equal(nextLevel, play.Stored(LevelManager.LevelKey));
+        Assert.Equal(nextSession, play.Stored(LevelManager.SessionKey));
+        Assert.Equal(warnings, play.WarningsContaining("is below 1"));
+    }
 }
