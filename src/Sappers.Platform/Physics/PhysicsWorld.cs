@@ -32,8 +32,29 @@ internal sealed partial class PhysicsWorld : IPhysicsModule, IDisposable, IBroad
             NarrowPhaseFilter = this,
         };
         world.Gravity = new JVector(0f, -9.81f, 0f);
+        SeedBroadPhase(world);
         InitialiseQueries();
     }
+
+    /// <summary>
+    /// The broad phase widens a moving body's box by a random share of its velocity, from a generator of its
+    /// own that it seeds from the clock, so the tree, and with it the order contacts are found and solved in,
+    /// differed from run to run. A fixed seed takes that out. (The library's pair set still hashes with the
+    /// runtime's per-process seed, so piles of touching bodies can still settle a hair differently between
+    /// two runs of the same game seed.)
+    /// </summary>
+    private static void SeedBroadPhase(World world)
+    {
+        const System.Reflection.BindingFlags Own = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
+        var seeded = new Random(BroadPhaseSeed);
+        // The tree draws through a delegate bound to its generator, so both are replaced.
+        if (typeof(DynamicTree).GetField("random", Own) is { } random && random.FieldType == typeof(Random))
+            random.SetValue(world.DynamicTree, seeded);
+        if (typeof(DynamicTree).GetField("rndFunc", Own) is { } draw && draw.FieldType == typeof(Func<double>))
+            draw.SetValue(world.DynamicTree, new Func<double>(seeded.NextDouble));
+    }
+
+    private const int BroadPhaseSeed = 0x5a99e5;
 
     /// <summary>The world of <paramref name="engine"/>, made and plugged into its fixed steps on first use.</summary>
     public static PhysicsWorld Of(Engine engine)
