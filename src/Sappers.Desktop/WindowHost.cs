@@ -121,8 +121,8 @@ public static class WindowHost
             frames++;
             if (options.ScreenshotPath is { } shot && frames == maxFrames)
             {
-                shotSaved = renderer.Capture(shot);
-                if (!shotSaved) Console.Error.WriteLine($"sappers: could not save the screenshot to '{shot}'");
+                shotSaved = renderer.Capture(shot, out var why);
+                if (!shotSaved) Console.Error.WriteLine($"sappers: could not save the screenshot to '{shot}': {why}");
             }
             Raylib.EndDrawing();
 

@@ -61,16 +61,14 @@ internal sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG.</summary>
-    public bool Capture(string path)
+    /// <summary>Saves what the window shows as a picture at <paramref name="path"/>; false, with the reason, when it cannot.</summary>
+    public bool Capture(string path, out string? error)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            string full = Path.GetFullPath(path);
-            string? dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            return Raylib.ExportImage(image, full);
+            return OutputFile.Replace(path, temp => Raylib.ExportImage(image, temp), out error);
         }
         finally
         {

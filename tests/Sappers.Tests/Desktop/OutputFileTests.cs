@@ -1,0 +1,70 @@
+using Sappers.Desktop;
+
+namespace Sappers.Tests.Desktop;
+
+public class OutputFileTests
+{
+    private static string NewDir() => Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "sappers-tests", Guid.NewGuid().ToString("N"))).FullName;
+
+    /// <summary>What a report or screenshot path is told before the run starts; null means it will do.</summary>
+    [Theory]
+    [InlineData("new file in a new folder", null)]
+    [InlineData("existing file", null)]
+    [InlineData("folder", "is a folder")]
+    [InlineData("device", "is not a regular file")]
+    [InlineData("under a file", "cannot be written")]
+    public void A_path_is_checked_before_the_run(string kind, string? problem)
+    {
+        if (kind == "device" && !File.Exists("/dev/null")) return;
+        string dir = NewDir();
+        string path = kind switch
+        {
+            "new file in a new folder" => Path.Combine(dir, "more", "r.json"),
+            "existing file" => Path.Combine(dir, "r.json"),
+            "folder" => dir,
+            "device" => "/dev/null",
+            _ => Path.Combine(dir, "blocker", "r.json"),
+        };
+        if (kind == "existing file") File.WriteAllText(path, "old");
+        if (kind == "under a file") File.WriteAllText(Path.Combine(dir, "blocker"), "");
+
+        string? found = OutputFile.Problem(path);
+
+        if (problem is null) Assert.Null(found);
+        else Assert.StartsWith(problem, found);
+        // The check leaves nothing behind.
+        Assert.Empty(Directory.GetFiles(dir, ".*part*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void Writing_replaces_a_regular_file_whole_and_never_a_device()
+    {
+        string dir = NewDir();
+        string path = Path.Combine(dir, "r.json");
+        File.WriteAllText(path, "old");
+
+        Assert.True(OutputFile.ReplaceText(path, "new", out _));
+        Assert.Equal("new", File.ReadAllText(path));
+
+        if (File.Exists("/dev/null"))
+        {
+            Assert.False(OutputFile.ReplaceText("/dev/null", "new", out var error));
+            Assert.Equal("is not a regular file", error);
+            Assert.Equal(Sappers.Platform.FileKindOf.Special, Sappers.Platform.FileKind.Of("/dev/null"));
+        }
+    }
+
+    [Fact]
+    public void A_write_that_fails_keeps_the_old_file_and_leaves_no_temporary_file()
+    {
+        string dir = NewDir();
+        string path = Path.Combine(dir, "shot.png");
+        File.WriteAllText(path, "old");
+
+        Assert.False(OutputFile.Replace(path, temp => { File.WriteAllText(temp, "half"); throw new IOException("No space left on device"); }, out var error));
+
+        Assert.Equal("No space left on device", error);
+        Assert.Equal("old", File.ReadAllText(path));
+        Assert.Single(Directory.GetFiles(dir));
+    }
+}
