@@ -11,21 +11,22 @@ public class OutputFileTests
     [InlineData("new file in a new folder", null)]
     [InlineData("existing file", null)]
     [InlineData("folder", "is a folder")]
-    [InlineData("device", "is not a regular file")]
+    [InlineData("pipe", "is not a regular file")]
     [InlineData("under a file", "cannot be written")]
     public void A_path_is_checked_before_the_run(string kind, string? problem)
     {
-        if (kind == "device" && !File.Exists("/dev/null")) return;
+        if (kind == "pipe" && !OperatingSystem.IsLinux()) return;
         string dir = NewDir();
         string path = kind switch
         {
             "new file in a new folder" => Path.Combine(dir, "more", "r.json"),
             "existing file" => Path.Combine(dir, "r.json"),
             "folder" => dir,
-            "device" => "/dev/null",
+            "pipe" => Path.Combine(dir, "pipe"),
             _ => Path.Combine(dir, "blocker", "r.json"),
         };
         if (kind == "existing file") File.WriteAllText(path, "old");
+        if (kind == "pipe") System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit();
         if (kind == "under a file") File.WriteAllText(Path.Combine(dir, "blocker"), "");
 
         string? found = OutputFile.Problem(path);
@@ -37,7 +38,7 @@ public class OutputFileTests
     }
 
     [Fact]
-    public void Writing_replaces_a_regular_file_whole_and_never_a_device()
+    public void Writing_replaces_a_regular_file_whole_and_never_a_special_file()
     {
         string dir = NewDir();
         string path = Path.Combine(dir, "r.json");
@@ -46,11 +47,14 @@ public class OutputFileTests
         Assert.True(OutputFile.ReplaceText(path, "new", out _));
         Assert.Equal("new", File.ReadAllText(path));
 
-        if (File.Exists("/dev/null"))
+        if (OperatingSystem.IsLinux())
         {
-            Assert.False(OutputFile.ReplaceText("/dev/null", "new", out var error));
+            // A pipe of the test's own: a device of the machine's, wrongly replaced, would be lost.
+            string pipe = Path.Combine(dir, "pipe");
+            System.Diagnostics.Process.Start("mkfifo", pipe)!.WaitForExit();
+            Assert.False(OutputFile.ReplaceText(pipe, "new", out var error));
             Assert.Equal("is not a regular file", error);
-            Assert.Equal(Sappers.Platform.FileKindOf.Special, Sappers.Platform.FileKind.Of("/dev/null"));
+            Assert.Equal(Sappers.Platform.FileKindOf.Special, Sappers.Platform.FileKind.Of(pipe));
         }
     }
 
