@@ -38,7 +38,8 @@ public sealed class AsyncLoad
 
 internal sealed class SceneRegistry(Engine engine)
 {
-    private readonly Dictionary<string, (int Index, Action Build)> byName = new();
+    // Names are matched without case, as a player types them on the command line; the registered spelling is kept.
+    private readonly Dictionary<string, (int Index, Action Build)> byName = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<int, string> byIndex = new();
     private SceneInfo? pendingLoad;
     private AsyncLoad? pendingAsync;
@@ -61,7 +62,7 @@ internal sealed class SceneRegistry(Engine engine)
     public bool Has(string name) => byName.ContainsKey(name);
 
     private SceneInfo Resolve(string name) =>
-        byName.TryGetValue(name, out var s) ? new SceneInfo(name, s.Index)
+        byName.TryGetValue(name, out var s) ? new SceneInfo(byIndex[s.Index], s.Index)
             : throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
 
     private SceneInfo Resolve(int index) =>

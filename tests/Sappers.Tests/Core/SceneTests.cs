@@ -98,4 +98,20 @@ public class SceneTests
         var ex = Assert.Throws<ArgumentException>(() => SceneManager.LoadScene("Nowhere"));
         Assert.Contains("Nowhere", ex.Message);
     }
+
+    [Theory]
+    [InlineData("Playground")]
+    [InlineData("playground")]
+    [InlineData("PLAYGROUND")]
+    public void A_scene_is_found_by_its_name_in_any_case_and_keeps_its_own_spelling(string asked)
+    {
+        using var t = new TestEngine();
+        t.Engine.RegisterScene("Playground", 2, () => new GameObject("Here"));
+
+        Assert.True(t.Engine.HasScene(asked));
+        SceneManager.LoadScene(asked);
+
+        Assert.Equal("Playground", SceneManager.ActiveScene.Name);
+        Assert.NotNull(GameObject.Find("Here"));
+    }
 }
