@@ -130,7 +130,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
             foreach (var p in burst.Particles)
             {
                 float f = p.LifeFraction;
-                float size = p.Size * (1f - 0.6f * f);
+                float size = p.CurrentSize;
                 var c = p.Color with { A = p.Color.A * Math.Clamp((1f - f) / 0.3f, 0f, 1f) };
                 Raylib.DrawCube(Mirror(p.Position), size, size, size, ToRaylib(c));
             }

@@ -6,6 +6,12 @@ namespace Sappers.Game.Battle;
 public static partial class UnitTemplates
 {
     /// <summary>
+    /// How tall a unit stands, in world units: big enough that the fight view, which must fit both armies
+    /// side by side across a portrait screen, still shows each fighter about 30 pixels high at 540 × 960.
+    /// </summary>
+    public const float UnitHeight = 0.53f;
+
+    /// <summary>
     /// What a unit looks like: a round little fellow in its side's colour with one big eye on its front,
     /// so both the side and where it is heading read at a glance, even in a crowd.
     /// </summary>
@@ -34,6 +40,8 @@ public static partial class UnitTemplates
             var look = new GameObject("Look");
             look.Transform.SetParent(body.Transform, worldPositionStays: false);
             look.Transform.LocalRotation = upright;
+            // The parts are drawn for a unit 0.46 tall.
+            look.Transform.LocalScale = new Vector3(UnitHeight / 0.46f);
 
             var skin = color == Player ? PlayerSkin : BotSkin;
             Part(look, PrimitiveType.Sphere, skin, Vector3.Zero, new Vector3(0.42f, 0.46f, 0.42f));

@@ -89,18 +89,24 @@ public static partial class UnitTemplates
         });
     }
 
-    /// <summary>A puff of the side's colour where a fighter dies, cleared away by its <see cref="RagDoll"/>.</summary>
+    /// <summary>
+    /// A pop in the side's colour where a fighter dies: chunky bits that burst up and out, slow in the air
+    /// and swell as they fade, so each death in the fight reads at a glance. Cleared away by its <see cref="RagDoll"/>.
+    /// </summary>
     public static Prefab DiePart(Color color) => new("DiePart", root =>
     {
         var burst = root.AddComponent<ParticleBurst>();
-        burst.Count = 14;
-        burst.Colors = [color, Color.White];
-        burst.MinSpeed = 1.5f;
-        burst.MaxSpeed = 3.5f;
+        burst.Count = 16;
+        burst.Colors = [color, color, Color.White];
+        burst.MinSpeed = 3f;
+        burst.MaxSpeed = 6.5f;
+        burst.Drag = 4f;
+        burst.Gravity = 1.5f;
         burst.Direction = Vector3.UnitY;
-        burst.SpreadAngle = 70f;
+        burst.SpreadAngle = 80f;
         burst.Lifetime = 0.9f;
-        burst.Size = 0.1f;
+        burst.Size = 0.16f;
+        burst.EndScale = 1.3f;
         burst.PlayOnEnable = true;
         root.AddComponent<RagDoll>();
     });

@@ -51,14 +51,20 @@ public static partial class PlaygroundScene
         var controller = orbiter.AddComponent<ControllerFollowFingerRotate>();
         controller.center = centre.Transform;
         controller.radius = Range;
-        return (root, controller, centre.Transform, View(root, "OrbitView", new Vector3(0f, 1.7f, -22f), new Vector3(0f, 1.7f, 0f)));
+        var view = View(root, "OrbitView", new Vector3(0f, 1.7f, -22f), new Vector3(0f, 1.7f, 0f));
+        var fit = view.GameObject.AddComponent<PlaygroundOrbitView>();
+        fit.centre = centre.Transform;
+        fit.reach = Range + 1f;
+        return (root, controller, centre.Transform, view);
     }
 
     private static (PlaygroundMode Mode, GameObject Root, ControllerJoystickSmooth Mover) BuildJoystickStation(PlaygroundMode mode, ControllerDirection style)
     {
         var root = new GameObject($"Joystick{style}Station");
-        // Walking freely has no edge, so that station's ground reaches past the view.
-        Ground(root, style == ControllerDirection.Both ? 40f : 2f * Range + 2f);
+        // Walking freely has no edge: that station's ground reaches far, chequered so the walk shows while
+        // the view goes after the walker.
+        if (style == ControllerDirection.Both) OpenGround(root);
+        else Ground(root);
         var lane = new Vector3(2f * Range + 0.8f, 0.02f, 1.4f);
         var across = new Vector3(lane.Z, lane.Y, lane.X);
         if (style is ControllerDirection.Horizontal or ControllerDirection.Line)
@@ -87,7 +93,8 @@ public static partial class PlaygroundScene
         var mover = walker.AddComponent<ControllerJoystickSmooth>();
         mover.controllerDirection = style;
         mover.range = Range;
-        View(root, $"Joystick{style}View", PlaneView, Vector3.Zero);
+        var view = View(root, $"Joystick{style}View", PlaneView, Vector3.Zero);
+        if (style == ControllerDirection.Both) view.GameObject.AddComponent<PlaygroundWalkerView>().walker = walker.Transform;
         return (mode, root, mover);
     }
 
@@ -105,6 +112,21 @@ public static partial class PlaygroundScene
 
     private static void Ground(GameObject root, float size = 2f * Range + 2f) =>
         Box(root, "Ground", new Vector3(0f, -0.1f, 0f), new Vector3(size, 0.2f, size), Grass);
+
+    private const float OpenGroundSize = 400f;
+
+    private static void OpenGround(GameObject root)
+    {
+        var texture = GeneratedTextures.Checker(64, 2, Grass, Color.FromHex("#6FB04E"));
+        texture.Repeat = true;
+        var material = new Material(Color.White, texture, "OpenGround");
+        // One chequer square is two world units.
+        material.SetVector(Material.UvMappingProperty, new Vector4(0f, 0f, OpenGroundSize / 4f, OpenGroundSize / 4f));
+        var ground = Primitives.Create(PrimitiveType.Cube, "Ground", material);
+        ground.Transform.SetParent(root.Transform, worldPositionStays: false);
+        ground.Transform.LocalPosition = new Vector3(0f, -0.1f, 0f);
+        ground.Transform.LocalScale = new Vector3(OpenGroundSize, 0.2f, OpenGroundSize);
+    }
 
     private static void EndPost(GameObject root, Vector3 at) =>
         Shape(root, PrimitiveType.Cylinder, "EndPost", at + new Vector3(0f, 0.3f, 0f), new Vector3(0.3f, 0.3f, 0.3f), Post);

@@ -46,6 +46,10 @@ public static partial class PlaygroundScene
         var joystickStations = styles.Select(s => BuildJoystickStation(s.Item1, s.Item2)).ToList();
 
         var ui = BuildUi();
+        // The orbit fits between the option button and the readout, whatever the window's shape.
+        var orbitView = orbit.View.GetComponent<PlaygroundOrbitView>()!;
+        orbitView.above = ui.Option.Button.TargetGraphic;
+        orbitView.below = ui.Readout;
         var movers = new Dictionary<PlaygroundMode, ControllerJoystickSmooth>();
         foreach (var (mode, root, mover) in joystickStations)
         {

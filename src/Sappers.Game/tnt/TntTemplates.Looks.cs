@@ -18,6 +18,7 @@ public static partial class TntTemplates
         public static readonly Material Wood = new(new Color(0.55f, 0.36f, 0.2f), name: "TntLedge");
         public static readonly Material Earth = new(new Color(0.5f, 0.33f, 0.18f), name: "Debris");
         public static readonly Material Scrap = new(new Color(0.9f, 0.88f, 0.85f), name: "DeathPuff");
+        public static readonly Material Flash = new(Color.White, GeneratedTextures.Circle(64, new Color(1f, 0.93f, 0.62f)), "BlastFlash") { Lit = false };
         public static readonly Material SlotRing = new(Color.White, GeneratedTextures.RoundedRect(64, 64, 32f, new Color(1f, 1f, 1f, 0.25f), 7f, Color.White), "TntSlot") { Lit = false };
 
         /// <summary>Flashing red (the paper and the spark show it best on red sticks) with a swell and a tremble.</summary>
@@ -29,6 +30,10 @@ public static partial class TntTemplates
                 Tween.ScalePulse(0.12f, 0.5f),
                 Tween.Shake(0.03f, 18f, 0.5f))
             .Transition(null, "Danger", AnimatorCondition.IsTrue("danger"));
+
+        /// <summary>The blast's flash: from a spark to wider than the blast in a few frames, fading as it goes.</summary>
+        public static readonly AnimatorController Flashing = new AnimatorController("BlastFlash")
+            .State("Flash", Tween.Scale(0.6f, 3.4f, 0.22f), Tween.Fade(0.95f, 0f, 0.26f));
 
         public static void Dress(GameObject charge)
         {

@@ -22,6 +22,12 @@ public sealed class CameraShake : Behaviour
 
     private Vector3 originalPos;
 
+    /// <summary>
+    /// The shaker that moves the main camera: one on the camera's mount (its parent), since the viewpoints
+    /// set the camera's own pose every frame; null where the camera hangs on none.
+    /// </summary>
+    public static CameraShake? OfMainCamera() => Camera.Main?.Transform.Parent?.GetComponent<CameraShake>();
+
     protected override void OnEnable() => originalPos = Transform.LocalPosition;
 
     /// <summary>

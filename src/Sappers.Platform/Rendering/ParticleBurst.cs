@@ -5,7 +5,8 @@ namespace Sappers.Platform;
 /// <summary>
 /// A one-shot spray of small coloured cubes: digging crumbs, explosion debris, death puffs and coin
 /// sparkles. <see cref="Play"/> throws <see cref="Count"/> particles from the object's position; each flies
-/// with its own speed, falls under <see cref="Gravity"/> and shrinks away over its lifetime. Particles live
+/// with its own speed, slows in the air by <see cref="Drag"/>, falls under <see cref="Gravity"/> and changes
+/// size by <see cref="EndScale"/> over its lifetime (a crumb shrinks away, a puff of smoke swells). Particles live
 /// in world space, so moving the object afterwards does not drag them. The burst draws from its own
 /// generator, never the engine's, so effects cannot change the outcome of a seeded game.
 /// </summary>
@@ -32,6 +33,15 @@ public sealed class ParticleBurst : Behaviour
 
     /// <summary>Edge length of a particle at birth, in world units.</summary>
     public float Size { get; set; } = 0.12f;
+
+    /// <summary>A particle's size at the end of its life, as a share of its birth size.</summary>
+    public float EndScale { get; set; } = 0.4f;
+
+    /// <summary>
+    /// How hard the air slows a particle, per second: its speed falls to about a third every 1 / Drag
+    /// seconds (0 flies on freely), so a puff bursts out and then hangs.
+    /// </summary>
+    public float Drag { get; set; }
 
     /// <summary>Main direction of the spray; zero throws in every direction.</summary>
     public Vector3 Direction { get; set; } = Vector3.Zero;
@@ -63,7 +73,7 @@ public sealed class ParticleBurst : Behaviour
             var v = RandomDirection(dir) * Lerp(MinSpeed, MaxSpeed, (float)random.NextDouble());
             var color = Colors.Count == 0 ? Color.White : Colors[random.Next(Colors.Count)];
             float life = Lifetime * Lerp(0.7f, 1f, (float)random.NextDouble());
-            particles.Add(new Particle(origin, v, color, Size, 0f, life));
+            particles.Add(new Particle(origin, v, color, Size, Size * EndScale, 0f, life));
         }
     }
 
@@ -74,6 +84,7 @@ public sealed class ParticleBurst : Behaviour
         if (particles.Count == 0) return;
         float dt = Time.DeltaTime;
         var g = new Vector3(0f, -Gravity, 0f);
+        float keep = Drag > 0f ? MathF.Exp(-Drag * dt) : 1f;
         for (int i = particles.Count - 1; i >= 0; i--)
         {
             var p = particles[i];
@@ -83,7 +94,7 @@ public sealed class ParticleBurst : Behaviour
                 particles.RemoveAt(i);
                 continue;
             }
-            p.Velocity += g * dt;
+            p.Velocity = p.Velocity * keep + g * dt;
             p.Position += p.Velocity * dt;
             particles[i] = p;
         }

@@ -110,7 +110,7 @@ public class CameraAndTransformTests
     }
 
     [Fact]
-    public void The_main_camera_blends_to_the_last_activated_rig_over_about_a_second()
+    public void The_main_camera_blends_to_the_last_activated_rig_in_an_eased_move_of_about_half_a_second()
     {
         Camera cam = null!;
         GameObject a = null!, b = null!;
@@ -125,18 +125,46 @@ public class CameraAndTransformTests
             b.AddComponent<CameraRig>();
             b.SetActive(false);
         });
-        t.Seconds(0.5f);
-        float half = cam.Transform.Position.Z;
-        Assert.InRange(half, -9f, -1f);
-        t.Seconds(0.6f);
+        // It sets off gently, is about halfway at half time, and lands on the rig.
+        t.Seconds(0.05f);
+        Assert.InRange(cam.Transform.Position.Z, -0.2f, -1e-4f);
+        t.Seconds(0.25f);
+        Assert.InRange(cam.Transform.Position.Z, -6.5f, -3.5f);
+        t.Seconds(0.35f);
         Assert.Equal(-10f, cam.Transform.Position.Z, 3);
         Assert.Equal(40f, cam.FieldOfView, 3);
 
         b.SetActive(true);
-        t.Seconds(1.1f);
+        t.Seconds(0.7f);
         Assert.Equal(10f, cam.Transform.Position.X, 3);
         b.SetActive(false);
-        t.Seconds(1.1f);
+        t.Seconds(0.7f);
         Assert.Equal(0f, cam.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void A_camera_hung_on_a_mount_shows_the_rigs_view_moved_by_the_mount()
+    {
+        Camera cam = null!;
+        GameObject mount = null!;
+        using var t = new TestEngine().Load("scene", () =>
+        {
+            mount = new GameObject("Mount");
+            cam = MainCamera(Vector3.Zero, Vector3.Zero);
+            cam.Transform.SetParent(mount.Transform);
+            var rig = new GameObject("Rig");
+            rig.Transform.Position = new Vector3(3, 2, -10);
+            rig.AddComponent<CameraRig>();
+        });
+        t.Seconds(1f);
+        Assert.True(Vector3.Distance(new Vector3(3, 2, -10), cam.Transform.Position) < 1e-4f);
+
+        // A shake moves the mount; the view moves with it and comes back when the mount does.
+        mount.Transform.LocalPosition = new Vector3(0.2f, -0.1f, 0f);
+        t.Step();
+        Assert.True(Vector3.Distance(new Vector3(3.2f, 1.9f, -10), cam.Transform.Position) < 1e-4f);
+        mount.Transform.LocalPosition = Vector3.Zero;
+        t.Step();
+        Assert.True(Vector3.Distance(new Vector3(3, 2, -10), cam.Transform.Position) < 1e-4f);
     }
 }

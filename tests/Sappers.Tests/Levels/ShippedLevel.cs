@@ -208,6 +208,24 @@ public sealed class ShippedLevel : IDisposable
 
     public bool OverUi(Vector2 screen) => Engine.UiHitTest?.Invoke(screen) ?? false;
 
+    /// <summary>Whether a world point shows on the screen, at least <paramref name="margin"/> pixels in from its edges.</summary>
+    public bool OnScreen(Vector3 world, float margin = 0f)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        return p.Z > 0f && p.X >= margin && p.X <= Engine.ScreenWidth - margin && p.Y >= margin && p.Y <= Engine.ScreenHeight - margin;
+    }
+
+    /// <summary>How many pixels tall a unit standing at <paramref name="world"/> shows.</summary>
+    public float UnitPixels(Vector3 world)
+    {
+        var half = new Vector3(0f, UnitTemplates.UnitHeight / 2f, 0f);
+        return Screen(world + half).Y - Screen(world - half).Y;
+    }
+
+    /// <summary>Where the living units of a side stand (a walking unit's root, a fighter's body).</summary>
+    public static List<Vector3> Living(PlayerSection side) =>
+        side.targets.Where(t => t.IsAlive()).Select(t => t.Transform.Position).ToList();
+
     /// <summary>The larger side of the box around a side's living units: how spread out the crowd stands.</summary>
     public static float Spread(PlayerSection side)
     {

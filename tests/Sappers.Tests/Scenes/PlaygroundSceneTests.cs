@@ -191,4 +191,56 @@ public sealed class PlaygroundSceneTests : IDisposable
         Assert.Equal([line], p.SwipeLog.Shown);
         Assert.Equal(line, p.SwipeLog.text!.Content);
     }
+
+    private Vector2 OnScreen(Vector3 world)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    [Fact]
+    public void In_both_the_view_goes_after_the_walker_so_it_never_leaves_the_screen()
+    {
+        Select(PlaygroundMode.JoystickBoth);
+        var walker = p.Movers[PlaygroundMode.JoystickBoth].Transform;
+        // Clear of the swipe panel at the bottom and the buttons and hint at the top.
+        var shown = new Rect(20f, 150f, 500f, 560f);
+
+        Drag(CentreOf(p.Joystick), new Vector2(FullStick, FullStick));
+        for (int frame = 0; frame < 240; frame++)
+        {
+            t.Step();
+            foreach (float up in new[] { 0f, 1.7f })
+                Assert.True(shown.Contains(OnScreen(walker.Position + new Vector3(0f, up, 0f))), $"frame {frame}: the walker at {walker.Position} shows at {OnScreen(walker.Position)}");
+        }
+        Assert.True(walker.Position.Length() > 20f, $"walked only to {walker.Position}");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(540, 1200)]
+    [InlineData(540, 760)]
+    [InlineData(900, 960)]
+    public void The_orbiting_block_stays_between_the_direction_button_and_the_readout_all_the_way_round(int width, int height)
+    {
+        t.Engine.SetScreenSize(width, height);
+        Select(PlaygroundMode.Orbit);
+        t.Seconds(1f);
+        var ui = UiSystem.For(t.Engine);
+        var button = ui.ScreenRectOf(p.Modes.optionButton!.GetComponent<Image>()!)!.Value;
+        var readout = ui.ScreenRectOf(p.Modes.readout!)!.Value;
+        var block = p.Orbit.Transform;
+        for (int degrees = 0; degrees < 360; degrees += 10)
+        {
+            p.OrbitCentre.LocalRotation = QuaternionEx.Euler(0f, 0f, degrees);
+            // The block's front corners, turned with it.
+            var corners = new List<Vector2>();
+            foreach (float x in new[] { -0.5f, 0.5f })
+                foreach (float y in new[] { -0.5f, 0.5f })
+                    corners.Add(OnScreen(block.TransformPoint(new Vector3(x, y, -0.5f))));
+            float top = corners.Max(c => c.Y), bottom = corners.Min(c => c.Y), left = corners.Min(c => c.X), right = corners.Max(c => c.X);
+            Assert.True(top < button.Y && bottom > readout.Max.Y, $"at {degrees}°: the block spans {bottom:0}–{top:0}, the free band {readout.Max.Y:0}–{button.Y:0}");
+            Assert.True(left > 0f && right < width, $"at {degrees}°: the block spans x {left:0}–{right:0}");
+        }
+    }
 }

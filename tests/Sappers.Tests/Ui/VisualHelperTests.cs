@@ -1,4 +1,6 @@
 using System.Numerics;
+using Sappers.Game.Battle;
+using Sappers.Game.Tnt;
 using Sappers.Game.UI;
 using Sappers.Platform;
 
@@ -161,5 +163,39 @@ public class VisualHelperTests
         Assert.True(shake.shaketrue);
         Assert.True(shake.Enabled);
         Assert.Equal(0.5f, shake.shakeDuration);
+    }
+
+    public static TheoryData<string, float> DeathEffects => new()
+    {
+        // A unit caught by a blast, seen from the digging view.
+        { "blast", 17f },
+        // A fighter dying in a contact, seen from the fight view.
+        { "fight", 14f },
+    };
+
+    [Theory]
+    [MemberData(nameof(DeathEffects))]
+    public void A_death_leaves_a_puff_that_shows_clearly_on_a_540_by_960_screen_from_the_view_that_shows_it(string death, float distance)
+    {
+        Camera cam = null!;
+        using var t = new TestEngine().Load("scene", () =>
+        {
+            cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0f, 0f, -distance);
+        });
+        var effect = death == "blast" ? TntTemplates.DeathPuff : UnitTemplates.DiePart(Color.Red);
+        var puff = EngineObject.Instantiate(effect, Vector3.Zero, Quaternion.Identity);
+        t.Seconds(0.25f);
+
+        var particles = puff.GetComponentsInChildren<ParticleBurst>().SelectMany(b => b.Particles).ToList();
+        Assert.NotEmpty(particles);
+        float pixelsPerUnit = 960f / (2f * distance * MathF.Tan(MathF.PI / 6f));
+        var screen = particles.Select(p => cam.WorldToScreenPoint(p.Position)).ToList();
+        float across = MathF.Max(screen.Max(p => p.X) - screen.Min(p => p.X), screen.Max(p => p.Y) - screen.Min(p => p.Y));
+        // Each burst throws its bits its own way: this holds for every draw, not just a lucky one.
+        Assert.True(across >= 36f, $"{death}: the puff is {across:0} pixels across");
+        Assert.True(particles.Max(p => p.CurrentSize) * pixelsPerUnit >= 10f, $"{death}: its biggest bit is {particles.Max(p => p.CurrentSize) * pixelsPerUnit:0} pixels");
+        // Units die in tunnels: the puff stays in front of the ground's face, not inside it.
+        if (death == "blast") Assert.True(particles.Count(p => p.Position.Z < 0f) >= 0.9f * particles.Count, $"only {particles.Count(p => p.Position.Z < 0f)} of {particles.Count} in front");
     }
 }
