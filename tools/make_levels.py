@@ -23,9 +23,60 @@ SLOT_SPACING = 1.1
 COIN_SPACING = 1.0
 
 # The crowds' speeds: through the tunnels, and running in the fight. The walk to an order position is a
-# fixed share of the first (in the game's unit templates).
+# fixed share of the first (in the game's unit templates). The fight runs slowly enough to be watched: with
+# the lines starting FRONT_GAP apart and rows ORDER_SPACING apart across the arena, it lasts about 3 to 6 s.
 WALK_SPEED = 2.5
-FIGHT_SPEED = 3.0
+FIGHT_SPEED = 2.0
+FRONT_GAP = 3.2
+ORDER_SPACING = 0.45
+# Columns of a side's line-up: the armies stand deep rather than wide, so the fight view can frame both
+# sides with fighters large enough to watch on a portrait screen.
+ORDER_COLUMNS = 7
+
+# The bot's routes: tunnels 1.3 wide (narrower ones leave no way down for the path graph), each swaying at
+# most LANE_SWAY about the centre of its lane, so routes in neighbouring lanes never share a ring.
+ROUTE_RADIUS = 0.65
+LANE_SWAY = 0.4
+
+# A crowd pours down a tunnel packed three or four abreast. A charge goes off a second after the first unit
+# touches it, when the front has walked on past the blast: the blast (radius 0.7) takes about half of a
+# crowd that walks into it, so one good ring decides a close battle and leaves a fight, not a rout.
+BLAST_RADIUS = 0.7
+BLAST_DELAY = 1.0
+
+
+def tune(player, bot, lanes, routes, doubled, charges, drops):
+    """One level's numbers: the crowds; lanes across the bot's slab and how many of them carry a route (the
+    others hold a ring on no route); how many routes get a second ring; the charges to place; and the extra
+    charges the start drops, as (listed in the column under the player's crowd, listed elsewhere, dropped)."""
+    return {"player": player, "bot": bot, "lanes": lanes, "routes": routes, "doubled": doubled,
+            "charges": charges, "drops": drops}
+
+
+# The progression, checked by python3 tools/difficulty.py (the built-in player's three styles on every level):
+# - levels 1-6: the player's crowd is a little larger, so a careful dig wins even when every charge misses;
+#   a tunnel dug straight down under the crowd meets one of the dropped charges about half the time and
+#   loses half the crowd to it.
+# - levels 7-12: the bot's crowd is 12 to 17 larger, so the player needs a charge on the route the bot digs
+#   (picked at random among its routes when the battle starts); three charges on four or five rings meet it
+#   about three times in four. More charges drop under the crowd, so a straight dig almost always pays.
+# - no level is won by charges alone: a blast takes about half of the bot's crowd and the front walks on.
+TUNING = {
+    "tutorial": tune(12, 10, 2, 2, 0, 1, (0, 0, 0)),
+    "bonus": tune(40, 30, 3, 2, 0, 2, (0, 2, 1)),
+    1: tune(42, 40, 3, 2, 0, 2, (1, 2, 1)),
+    2: tune(44, 42, 3, 2, 0, 2, (1, 2, 1)),
+    3: tune(46, 44, 3, 2, 1, 2, (1, 2, 1)),
+    4: tune(48, 46, 3, 2, 1, 2, (1, 2, 2)),
+    5: tune(50, 48, 3, 2, 1, 2, (1, 2, 2)),
+    6: tune(52, 50, 4, 3, 1, 2, (2, 2, 2)),
+    7: tune(48, 60, 3, 3, 1, 3, (2, 2, 2)),
+    8: tune(50, 63, 3, 3, 1, 3, (2, 2, 2)),
+    9: tune(52, 66, 3, 3, 1, 3, (2, 2, 2)),
+    10: tune(54, 69, 4, 3, 1, 3, (2, 3, 3)),
+    11: tune(56, 71, 4, 4, 1, 3, (3, 2, 3)),
+    12: tune(58, 75, 4, 4, 1, 3, (3, 2, 3)),
+}
 
 
 def r2(v):
@@ -50,37 +101,44 @@ def digging_camera(px, width, height):
     return camera_for(px + width / 2, bottom + span / 2, width + 2.5, span)
 
 
-def order_positions(side, count, floor_y):
-    """Rows of order positions in the arena, filled from the middle outwards."""
+def order_positions(side, count, floor_y, width):
+    """Rows of order positions in the arena, across the side's half of it and up from the floor. The two front
+    columns start FRONT_GAP apart, so the lines run a while before they meet."""
     sign = -1 if side == "player" else 1
+    cols = min(ORDER_COLUMNS, max(1, int((width - FRONT_GAP / 2) / ORDER_SPACING) + 1))
     pts = []
-    cols = 6
     for i in range(count):
         row, col = divmod(i, cols)
-        x = sign * (1.2 + col * 0.6)
-        y = floor_y + 1.0 + row * 0.6
+        x = sign * (FRONT_GAP / 2 + col * ORDER_SPACING)
+        y = floor_y + 1.0 + row * ORDER_SPACING
         pts.append(r2((x, y)))
     return pts
 
 
-def route(kind, x0, width, top, bottom, rng):
-    """Circle centres from the top of the bot's slab down to its bottom, in digging order."""
+def lanes_of(x0, width, count):
+    """Centres of `count` columns across the bot's slab, evenly spread and clear of its sides."""
+    margin = 1.3
+    if count == 1:
+        return [x0 + width / 2]
+    return [x0 + margin + (width - 2 * margin) * i / (count - 1) for i in range(count)]
+
+
+def route(kind, lane, top, bottom, rng):
+    """Circle centres down one lane of the bot's slab, in digging order; the shapes stay in their lane, so two
+    routes never share a ring."""
     pts = []
     steps = int((top - bottom) / 0.5) + 2
-    cx = x0 + width * rng.uniform(0.3, 0.7)
+    phase = rng.uniform(0, math.tau)
     for i in range(steps):
         y = top + 0.6 - i * 0.5
         if kind == "zigzag":
-            x = cx + math.sin(i / 4.0) * width * 0.25
-        elif kind == "diagonal":
-            x = x0 + width * (0.2 + 0.6 * i / steps)
+            x = lane + math.sin(phase + i / 2.5) * LANE_SWAY
         elif kind == "hook":
-            x = cx + (width * 0.25 if i > steps / 2 else -width * 0.2) * min(1.0, abs(i - steps / 2) / 4.0)
+            x = lane + (LANE_SWAY if i > steps / 2 else -LANE_SWAY) * min(1.0, abs(i - steps / 2) / 3.0)
         else:
-            x = cx
-        x = min(max(x, x0 + 1.0), x0 + width - 1.0)
+            x = lane
         pts.append(r2((x, y)))
-    return {"points": pts, "radius": 0.8}
+    return {"points": pts, "radius": ROUTE_RADIUS}
 
 
 def slots_clear(p, taken):
@@ -91,13 +149,9 @@ def coins_clear(p, taken):
     return all(math.dist(p, q) >= COIN_SPACING for q in taken)
 
 
-def route_slot(points, start, taken):
-    """The route point nearest to start (by index) whose ring is clear of the slots already taken."""
-    for k in range(len(points)):
-        for i in (start + k, start - k):
-            if 0 <= i < len(points) and slots_clear(points[i], taken):
-                return points[i]
-    return None
+def route_point_at(points, y):
+    """The route's point nearest to height y."""
+    return min(points, key=lambda p: abs(p[1] - y))
 
 
 def spaced(draw, clear, taken, rng, fix):
@@ -112,10 +166,46 @@ def spaced(draw, clear, taken, rng, fix):
     return p
 
 
+def rings(routes, lanes, routed, height, per_route, rng):
+    """Slot rings: one on each route at a depth of its own, a second on some routes (the other end of the
+    slab), and one down each lane no route takes. Ring 0 is always on a route."""
+    slots = []
+
+    def add(p):
+        if slots_clear(p, [s["position"] for s in slots]):
+            slots.append({"position": r2(p), "layer": 10 if len(slots) % 2 == 0 else 13})
+
+    depths = [0.3, 0.5, 0.7]
+    rng.shuffle(depths)
+    for i, rt in enumerate(routes):
+        first = depths[i % 3]
+        add(route_point_at(rt["points"], height * first))
+        if per_route[i] > 1:
+            add(route_point_at(rt["points"], height * (0.8 if first == 0.5 else 1.0 - first)))
+    for j, lane in enumerate(lanes):
+        if j not in routed:
+            add((lane, height * rng.uniform(0.3, 0.7)))
+    return slots
+
+
+def drops(px, width, height, under, elsewhere, rng):
+    """Where extra charges may fall into the player's ground: `under` of them in the column under the crowd
+    (a tunnel dug straight down meets them), the rest off to the sides."""
+    cx = px + width / 2
+    pts = []
+    for i in range(under):
+        pts.append(r2((cx + rng.uniform(-0.3, 0.3), height * (0.3 + 0.45 * (i + rng.uniform(0.2, 0.8)) / max(under, 1)))))
+    for i in range(elsewhere):
+        side = -1 if i % 2 == 0 else 1
+        pts.append(r2((cx + side * width * rng.uniform(0.22, 0.4), height * rng.uniform(0.25, 0.8))))
+    return pts
+
+
 def level(n, kind="normal", seed=0):
     rng = random.Random(1000 + n * 17 + seed)
     fix = random.Random(5000 + n * 17 + seed)
     d = (n - 1) / 11.0 if kind == "normal" else 0.5   # difficulty 0..1
+    t = TUNING[kind if kind != "normal" else n]
     res_x = 8 if d < 0.3 else 10
     res_y = 10 + int(round(d * 4))                        # 10 .. 14 rows
     block = 1.0
@@ -123,10 +213,7 @@ def level(n, kind="normal", seed=0):
     px = -GAP / 2 - width
     bx = GAP / 2
     floor_y = -ARENA_DEPTH
-    player_count = int(15 + d * 40) if kind != "tutorial" else 12
-    bot_count = player_count + (2 + int(d * 6) if kind != "tutorial" else -2)
-    if kind == "bonus":
-        player_count, bot_count = 30, 18
+    player_count, bot_count = t["player"], t["bot"]
 
     def side(x0, count, is_player):
         cx = x0 + width / 2
@@ -139,30 +226,29 @@ def level(n, kind="normal", seed=0):
             "crowd": {"spawn": r2((cx, height + 1.6)), "count": count,
                       "target": r2((cx, floor_y + 2.5)), "speed": WALK_SPEED, "fightSpeed": FIGHT_SPEED},
             "fightPosition": {"centre": r2((cx, -1.2)), "size": [width, 0.8]},
-            "orderPositions": order_positions("player" if is_player else "bot", max(count, 6), floor_y),
+            "orderPositions": order_positions("player" if is_player else "bot", max(count, 6), floor_y, width),
             "section": r2((cx, floor_y + 2.0)),
             "wall": {"centre": r2((-0.3 if is_player else 0.3, floor_y + 3.5)), "size": [0.4, 7.0]},
             "destination": r2((cx, floor_y + 2.5)),
         }
 
-    route_kinds = ["straight", "zigzag", "diagonal", "hook"]
-    n_routes = 2 if kind == "tutorial" else min(4, 2 + int(d * 2.99))
-    routes = [route(route_kinds[(i + n) % 4], bx, width, height, 0.0, rng) for i in range(n_routes)]
-
-    charges = 1 if kind == "tutorial" else (2 if d < 0.5 else 3)
-    # Slots sit on the bot's likely routes: a point from each route's middle, moved along the route while its
-    # ring would overlap one already placed (routes cross, and their points are only 0.5 apart).
-    slots = []
-    for i, rt in enumerate(routes):
-        p = route_slot(rt["points"], len(rt["points"]) // 2 + (i % 2) * 3, [s["position"] for s in slots])
-        if p is not None:
-            slots.append({"position": r2(p), "layer": 10 if i % 2 == 0 else 13})
-    while len(slots) < charges + 1:
-        p = spaced(lambda g: r2((bx + width * g.uniform(0.25, 0.75), height * g.uniform(0.3, 0.7))),
+    # The bot digs down one of its routes, picked at random when the battle starts; each route keeps to a lane
+    # of its own, and some lanes have no route, so a ring is a guess that can miss.
+    lanes = lanes_of(bx, width, t["lanes"])
+    routed = sorted(rng.sample(range(len(lanes)), t["routes"]))
+    route_kinds = ["straight", "zigzag", "hook"]
+    routes = [route(route_kinds[(i + n) % 3], lanes[j], height, 0.0, rng) for i, j in enumerate(routed)]
+    per_route = [2 if i < t["doubled"] else 1 for i in range(len(routes))]
+    rng.shuffle(per_route)
+    slots = rings(routes, lanes, routed, height, per_route, rng)
+    charges = t["charges"]
+    while len(slots) < charges:
+        p = spaced(lambda g: r2((bx + width * g.uniform(0.2, 0.8), height * g.uniform(0.3, 0.7))),
                    slots_clear, [s["position"] for s in slots], rng, fix)
         slots.append({"position": p, "layer": 10})
-    extra = 0 if kind == "tutorial" else 1 + int(d * 3)
-    placements = [r2((px + width * rng.uniform(0.15, 0.85), height * rng.uniform(0.25, 0.8))) for _ in range(extra + 2)]
+
+    under, elsewhere, extra = t["drops"]
+    placements = drops(px, width, height, under, elsewhere, rng)
     coins = []
     for _ in range(3 + int(d * 5)):
         coins.append(spaced(lambda g: r2((px + width * g.uniform(0.1, 0.9), height * g.uniform(0.15, 0.85))),
@@ -178,7 +264,8 @@ def level(n, kind="normal", seed=0):
         "tipLevel": kind == "tutorial",
         "sides": {"player": side(px, player_count, True), "bot": side(bx, bot_count, False)},
         "arenaFloor": {"centre": [0, floor_y - 0.5], "size": [whole_w, 1.0]},
-        "tnt": {"charges": shelf, "slots": slots, "placements": placements, "placementCount": extra},
+        "tnt": {"charges": shelf, "slots": slots, "placements": placements, "placementCount": extra,
+                "explosionRadius": BLAST_RADIUS, "explosionDelay": BLAST_DELAY},
         "botRoutes": routes,
         "coins": coins,
         "hints": {"hands": shelf, "tip01": r2((bx + width / 2, height * 0.6)), "tip02": r2((px + width / 2, height * 0.7)),

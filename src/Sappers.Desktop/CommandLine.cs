@@ -1,4 +1,5 @@
 using System.Globalization;
+using Sappers.Game.Autoplay;
 
 namespace Sappers.Desktop;
 
@@ -9,6 +10,7 @@ public sealed record LaunchOptions
     public int? Seed { get; init; }
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
+    public AutoplayStyle Style { get; init; } = AutoplayStyle.Skilled;
     public int? Levels { get; init; }
     public string? ReportPath { get; init; }
     public string? ScreenshotPath { get; init; }
@@ -16,6 +18,12 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
     public bool NoHaptics { get; init; }
     public bool Help { get; init; }
+
+    /// <summary>
+    /// How long the built-in player's level may go without a verdict before the run writes it down as undecided
+    /// and ends (a crowd that never digs waits for ever). Not a command-line option; tests shorten it.
+    /// </summary>
+    public double UndecidedAfterSeconds { get; init; } = 120;
 }
 
 /// <summary>Parses the command line. Errors name the option so the one-line message says what to fix.</summary>
@@ -26,7 +34,7 @@ public static class CommandLine
           --data-dir DIR       folder for preferences, log and save file (default: the per-user data folder)
           --seed N             seed of the random generator, for repeatable runs
           --headless           no window: fixed 1/60 s frames as fast as possible
-          --autoplay           the built-in player plays
+          --autoplay [STYLE]   the built-in player plays: skilled (the default), naive or idle
           --levels N           stop after N finished levels
           --report FILE        write a JSON summary of the run to FILE
           --screenshot FILE    draw, save a PNG of the window to FILE and exit (with --frames N: after N frames)
@@ -80,7 +88,11 @@ public static class CommandLine
                     o = o with { Seed = seed };
                     break;
                 case "--headless": NoValue(); o = o with { Headless = true }; break;
-                case "--autoplay": NoValue(); o = o with { Autoplay = true }; break;
+                case "--autoplay":
+                    // The style is optional: a bare --autoplay is the skilled player.
+                    string? style = inline ?? (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null);
+                    o = o with { Autoplay = true, Style = style is null ? AutoplayStyle.Skilled : Style(style) };
+                    break;
                 case "--levels": o = o with { Levels = Count() }; break;
                 case "--report": o = o with { ReportPath = NonEmpty(arg, Value()) }; break;
                 case "--screenshot": o = o with { ScreenshotPath = NonEmpty(arg, Value()) }; break;
@@ -96,6 +108,14 @@ public static class CommandLine
             throw new CommandLineException("option --screenshot needs a window; leave out --headless");
         return o;
     }
+
+    private static AutoplayStyle Style(string name) => name switch
+    {
+        "idle" => AutoplayStyle.Idle,
+        "naive" => AutoplayStyle.Naive,
+        "skilled" => AutoplayStyle.Skilled,
+        _ => throw new CommandLineException($"option --autoplay takes idle, naive or skilled, not '{name}'"),
+    };
 
     private static string NonEmpty(string option, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new CommandLineException($"option {option} needs a non-empty value") : value;

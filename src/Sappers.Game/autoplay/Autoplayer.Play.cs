@@ -50,8 +50,8 @@ public sealed partial class Autoplayer
     }
 
     /// <summary>
-    /// Digs one tunnel straight down through the player's slab, in the column farthest from the charges in
-    /// it, once the digging view has settled.
+    /// Digs one tunnel straight down through the player's slab once the digging view has settled: in the
+    /// column farthest from the charges in it, or, played naively, under the crowd whatever lies there.
     /// </summary>
     private void TryDig(GameManager game)
     {
@@ -60,20 +60,54 @@ public sealed partial class Autoplayer
         if (terrain is null || Camera.Main is not { } cam || game.camera02 is not { } view) return;
         // Wait until the camera has arrived at the digging view, so the finger lands where it aims.
         if (Vector3.Distance(cam.Transform.Position, view.Transform.Position) > 0.05f) return;
+
+        var origin = terrain.GetPositionOffset();
+        float width = terrain.resolutionX * terrain.blockSize;
+        float height = terrain.resolutionY * terrain.blockSize;
+        var dangers = ChargesIn(origin, width, height);
+        // The start drops its extra charges into the ground one after another: a careful player watches them
+        // land before choosing where to dig.
+        if (Style == AutoplayStyle.Skilled && !AtRest(dangers)) return;
         if (++digAttempts > 3)
         {
             dug = true;
             return;
         }
+        float x = Style == AutoplayStyle.Naive
+            ? Math.Clamp(CrowdX(battle) ?? origin.X + width / 2f, origin.X + 0.5f, origin.X + width - 0.5f)
+            : ClearestColumn(origin, width, dangers);
 
-        var origin = terrain.GetPositionOffset();
-        float width = terrain.resolutionX * terrain.blockSize;
-        float height = terrain.resolutionY * terrain.blockSize;
-        var dangers = EngineObject.FindObjectsOfType<TNTObstacle>()
+        // From just above the slab down below its bottom, a little wiggle widening the tunnel. A press over
+        // the interface would not dig, so the stroke starts at the first point clear of it.
+        float startY = origin.Y + height + 0.5f;
+        while (startY > origin.Y + height - 0.3f && OverUi(ToScreen(new Vector3(x, startY, 0f)))) startY -= 0.1f;
+        var path = new List<Vector2>();
+        for (float y = startY; y >= origin.Y - 0.8f; y -= 0.3f)
+            path.Add(ToScreen(new Vector3(x + 0.2f * MathF.Sin(y * 1.7f), y, 0f)));
+        Drag(path);
+        dug = true;
+        waitFrames = 20;
+    }
+
+    /// <summary>Where the charges in and around the player's slab are.</summary>
+    private static List<Vector3> ChargesIn(Vector2 origin, float width, float height) =>
+        EngineObject.FindObjectsOfType<TNTObstacle>()
             .Select(t => t.Transform.Position)
             .Where(p => p.X >= origin.X - 1f && p.X <= origin.X + width + 1f && p.Y >= origin.Y - 1f && p.Y <= origin.Y + height + 1f)
             .ToList();
 
+    /// <summary>No charge has appeared or moved for <see cref="RestFrames"/> frames.</summary>
+    private bool AtRest(List<Vector3> dangers)
+    {
+        bool same = dangers.Count == seenDangers.Count && dangers.Zip(seenDangers).All(p => Vector3.Distance(p.First, p.Second) < 0.01f);
+        seenDangers = dangers;
+        restFrames = same ? restFrames + 1 : 0;
+        return restFrames >= RestFrames;
+    }
+
+    /// <summary>The column of the slab farthest from the charges in it, the middle (under the crowd) when they allow.</summary>
+    private static float ClearestColumn(Vector2 origin, float width, List<Vector3> dangers)
+    {
         float bestX = origin.X + width / 2f, bestScore = float.MinValue;
         for (float x = origin.X + 1f; x <= origin.X + width - 1f; x += 0.25f)
         {
@@ -86,16 +120,13 @@ public sealed partial class Autoplayer
                 bestX = x;
             }
         }
+        return bestX;
+    }
 
-        // From just above the slab down below its bottom, a little wiggle widening the tunnel. A press over
-        // the interface would not dig, so the stroke starts at the first point clear of it.
-        float startY = origin.Y + height + 0.5f;
-        while (startY > origin.Y + height - 0.3f && OverUi(ToScreen(new Vector3(bestX, startY, 0f)))) startY -= 0.1f;
-        var path = new List<Vector2>();
-        for (float y = startY; y >= origin.Y - 0.8f; y -= 0.3f)
-            path.Add(ToScreen(new Vector3(bestX + 0.2f * MathF.Sin(y * 1.7f), y, 0f)));
-        Drag(path);
-        dug = true;
-        waitFrames = 20;
+    /// <summary>Where the player's crowd stands across the slab: the middle of its units.</summary>
+    private static float? CrowdX(TnTManager battle)
+    {
+        var units = battle.playerSection?.targets.Where(u => u.IsAlive()).ToList();
+        return units is { Count: > 0 } ? units.Average(u => u.Transform.Position.X) : null;
     }
 }

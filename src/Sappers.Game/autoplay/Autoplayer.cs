@@ -9,12 +9,15 @@ namespace Sappers.Game.Autoplay;
 /// <summary>
 /// The built-in player. It plays as a person would, through the same input the mouse gives: it looks at the
 /// scene, then presses, drags and releases. It presses play, drags each charge onto a slot on the bot's side,
-/// presses start, digs a tunnel from its crowd down to the arena around the charges it can see, presses
-/// continue or replay, and visits the chest room when one is offered. Call <see cref="BeforeFrame"/> once
-/// before every engine step.
+/// presses start, digs as its <see cref="Style"/> digs (around the charges it can see, straight down, or not
+/// at all), presses continue or replay, and visits the chest room when one is offered. Call
+/// <see cref="BeforeFrame"/> once before every engine step.
 /// </summary>
 public sealed partial class Autoplayer
 {
+    // A second of nothing falling: the start has dropped all it drops.
+    private const int RestFrames = 60;
+
     private readonly Engine engine;
     private readonly Random random;
     private readonly Queue<Gesture> gestures = new();
@@ -23,20 +26,27 @@ public sealed partial class Autoplayer
     private bool sceneChanged;
     private bool dug;
     private int digAttempts;
+    private int restFrames;
+    private List<Vector3> seenDangers = new();
     private readonly HashSet<TNTObstacle> dragged = new();
     private readonly HashSet<Vector2> usedSlots = new();
     private readonly Dictionary<Button, long> seenSince = new();
 
     private readonly VerdictWatcher verdicts;
 
-    public Autoplayer(Engine engine, int seed)
+    public Autoplayer(Engine engine, int seed, AutoplayStyle style = AutoplayStyle.Skilled)
     {
         this.engine = engine;
-        random = new Random(seed);
+        Style = style;
+        // Hosts hand the player the engine's own seed. Two generators started from one seed run in step, and
+        // the player's guesses would follow the bot's draws (its route among them); a mixed seed keeps them apart.
+        random = new Random(unchecked(seed * -1640531535 ^ 0x5bd1e995));
         verdicts = new VerdictWatcher(engine);
         // A reload of the same scene is a new level: everything seen before is gone.
         engine.SceneLoaded += _ => sceneChanged = true;
     }
+
+    public AutoplayStyle Style { get; }
 
     /// <summary>Levels the player has seen end: a win shows the level-complete panel, a loss the game-over panel.</summary>
     public int Wins => verdicts.Wins;
@@ -53,6 +63,8 @@ public sealed partial class Autoplayer
             sceneFrames = 0;
             dug = false;
             digAttempts = 0;
+            restFrames = 0;
+            seenDangers = new();
             dragged.Clear();
             usedSlots.Clear();
             seenSince.Clear();
@@ -95,6 +107,6 @@ public sealed partial class Autoplayer
             waitFrames = 30;
             return;
         }
-        if (game.picking && game.CheckState(GameState.Play) && !dug) TryDig(game);
+        if (game.picking && game.CheckState(GameState.Play) && !dug && Style != AutoplayStyle.Idle) TryDig(game);
     }
 }

@@ -11,6 +11,15 @@ public static class LevelFile
     public const int MaxCrowd = 200;
 
     /// <summary>
+    /// A blast must reach past the charge's own sticks (0.95 wide) to catch a unit touching them; one several
+    /// blocks wide would empty a whole crowd wherever it stood.
+    /// </summary>
+    public const float MinExplosionRadius = 0.5f, MaxExplosionRadius = 4f;
+
+    /// <summary>Longer than this and a crowd walks clear of every charge it sets off.</summary>
+    public const float MaxExplosionDelay = 5f;
+
+    /// <summary>
     /// Side of a slot's ring (and its trigger): two slots whose centres are closer than this in both x and y
     /// overlap, and the charges dropped on them would sit on one spot.
     /// </summary>
@@ -84,7 +93,9 @@ public static class LevelFile
                 tnt.Points("charges", 0, 8),
                 tnt.Objects("slots", 0, 16).Select(s => new SlotLayout(s.Point("position"), Layer(s))).ToList(),
                 tnt.Points("placements", 0, 16),
-                tnt.Integer("placementCount", 0, 16)),
+                tnt.Integer("placementCount", 0, 16),
+                tnt.Number("explosionRadius", MinExplosionRadius, MaxExplosionRadius),
+                tnt.Number("explosionDelay", 0f, MaxExplosionDelay)),
             r.Objects("botRoutes", 1, 8).Select(o => new RouteLayout(o.Points("points", 1, 64), o.Number("radius", 0.2f, 3f))).ToList(),
             r.Points("coins", 0, 32),
             new HintLayout(hints.Points("hands", 0, 8), hints.Point("tip01"), hints.Point("tip02"), hints.Number("digHintSeconds", 0f, 60f)),

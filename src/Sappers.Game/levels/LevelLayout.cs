@@ -35,8 +35,12 @@ public sealed record SideLayout(
 
 public sealed record SlotLayout(Vector2 Position, int Layer);
 
-/// <summary>The charges the player places, the slots they go on, and the extra placements the start drops.</summary>
-public sealed record TntLayout(List<Vector2> Charges, List<SlotLayout> Slots, List<Vector2> Placements, int PlacementCount);
+/// <summary>
+/// The charges the player places, the slots they go on, the extra placements the start drops, and how every
+/// charge of the level blows: its blast's radius and the delay from being set off to the blast.
+/// </summary>
+public sealed record TntLayout(List<Vector2> Charges, List<SlotLayout> Slots, List<Vector2> Placements, int PlacementCount,
+    float ExplosionRadius, float ExplosionDelay);
 
 /// <summary>One scripted digging route of the bot: circle cuts in digging order.</summary>
 public sealed record RouteLayout(List<Vector2> Points, float Radius);

@@ -7,7 +7,8 @@ namespace Sappers.Game.Rewards;
 
 /// <summary>
 /// A coin placed in a level. The first touch by the player's object pays one level coin, gives a tap,
-/// plays the pick-up animation and its effects, and the coin is gone 0.45 s later.
+/// plays the pick-up animation and its effects (the HUD flies a copy to its counter), and the coin is gone
+/// 0.45 s later.
 /// </summary>
 public sealed class Coin : Behaviour
 {
@@ -22,6 +23,12 @@ public sealed class Coin : Behaviour
 
     private bool collected;
 
+    /// <summary>
+    /// Raised with the coin's world position when it is picked up, before it is counted, so the HUD can fly
+    /// it to its counter. It outlives scene loads: listeners unsubscribe when they go away.
+    /// </summary>
+    public static event Action<Vector3>? PickedUp;
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(CollectorTag)) return;
@@ -31,6 +38,7 @@ public sealed class Coin : Behaviour
         collected = true;
 
         Destroy(GameObject, Lifetime);
+        PickedUp?.Invoke(Transform.Position);
         var game = GameManager.Instance;
         game?.coinManager?.UpdateCoin(1, true, false);
         game?.tapticManager?.Impact(HapticTypes.MediumImpact, 0f, 1);

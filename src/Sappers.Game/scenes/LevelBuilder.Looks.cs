@@ -2,6 +2,7 @@ using System.Numerics;
 using Sappers.Game.Battle;
 using Sappers.Game.Levels;
 using Sappers.Game.Rewards;
+using Sappers.Game.UI;
 using Sappers.Platform;
 
 namespace Sappers.Game.Scenes;
@@ -25,7 +26,6 @@ public static partial class LevelBuilder
         public static readonly Material BotFlag = new(BotRed, name: "BotFlag");
         public static readonly Material Pole = new(new Color(0.9f, 0.9f, 0.9f), name: "Pole");
         public static readonly Material CoinGold = new(Gold, name: "Coin");
-        public static readonly Material HandLook = new(new Color(1f, 0.86f, 0.7f), name: "Hand") { Lit = false };
 
         /// <summary>Crumbs of earth thrown up where a tunnel is dug.</summary>
         public static readonly Prefab DigPart = new("DigPart", root =>
@@ -129,13 +129,41 @@ public static partial class LevelBuilder
             return go;
         }
 
-        /// <summary>A pointing hand that bobs over a charge still to be placed.</summary>
+        /// <summary>
+        /// A gloved hand whose fingertip is at <paramref name="at"/>, pointing up and to the left at the charge
+        /// there, and tapping it over and over: the finger goes in, presses, and draws back.
+        /// </summary>
         public static GameObject Hand(GameObject root, string name, Vector3 at)
         {
-            var hand = Block(root, name, at, new Vector3(0.35f, 0.5f, 0.1f), HandLook);
-            hand.AddComponent<Animator>().Controller =
-                new AnimatorController("Hand").LoopState("Bob", Tween.Move(new Vector3(0.3f, -0.3f, 0f), 0.8f));
+            var hand = new GameObject(name);
+            hand.Transform.SetParent(root.Transform, worldPositionStays: false);
+            hand.Transform.LocalPosition = at;
+            var picture = UiArt.Hand;
+            var size = new Vector2(HandHeight * picture.Width / picture.Height, HandHeight);
+            // The picture points straight up; a turn of 40° points it up-left, with the fingertip at the hand's origin.
+            var turn = QuaternionEx.Euler(0f, 0f, HandTurn);
+            var tip = new Vector3((UiArt.HandFingertip.X / picture.Width - 0.5f) * size.X, (0.5f - UiArt.HandFingertip.Y / picture.Height) * size.Y, 0f);
+            var quad = Primitives.Create(PrimitiveType.Quad, "Glove", HandLook);
+            quad.Transform.SetParent(hand.Transform, worldPositionStays: false);
+            quad.Transform.LocalRotation = turn;
+            quad.Transform.LocalPosition = -Vector3.Transform(tip, turn);
+            quad.Transform.LocalScale = new Vector3(size.X, size.Y, 1f);
+
+            var toward = Vector3.Transform(new Vector3(0f, HandReach, 0f), turn);
+            hand.AddComponent<Animator>().Controller = new AnimatorController("Hand").LoopState("Tap",
+                Tween.Move(toward, 0.3f),
+                Tween.ScalePulse(-0.12f, 0.18f) with { Delay = 0.28f },
+                Tween.Move(-toward, 0.3f) with { Delay = 0.5f },
+                // Rests a moment before the next tap.
+                Tween.Move(Vector3.Zero, 1.1f));
             return hand;
         }
+
+        private const float HandHeight = 1.9f;
+        private const float HandTurn = 40f;
+        private const float HandReach = 0.35f;
+
+        // A hair see-through: drawn after the solid world, the clear corners of its picture hide nothing behind them.
+        private static readonly Material HandLook = new(Color.White.WithAlpha(0.995f), UiArt.Hand.Texture, "Hand") { Lit = false };
     }
 }

@@ -4,6 +4,7 @@ using Sappers.Game.Levels;
 using Sappers.Game.Rewards;
 using Sappers.Game.Terrain;
 using Sappers.Game.Tnt;
+using Sappers.Game.UI;
 using Sappers.Platform;
 
 namespace Sappers.Game.Scenes;
@@ -27,11 +28,15 @@ public static partial class LevelBuilder
             var at = new Vector3(tnt.Charges[i], 0f);
             // The tutorial's one charge carries the hint.
             var charge = TntTemplates.SpawnCharge(root.Transform, at, tip: layout.TipLevel && i == 0);
+            Blast(charge, tnt);
             var ledge = EngineObject.Instantiate(TntTemplates.Ledge(1.3f), root.Transform);
             ledge.Transform.LocalPosition = at - new Vector3(0f, TntTemplates.ChargeHalfHeight + 0.6f, 0f);
             var hand = i < layout.Hints.Hands.Count ? layout.Hints.Hands[i] : tnt.Charges[i];
-            var handObject = Looks.Hand(root, $"TntHand{i}", new Vector3(hand + new Vector2(0.4f, -0.5f), -1f));
-            handObject.AddComponent<HandHint>().charge = charge;
+            var handAt = new Vector3(hand + new Vector2(0.55f, -0.45f), -1f);
+            var handObject = Looks.Hand(root, $"TntHand{i}", handAt);
+            var hint = handObject.AddComponent<HandHint>();
+            hint.charge = charge;
+            hint.offset = handAt - at;
             handObject.SetActive(false);
             battle.tntHands.Add(handObject);
         }
@@ -47,11 +52,19 @@ public static partial class LevelBuilder
             var place = EngineObject.Instantiate(TntTemplates.FallingCharge(), root.Transform);
             place.Name = $"TntPlace{i}";
             place.Transform.LocalPosition = at + new Vector3(0f, 0.5f, 0f);
+            Blast(place.GetComponentInChildren<TNTObstacle>(includeInactive: true)!, tnt);
             place.SetActive(false);
             battle.playerPosTnt.Add(place);
             var ledge = EngineObject.Instantiate(TntTemplates.Ledge(1f, visible: false), root.Transform);
             ledge.Transform.LocalPosition = at - new Vector3(0f, TntTemplates.ChargeHalfHeight + 0.1f, 0f);
         }
+    }
+
+    /// <summary>Every charge of a level blows as its layout says.</summary>
+    private static void Blast(TNTObstacle charge, TntLayout tnt)
+    {
+        charge.explosionRadius = tnt.ExplosionRadius;
+        charge.explosionDelay = tnt.ExplosionDelay;
     }
 
     private static void BuildRoutes(GameObject root, TnTManager battle, LevelLayout layout)
@@ -84,16 +97,31 @@ public static partial class LevelBuilder
 
     private static void BuildHints(GameObject root, TnTManager battle, LevelLayout layout)
     {
-        battle.tip01 = Looks.Hint(root, "Tip01", new Vector3(layout.Hints.Tip01, -1f), "Drag the TNT onto the bot's ground");
-        battle.tip02 = Looks.Hint(root, "Tip02", new Vector3(layout.Hints.Tip02, -1f), "Drag to dig a tunnel!");
+        battle.tip01 = Hint(root, "Tip01", new Vector3(layout.Hints.Tip01, -1f), "Drag the TNT onto the bot's ground", HintCondition.Always);
+        battle.tip02 = Hint(root, "Tip02", new Vector3(layout.Hints.Tip02, -1f), "Drag to dig a tunnel!", HintCondition.DiggingPossible);
         battle.tip01.SetActive(false);
         battle.tip02.SetActive(false);
-        // The start sequence's tutorial lines sit above the slab and at its foot, clear of the digging hint.
+        // The start sequence's tutorial line sits above the slab, clear of the digging hint.
         var slab = layout.Player.Slab;
         float midX = slab.Position.X + slab.Width / 2f;
-        battle.enableTip01 = Looks.Hint(root, "EnableTip01", new Vector3(midX, slab.Position.Y + slab.Height - 1.2f, -1f), "Dig down to the arena");
-        battle.enableTip02 = Looks.Hint(root, "EnableTip02", new Vector3(midX, slab.Position.Y + 1.2f, -1f), "Keep away from the TNT");
+        battle.enableTip01 = Hint(root, "EnableTip01", new Vector3(midX, slab.Position.Y + slab.Height - 1.2f, -1f), "Dig down to the arena",
+            HintCondition.UntilTheCrowdArrives);
         battle.enableTip01.SetActive(false);
-        battle.enableTip02.SetActive(false);
+        // The TNT warning is true wherever a charge lies in the player's ground, tutorial or not, so it is not
+        // left to the tutorial's start sequence: it stays on and shows over such a charge once the battle starts.
+        battle.enableTip02 = Hint(root, "EnableTip02", new Vector3(midX, slab.Position.Y + 1.2f, -1f), "Keep away from the TNT",
+            HintCondition.ChargeInPlayersGround);
+    }
+
+    private static GameObject Hint(GameObject root, string name, Vector3 at, string content, HintCondition condition)
+    {
+        var hint = Looks.Hint(root, name, at, content);
+        var label = hint.AddComponent<WorldLabel>();
+        label.anchor = at;
+        var rule = hint.AddComponent<TruthfulHint>();
+        rule.condition = condition;
+        rule.text = hint.GetComponent<TextMesh3D>();
+        rule.label = label;
+        return hint;
     }
 }

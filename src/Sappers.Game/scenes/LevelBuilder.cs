@@ -2,6 +2,7 @@ using System.Numerics;
 using Sappers.Game.Battle;
 using Sappers.Game.Levels;
 using Sappers.Game.Terrain;
+using Sappers.Game.UI;
 using Sappers.Platform;
 using Sappers.Platform.Navigation;
 
@@ -92,6 +93,13 @@ public static partial class LevelBuilder
         else battle.botSection = section;
 
         var counter = Looks.Counter(root, $"{who}Counter", new Vector3(side.Crowd.Spawn + new Vector2(0f, 1.6f), -0.5f), isPlayer);
+        // The count floats over its crowd, on top of the ground and then in the arena, and clear of the HUD.
+        var label = counter.AddComponent<WorldLabel>();
+        label.anchor = counter.Transform.LocalPosition;
+        var over = counter.AddComponent<CrowdCounter>();
+        over.crowd = section;
+        over.label = label;
+        over.groundTop = slab.Position.Y + slab.Height;
         var count = counter.AddComponent<NumberOfPoly>();
         count.player = isPlayer;
         count.bot = !isPlayer;

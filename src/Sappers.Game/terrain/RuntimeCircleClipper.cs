@@ -36,6 +36,15 @@ public sealed partial class RuntimeCircleClipper : Behaviour, IClip
     public float Duration;
     private bool begin;
 
+    /// <summary>
+    /// The longest pause between two cuts of a stroke that still counts as digging toward hiding the hint: a
+    /// finger moving slowly cuts only every few frames, and those frames are digging too; a resting one is not.
+    /// </summary>
+    public const float DigPause = 0.25f;
+
+    // Seconds since the last cut of the stroke under way; endless until its first cut.
+    private float sinceCut = float.PositiveInfinity;
+
     /// <summary>A stroke is under way: the finger went down on the ground and has not been lifted.</summary>
     public bool IsDigging => begin;
 
@@ -74,9 +83,11 @@ public sealed partial class RuntimeCircleClipper : Behaviour, IClip
 
         Touch touch = TouchUtility.GetTouch(0);
         touchPhase = touch.Phase;
+        sinceCut += Time.DeltaTime;
         if (touchPhase == TouchPhase.Began)
         {
             currentTouchPoint = previousTouchPoint = FingerPosition(touch);
+            sinceCut = float.PositiveInfinity;
         }
         else if (touchPhase == TouchPhase.Moved)
         {
@@ -98,7 +109,8 @@ public sealed partial class RuntimeCircleClipper : Behaviour, IClip
         battle.runningUpdate = true;
         if (battle.tipLevel)
         {
-            Timer += Time.DeltaTime;
+            // The time the finger has been digging since the last cut, not just this frame's.
+            Timer += sinceCut <= DigPause ? sinceCut : Time.DeltaTime;
             if (Timer >= Duration)
             {
                 battle.tip02?.SetActive(false);
@@ -106,6 +118,7 @@ public sealed partial class RuntimeCircleClipper : Behaviour, IClip
             }
         }
 
+        sinceCut = 0f;
         PathScan.RescanAll();
     }
 

@@ -40,11 +40,13 @@ public sealed partial class TNTObstacle
             if (InsPoly is not null) Instantiate(InsPoly, hit.Transform.Position, hit.Transform.Rotation);
             if (soldier)
             {
+                PlayerKills++;
                 playerTrigger = true;
                 battle.playerAI.Remove(hit.GameObject);
             }
             else
             {
+                BotKills++;
                 battle.botAI.Remove(hit.GameObject);
                 Game.coinManager?.UpdateCoin(1, true, false);
             }

@@ -45,6 +45,12 @@ public sealed partial class TNTObstacle : Behaviour
     /// <summary>The charge has been dropped on a slot at least once.</summary>
     public bool IsPlaced => placed;
 
+    /// <summary>Bot units its blasts have killed: what a scoreboard shows for the ring it was put on.</summary>
+    public int BotKills { get; private set; }
+
+    /// <summary>Player units its blasts have killed.</summary>
+    public int PlayerKills { get; private set; }
+
     private static GameManager Game =>
         GameManager.Instance ?? throw new InvalidOperationException("The scene has no game controller.");
 

@@ -12,16 +12,19 @@ public static partial class PanelBuilders
         var root = Panel(canvas, "HomePanel", active: true);
         // The level lies behind the home screen; until play is pressed the screen keeps the pointer to itself.
         Cover(root, "Blocker", Color.Clear, blocksPointer: true);
-        var top = Ui.Element(root, "TopShade", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 900f), Vector2.Zero);
+        var top = Ui.Element(root, "TopShade", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(2f * Bleed.X, 900f), Vector2.Zero);
         Ui.AddImage(top, Color.White, UiArt.Gradient(UiPalette.Shade, UiPalette.Shade.WithAlpha(0f)));
-        var bottom = Ui.Element(root, "BottomShade", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 820f), Vector2.Zero);
+        var bottom = Ui.Element(root, "BottomShade", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(2f * Bleed.X, 820f), Vector2.Zero);
         Ui.AddImage(bottom, Color.White, UiArt.Gradient(UiPalette.Shade.WithAlpha(0f), UiPalette.Shade));
 
-        var title = Place(root, "Title", Ui.Top, new Vector2(1000f, 420f), new Vector2(0f, -380f));
-        Icon(title, "Star", Ui.Center, new Vector2(120f), new Vector2(0f, 170f), UiArt.Star);
-        Label(title, "Name", Ui.Center, new Vector2(1000f, 220f), new Vector2(0f, 30f), "SAPPERS", 196f, Color.White, UiPalette.PlayerBlueDark, 12f);
-        Label(title, "Tagline", Ui.Center, new Vector2(1000f, 80f), new Vector2(0f, -120f), "Dig tunnels. Blast the enemy. Win!", 54f,
-            UiPalette.GoldLight, UiPalette.Ink, 5f);
+        // The title keeps to the band the HUD takes later: below it the crowds, their counts and the charges'
+        // shelf stand in the opening view, and the title must not hide them.
+        var title = Place(root, "Title", Ui.Top, new Vector2(1000f, TopBand - 20f), new Vector2(0f, -(TopBand - 20f) / 2f - 10f));
+        Label(title, "Name", Ui.Center, new Vector2(760f, 160f), new Vector2(0f, 40f), "SAPPERS", 150f, Color.White, UiPalette.PlayerBlueDark, 10f);
+        Icon(title, "StarLeft", Ui.Center, new Vector2(86f), new Vector2(-410f, 48f), UiArt.Star);
+        Icon(title, "StarRight", Ui.Center, new Vector2(86f), new Vector2(410f, 48f), UiArt.Star);
+        Label(title, "Tagline", Ui.Center, new Vector2(1000f, 60f), new Vector2(0f, -82f), "Dig tunnels. Blast the enemy. Win!", 46f,
+            UiPalette.GoldLight, UiPalette.Ink, 4f);
         Animate(title, UiAnimations.Appear());
         title.SetActive(false);
 

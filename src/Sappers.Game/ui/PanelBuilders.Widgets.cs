@@ -39,10 +39,19 @@ public static partial class PanelBuilders
         return text;
     }
 
-    /// <summary>An image stretched over the whole of <paramref name="parent"/>.</summary>
+    /// <summary>
+    /// How far a full-screen backdrop reaches past the canvas, canvas units: the canvas keeps its shape, so a
+    /// landscape window leaves wide strips beside it, and a tall one strips above and below, which a dim or a
+    /// pointer blocker must cover too.
+    /// </summary>
+    private static readonly Vector2 Bleed = new(3000f, 700f);
+
+    /// <summary>An image over the whole of <paramref name="parent"/> and past it by <see cref="Bleed"/>, so it covers any window.</summary>
     private static Image Cover(GameObject parent, string name, Color color, Sprite? sprite = null, bool blocksPointer = false)
     {
-        var image = Ui.AddImage(Ui.Stretch(parent, name), color, sprite);
+        var go = Ui.Stretch(parent, name);
+        go.GetComponent<RectTransform>()!.SizeDelta = 2f * Bleed;
+        var image = Ui.AddImage(go, color, sprite);
         image.RaycastTarget = blocksPointer;
         return image;
     }
@@ -69,6 +78,21 @@ public static partial class PanelBuilders
         Label(root, "Label", Ui.Center, new Vector2(size.X, size.Y), new Vector2(labelX, 4f), label, fontSize, Color.White, edge, fontSize * 0.08f);
         var button = Ui.AddButton(root, onClick);
         button.TargetGraphic = top;
+        return root;
+    }
+
+    /// <summary>A round chunky button of <paramref name="size"/> canvas units with an icon on its face.</summary>
+    private static GameObject RoundButton(GameObject parent, string name, Vector2 anchor, float size, Vector2 position,
+        Color face, Color edge, Sprite icon, Action onClick)
+    {
+        var root = Place(parent, name, anchor, new Vector2(size), position);
+        float depth = ButtonDepth * 0.6f;
+        Box(root, "Base", Ui.Center, new Vector2(size), new Vector2(0f, -depth), edge, size / 2f);
+        var top = Box(root, "Face", Ui.Center, new Vector2(size), Vector2.Zero, face, size / 2f);
+        Icon(root, "Icon", Ui.Center, new Vector2(size * 0.62f), new Vector2(0f, 2f), icon);
+        var button = Ui.AddButton(root, onClick);
+        button.TargetGraphic = top;
+        Animate(root, UiAnimations.Nudge());
         return root;
     }
 

@@ -25,10 +25,20 @@ internal static class UiAnimations
         return c;
     }
 
+    /// <summary>Still until its bool "nudge" is set, then it breathes and wiggles to be noticed.</summary>
+    public static AnimatorController Nudge() => new AnimatorController("Nudge")
+        .Bool(NudgeParameter)
+        .State("Still")
+        .LoopState("Nudge", Tween.ScalePulse(0.14f, 0.7f), Tween.Shake(2f, 5f, 0.7f))
+        .Transition("Still", "Nudge", AnimatorCondition.IsTrue(NudgeParameter))
+        .Transition("Nudge", "Still", AnimatorCondition.IsFalse(NudgeParameter));
+
+    public const string NudgeParameter = "nudge";
+
     /// <summary>The swell a coin target gives as each flying coin lands.</summary>
-    public static AnimatorController CollectableScale() => new AnimatorController("Collectable")
+    public static AnimatorController CollectableScale(float swell = 0.28f) => new AnimatorController("Collectable")
         .State("Idle")
-        .State(SpreadCollectable.CollectableScaleState, Tween.ScalePulse(0.28f, 0.2f));
+        .State(SpreadCollectable.CollectableScaleState, Tween.ScalePulse(swell, 0.2f));
 
     /// <summary>Turns slowly for ever; for reward rays.</summary>
     public static AnimatorController Spin(float degreesPerSecond = 24f) => new AnimatorController("Spin")

@@ -6,11 +6,14 @@ namespace Sappers.Game.UI;
 
 /// <summary>
 /// The pictures of the game's screens, painted in code the first time each is asked for: coins, keys,
-/// chests, the best-prize gem, button icons and a sunburst for rewards.
+/// chests, the best-prize gem, button icons, a sunburst for rewards and the pointing hand of the hints.
 /// </summary>
 internal static class UiArt
 {
-    private static Sprite? coin, key, chest, gem, play, replay, sunburst, star;
+    private static Sprite? coin, key, chest, gem, play, replay, sunburst, star, hand;
+
+    /// <summary>Where the hand's fingertip lies in its picture, in pixels from the top-left.</summary>
+    public static readonly Vector2 HandFingertip = new(64f, 6f);
 
     public static Sprite Coin => coin ??= PaintCoin();
     public static Sprite Key => key ??= PaintKey();
@@ -20,6 +23,7 @@ internal static class UiArt
     public static Sprite ReplayIcon => replay ??= PaintReplay();
     public static Sprite Sunburst => sunburst ??= PaintSunburst();
     public static Sprite Star => star ??= PaintStar();
+    public static Sprite Hand => hand ??= PaintHand();
 
     /// <summary>A vertical gradient to stretch over a whole screen.</summary>
     public static Sprite Gradient(Color top, Color bottom) => new(GeneratedTextures.VerticalGradient(4, 256, top, bottom), name: "gradient");
@@ -133,6 +137,33 @@ internal static class UiArt
         var p = new SpritePainter(128, 128, "star");
         p.Outlined(Star(64, 68, 58, 26), Vertical(Color.FromHex("#FFE680"), Color.FromHex("#F5A623"), 10, 120), 5f, UiPalette.GoldDark);
         p.Fill(Ellipse(52, 44, 12, 6), Color.White.WithAlpha(0.45f));
+        return p.ToSprite();
+    }
+
+    /// <summary>
+    /// A cartoon gloved hand pointing straight up with its index finger, the others curled under the thumb,
+    /// a blue cuff at the wrist: white with a dark rim, so it reads on earth and on sky alike.
+    /// </summary>
+    private static Sprite PaintHand()
+    {
+        var p = new SpritePainter(128, 160, "hand");
+        var ink = UiPalette.Ink;
+        var glove = Vertical(Color.White, Color.FromHex("#DCE3EE"), 0, 150);
+        var finger = Box(52, 6, 76, 90, 12);
+        var fist = Box(30, 62, 108, 134, 26);
+        var cuff = Box(34, 124, 104, 156, 9);
+        p.Fill(q => Union(finger, fist, cuff)(q) - 5f, ink);
+        p.Fill(Union(finger, fist), glove);
+        // The curled fingers: creases across the front of the fist.
+        foreach (float y in new[] { 84f, 102f, 118f })
+            p.Fill(Segment(new Vector2(80, y), new Vector2(104, y - 2), 3.5f), ink);
+        p.Fill(Segment(new Vector2(78, 70), new Vector2(78, 126), 3.5f), ink);
+        // The thumb folded across the fingers.
+        var thumb = Segment(new Vector2(36, 108), new Vector2(72, 96), 22f);
+        p.Outlined(thumb, glove, 3.5f, ink);
+        p.Outlined(cuff, Vertical(UiPalette.PlayerBlue, UiPalette.PlayerBlueDark, 124, 156), 0f, ink);
+        p.Fill(Segment(new Vector2(40, 130), new Vector2(98, 130), 3f), Color.White.WithAlpha(0.45f));
+        p.Fill(Ellipse(60, 26, 4, 12), Color.White.WithAlpha(0.9f));
         return p.ToSprite();
     }
 }

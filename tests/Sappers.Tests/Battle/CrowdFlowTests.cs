@@ -87,7 +87,7 @@ public class CrowdFlowTests
     {
         const double PlayerBound = 8.5, BotBound = 13.0;
         using var level = new ShippedLevel(file, seed, ClearOfTheCrowds);
-        level.PressPlay().PlaceEveryCharge(RingsAwayFromTheRoute(level.Layout)).PressStart().DigStraightDown();
+        level.PressPlay().PlaceEveryCharge(ShippedLevel.RingsAwayFromTheRoute(level.Layout)).PressStart().DigStraightDown();
         double lifted = level.Now;
         var battle = level.Battle;
         int players = battle.playerSection!.targets.Count;
@@ -120,7 +120,7 @@ public class CrowdFlowTests
     public void A_crowd_follows_a_tunnel_down_as_it_is_dug(string file, int seed)
     {
         using var level = new ShippedLevel(file, seed, ClearOfTheCrowds);
-        level.PressPlay().PlaceEveryCharge(RingsAwayFromTheRoute(level.Layout)).PressStart();
+        level.PressPlay().PlaceEveryCharge(ShippedLevel.RingsAwayFromTheRoute(level.Layout)).PressStart();
         var battle = level.Battle;
 
         var lags = new List<float>();
@@ -133,13 +133,6 @@ public class CrowdFlowTests
 
         level.Seconds(3f);
         Assert.True(ShippedLevel.AllArrived(battle.playerSection!), $"{file}: {ShippedLevel.Walkers(battle.playerSection!).Count()} units still on their way");
-    }
-
-    /// <summary>The rings by distance from the bot's one route, farthest first: charges there are the least likely to be met.</summary>
-    private static List<Vector2> RingsAwayFromTheRoute(LevelLayout layout)
-    {
-        var route = layout.BotRoutes[0].Points;
-        return layout.Tnt.Slots.Select(s => s.Position).OrderByDescending(p => route.Min(q => Vector2.Distance(p, q))).ToList();
     }
 
     /// <summary>The layout with no extra charge falling into the player's ground and one bot route.</summary>

@@ -1,4 +1,5 @@
 using Sappers.Desktop;
+using Sappers.Game.Autoplay;
 
 namespace Sappers.Tests.Desktop;
 
@@ -12,6 +13,8 @@ public class CommandLineTests
     [InlineData("--frames -3", "option --frames needs a positive whole number, not '-3'")]
     [InlineData("--headless=yes", "option --headless takes no value")]
     [InlineData("stray", "unexpected argument 'stray'")]
+    [InlineData("--autoplay lazy", "option --autoplay takes idle, naive or skilled, not 'lazy'")]
+    [InlineData("--autoplay=", "option --autoplay takes idle, naive or skilled, not ''")]
     public void Bad_options_are_named_in_a_one_line_error(string line, string message)
     {
         var ex = Assert.Throws<CommandLine.CommandLineException>(() => CommandLine.Parse(line.Split(' ')));
@@ -24,6 +27,21 @@ public class CommandLineTests
     {
         var o = CommandLine.Parse(new[] { "--data-dir", "/tmp/x", "--seed=-4", "--headless", "--frames", "120", "--levels=3", "--autoplay", "--report", "r.json" });
         Assert.Equal(new LaunchOptions { DataDir = "/tmp/x", Seed = -4, Headless = true, Frames = 120, Levels = 3, Autoplay = true, ReportPath = "r.json" }, o);
+    }
+
+    /// <summary>A bare --autoplay is the skilled player; a style may follow it as a word or after '='.</summary>
+    [Theory]
+    [InlineData("--autoplay", AutoplayStyle.Skilled)]
+    [InlineData("--autoplay --headless", AutoplayStyle.Skilled)]
+    [InlineData("--autoplay idle --headless", AutoplayStyle.Idle)]
+    [InlineData("--autoplay=naive", AutoplayStyle.Naive)]
+    [InlineData("--headless --autoplay skilled", AutoplayStyle.Skilled)]
+    public void Autoplay_takes_an_optional_style(string line, AutoplayStyle style)
+    {
+        var o = CommandLine.Parse(line.Split(' '));
+        Assert.True(o.Autoplay);
+        Assert.Equal(style, o.Style);
+        Assert.Equal(line.Contains("--headless"), o.Headless);
     }
 
     [Fact]

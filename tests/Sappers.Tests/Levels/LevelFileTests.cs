@@ -39,6 +39,9 @@ public class LevelFileTests
         { "slabs overlap", j => j["sides"]!["bot"]!["slab"]!["position"] = new JsonArray(-3, 0), "sides.bot.slab.position[0]" },
         { "tip level flag on a normal level", j => j["tipLevel"] = true, "tipLevel: is only for tutorial levels" },
         { "zero size box", j => j["arenaFloor"]!["size"] = new JsonArray(0, 1), "arenaFloor.size[0]: must be more than 0" },
+        { "blast inside its own charge", j => j["tnt"]!["explosionRadius"] = 0.3, "tnt.explosionRadius: must lie between 0.5 and 4, not 0.3" },
+        { "no blast delay", j => j["tnt"]!.AsObject().Remove("explosionDelay"), "tnt.explosionDelay: is missing" },
+        { "negative blast delay", j => j["tnt"]!["explosionDelay"] = -1, "tnt.explosionDelay: must lie between 0 and 5" },
     };
 
     [Theory]

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Clipper2Lib;
+using Sappers.Game.Autoplay;
 using Sappers.Game.Battle;
 using Sappers.Game.Flow;
 using Sappers.Game.Levels;
+using Sappers.Game.Rewards;
 using Sappers.Game.Scenes;
 using Sappers.Game.Terrain;
 using Sappers.Game.Tnt;
@@ -35,15 +37,24 @@ public sealed class ShippedLevel : IDisposable
 
     public static LevelLayout Find(string file) => All.Single(l => l.File == file);
 
-    /// <summary>Loads the game scene with <paramref name="file"/>'s layout (or <paramref name="change"/>'s copy of it) as its one level.</summary>
-    public ShippedLevel(string file, int seed = 1, Func<LevelLayout, LevelLayout>? change = null)
+    /// <summary>
+    /// Loads the game scene with <paramref name="file"/>'s layout (or <paramref name="change"/>'s copy of it) as its
+    /// one level, in a window of <paramref name="width"/> × <paramref name="height"/> pixels, with
+    /// <paramref name="stored"/> progress. A bonus layout is also the one bonus level, so a stored session that
+    /// brings a bonus plays it as one.
+    /// </summary>
+    public ShippedLevel(string file, int seed = 1, Func<LevelLayout, LevelLayout>? change = null, int width = 540, int height = 960,
+        IReadOnlyDictionary<string, int>? stored = null)
     {
         var layout = Find(file);
         Layout = change is null ? layout : change(layout);
-        T = new TestEngine(seed);
+        T = new TestEngine(seed, width: width, height: height);
+        if (stored is not null)
+            foreach (var (key, value) in stored) Engine.Prefs.SetInt(key, value);
         Engine.Log.Written += e => { if (e.Level != LogLevel.Info) Problems.Add(e.Message); };
         var one = new LevelCatalog();
         one.Normal.Add(Layout);
+        if (Layout.Kind == LevelKind.Bonus) one.Bonus.Add(Layout);
         SappersScenes.RegisterAll(Engine, one);
         Engine.LoadScene(GameScene.Name);
         Step();
@@ -113,6 +124,23 @@ public sealed class ShippedLevel : IDisposable
         return Frames(2);
     }
 
+    /// <summary>
+    /// Hands the pointer to the built-in player of <paramref name="style"/> until <paramref name="holds"/> (true)
+    /// or <paramref name="limit"/> seconds have gone by (false).
+    /// </summary>
+    public bool Autoplay(AutoplayStyle style, Func<bool> holds, float limit, int seed = 1)
+    {
+        var player = new Autoplayer(Engine, seed, style);
+        double end = Now + limit;
+        while (!holds())
+        {
+            if (Now >= end) return false;
+            player.BeforeFrame();
+            Step();
+        }
+        return true;
+    }
+
     /// <summary>Presses PLAY on the home screen and waits for the player's slab to be built and the charges to settle on their shelf.</summary>
     public ShippedLevel PressPlay()
     {
@@ -154,6 +182,27 @@ public sealed class ShippedLevel : IDisposable
         var charges = Charges;
         for (int i = 0; i < charges.Count; i++) DragCharge(charges[i], new Vector3(rings[i], 0f));
         return this;
+    }
+
+    /// <summary>The layout's rings by distance from its first bot route, farthest first: charges there are the least likely to be met.</summary>
+    public static List<Vector2> RingsAwayFromTheRoute(LevelLayout layout)
+    {
+        var route = layout.BotRoutes[0].Points;
+        return layout.Tnt.Slots.Select(s => s.Position).OrderByDescending(p => route.Min(q => Vector2.Distance(p, q))).ToList();
+    }
+
+    /// <summary>The layout with the bot digging its first route only.</summary>
+    public static LevelLayout OneBotRoute(LevelLayout layout) => layout with { BotRoutes = [layout.BotRoutes[0]] };
+
+    /// <summary>
+    /// The layout with the bot digging only the route that passes nearest the first ring, so a charge placed
+    /// there (<see cref="PlaceEveryCharge"/> puts the first charge on the first ring) is sure to be met.
+    /// </summary>
+    public static LevelLayout OnlyTheRouteThroughTheFirstRing(LevelLayout layout)
+    {
+        var ring = layout.Tnt.Slots[0].Position;
+        var route = layout.BotRoutes.OrderBy(r => r.Points.Min(p => Vector2.Distance(p, ring))).First();
+        return layout with { BotRoutes = [route] };
     }
 
     /// <summary>Presses START and waits until the view has come down to the player's slab, ready to dig.</summary>
@@ -278,6 +327,100 @@ public sealed class ShippedLevel : IDisposable
             .Concat(EngineObject.FindObjectsOfType<Enemy>().Select(e => (e.GameObject, e.animator)));
         return bodies.Where(b => b.animator?.GetBool("running") == true).Select(b => $"{b.GameObject.Tag} at {b.GameObject.Transform.Position}").ToList();
     }
+
+    /// <summary>
+    /// What the interface draws, by element name, in window pixels: pictures by their rectangles, texts by the
+    /// line they take (about 0.62 of the font size a letter), leaving out the faint and the backdrops that span
+    /// the whole canvas.
+    /// </summary>
+    public List<(string Name, Rect Box)> UiInk()
+    {
+        var ink = new List<(string, Rect)>();
+        float canvasWidth = Canvas.ViewportFor(Engine.ScreenWidth, Engine.ScreenHeight).Width;
+        foreach (var item in UiSystem.For(Engine).BuildDrawList())
+        {
+            // Coins flying to the counter pass over anything on their way, as they should.
+            if (item.Color.A < 0.05f || item.Graphic.GetComponent<HudCoin>() is not null) continue;
+            var (a, b, c, d) = item.Corners;
+            var box = Rect.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+            if (box.Width >= canvasWidth - 1f) continue;
+            if (item.Graphic is Text text)
+            {
+                if (text.Content.Length == 0) continue;
+                var lines = text.Content.Split('\n');
+                float px = text.FontSize * item.PixelScale;
+                var size = new Vector2(MathF.Min(box.Width, lines.Max(l => l.Length) * 0.62f * px), MathF.Min(box.Height, px * (1f + 1.15f * (lines.Length - 1))));
+                var (ax, ay) = AnchorFractions(text.Alignment);
+                box = new Rect(box.X + (box.Width - size.X) * ax, box.Y + (box.Height - size.Y) * (1f - ay), size.X, size.Y);
+            }
+            ink.Add((item.Graphic.GameObject.Name, box));
+        }
+        return ink;
+    }
+
+    /// <summary>Where a world text shows, in window pixels: its line (0.62 of its height a letter) through the main camera; null behind it.</summary>
+    public Rect? ScreenBox(TextMesh3D text)
+    {
+        var t = text.Transform;
+        var lines = text.Content.Split('\n');
+        float h = text.CharacterSize * t.LossyScale.Y * lines.Length, w = text.CharacterSize * t.LossyScale.X * 0.62f * lines.Max(l => l.Length);
+        var (ax, ay) = AnchorFractions(text.Anchor);
+        var min = t.Position + t.Right * (-ax * w) + t.Up * ((ay - 1f) * h);
+        return ScreenBoxOf(min, min + t.Right * w + t.Up * h);
+    }
+
+    /// <summary>
+    /// The world texts and TNT charges on screen that the interface draws over, each as "what under what": the
+    /// player must be able to read every count and hint and see every charge.
+    /// </summary>
+    public List<string> CoveredByUi()
+    {
+        var things = new List<(string, Rect)>();
+        foreach (var text in EngineObject.FindObjectsOfType<TextMesh3D>())
+            if (text.Enabled && text.Content.Length > 0 && ScreenBox(text) is { } box) things.Add(($"'{text.Content}'", box));
+        foreach (var charge in EngineObject.FindObjectsOfType<TNTObstacle>())
+        {
+            var at = charge.parent?.Position ?? charge.Transform.Position;
+            if (!charge.IsDragged && ScreenBoxOf(at - new Vector3(0.48f, 0.42f, 0f), at + new Vector3(0.48f, 0.42f, 0f)) is { } box)
+                things.Add(($"the charge at {at.X:0.0}, {at.Y:0.0}", box));
+        }
+        var ink = UiInk();
+        var covered = new List<string>();
+        foreach (var (what, box) in things)
+            foreach (var (name, ui) in ink)
+                if (Overlap(box, ui)) covered.Add($"{what} under {name}");
+        return covered;
+    }
+
+    private Rect? ScreenBoxOf(Vector3 a, Vector3 b)
+    {
+        var camera = Camera.Main!;
+        var p = camera.WorldToScreenPoint(a);
+        var q = camera.WorldToScreenPoint(new Vector3(b.X, a.Y, a.Z));
+        var r = camera.WorldToScreenPoint(b);
+        var s = camera.WorldToScreenPoint(new Vector3(a.X, b.Y, b.Z));
+        if (p.Z <= 0f || r.Z <= 0f) return null;
+        var min = Vector2.Min(Vector2.Min(new(p.X, p.Y), new(q.X, q.Y)), Vector2.Min(new(r.X, r.Y), new(s.X, s.Y)));
+        var max = Vector2.Max(Vector2.Max(new(p.X, p.Y), new(q.X, q.Y)), Vector2.Max(new(r.X, r.Y), new(s.X, s.Y)));
+        var box = Rect.FromMinMax(min, max);
+        bool onScreen = box.Max.X > 0f && box.Max.Y > 0f && box.X < Engine.ScreenWidth && box.Y < Engine.ScreenHeight;
+        return onScreen ? box : null;
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
+
+    private static (float X, float Y) AnchorFractions(TextAnchor anchor) => anchor switch
+    {
+        TextAnchor.UpperLeft => (0f, 0f),
+        TextAnchor.UpperCenter => (0.5f, 0f),
+        TextAnchor.UpperRight => (1f, 0f),
+        TextAnchor.MiddleLeft => (0f, 0.5f),
+        TextAnchor.MiddleCenter => (0.5f, 0.5f),
+        TextAnchor.MiddleRight => (1f, 0.5f),
+        TextAnchor.LowerLeft => (0f, 1f),
+        TextAnchor.LowerCenter => (0.5f, 1f),
+        _ => (1f, 1f),
+    };
 
     /// <summary>The battle has been decided: won (the game completed) or lost (the game-over panel up).</summary>
     public bool Decided => Game.gameState == GameState.Completed || Game.panelManager!.gameOverPanel!.ActiveInHierarchy

@@ -59,7 +59,7 @@ public sealed class ShippedLevelTests
     [MemberData(nameof(Layouts))]
     public void A_charge_the_bot_walks_into_blows_a_hole_in_the_bots_ground_and_pays_a_coin_per_kill(string file)
     {
-        using var level = new ShippedLevel(file, change: OnlyTheRouteThroughTheFirstRing);
+        using var level = new ShippedLevel(file, change: ShippedLevel.OnlyTheRouteThroughTheFirstRing);
         var ring = level.Layout.Tnt.Slots[0].Position;
         level.PressPlay().PlaceEveryCharge().PressStart();
         int botUnits = level.Battle.botSection!.targets.Count;
@@ -93,12 +93,5 @@ public sealed class ShippedLevelTests
         level.Seconds(1f);
 
         Assert.Empty(level.Running());
-    }
-
-    private static LevelLayout OnlyTheRouteThroughTheFirstRing(LevelLayout layout)
-    {
-        var ring = layout.Tnt.Slots[0].Position;
-        var route = layout.BotRoutes.OrderBy(r => r.Points.Min(p => Vector2.Distance(p, ring))).First();
-        return layout with { BotRoutes = [route] };
     }
 }

@@ -39,7 +39,8 @@ public sealed class ViewScenarioTests
                 Assert.True(Vector3.Distance(digging, main.LocalPosition) < 1e-4f, $"{file}: the view moved to {main.LocalPosition} while the crowd was in the slab");
             }
             else if (crowd.Count > 0 && double.IsNaN(outAt)) outAt = level.Now;
-            return !double.IsNaN(outAt) && level.Now - outAt > 2.5 || level.Game.camera03!.ActiveSelf;
+            // The fight view may take over meanwhile; it too looks down at the arena.
+            return (!double.IsNaN(outAt) && level.Now - outAt > 2.5) || (double.IsNaN(outAt) && level.Game.camera03!.ActiveSelf);
         }, 60f), $"{file}: the crowd never came out of the slab");
         Assert.False(double.IsNaN(outAt), $"{file}: the fight view came before the crowd was out of the slab");
 
@@ -107,7 +108,7 @@ public sealed class ViewScenarioTests
     [MemberData(nameof(Layouts))]
     public void A_blast_shakes_the_view_and_pulses_then_the_view_comes_back_exactly(string file)
     {
-        using var level = new ShippedLevel(file);
+        using var level = new ShippedLevel(file, change: ShippedLevel.OnlyTheRouteThroughTheFirstRing);
         level.PressPlay().PlaceEveryCharge().PressStart();
         var mount = Camera.Main!.Transform.Parent!;
         var haptics = Haptics.For(level.Engine);
@@ -135,7 +136,7 @@ public sealed class ViewScenarioTests
     [Fact]
     public void A_blast_while_a_finger_is_down_pulses_but_leaves_the_view_still()
     {
-        using var level = new ShippedLevel("01-level.json");
+        using var level = new ShippedLevel("01-level.json", change: ShippedLevel.OnlyTheRouteThroughTheFirstRing);
         level.PressPlay().PlaceEveryCharge().PressStart();
         var mount = Camera.Main!.Transform.Parent!;
         // Down below the slab, where a stroke digs nothing.

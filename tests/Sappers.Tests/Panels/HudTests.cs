@@ -1,5 +1,6 @@
 using Sappers.Game.Flow;
 using Sappers.Game.Rewards;
+using Sappers.Game.Scenes;
 
 namespace Sappers.Tests.Screens;
 
@@ -64,5 +65,51 @@ public sealed class HudTests
         p.Play.T.Press(270, 480);
         p.Step();
         Assert.False(tip.ActiveSelf);
+    }
+
+    /// <summary>
+    /// Session 3 brings a bonus level: it has no number of its own, so the HUD says BONUS and leads on to the
+    /// level still to come, which shows its own number next.
+    /// </summary>
+    [Fact]
+    public void A_bonus_level_says_BONUS_and_the_real_level_after_it_keeps_its_number()
+    {
+        using var p = new PanelPlay(
+            scene: s =>
+            {
+                s.Levels.bonusLevels.Add(LevelTemplate.Create("Bonus"));
+                s.Levels.hasBonusLevel = true;
+            },
+            stored: new Dictionary<string, int> { [LevelManager.LevelKey] = 4, [LevelManager.SessionKey] = 3 });
+        p.Seconds(1f);
+        p.Click(p.Home.button!);
+        p.Until(() => p.HudObject.ActiveSelf);
+        Assert.True(p.Hud.bonusBadge!.ActiveSelf);
+        Assert.False(p.Hud.currentLevelText!.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.Equal("4", p.Hud.nextLevelText!.Content);
+
+        p.Play.CompleteLevel();
+        p.Until(() => p.HudObject.ActiveSelf);
+        Assert.False(p.Hud.bonusBadge!.ActiveSelf);
+        Assert.True(p.Hud.currentLevelText!.Transform.Parent!.GameObject.ActiveSelf);
+        Assert.Equal(("4", "5"), (p.Hud.currentLevelText.Content, p.Hud.nextLevelText!.Content));
+        p.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Once_the_battle_is_won_the_restart_button_goes_and_a_restart_would_change_nothing()
+    {
+        using var p = new PanelPlay();
+        p.Panels.ChangeState(Panels.HUDPanel, true, 0f);
+        p.Step().Step();
+        Assert.True(p.Hud.restartButton!.ActiveSelf);
+
+        p.Game.SetState(GameState.Completed);
+        p.Step();
+        Assert.False(p.Hud.restartButton.ActiveSelf);
+        int loads = p.Loads;
+        p.Hud.Restart();
+        p.Step();
+        Assert.Equal(loads, p.Loads);
     }
 }

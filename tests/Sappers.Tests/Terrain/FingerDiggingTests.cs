@@ -150,10 +150,15 @@ public sealed class FingerDiggingTests
         Assert.Equal(1, scene.Rescans);
     }
 
+    /// <summary>
+    /// The hint counts the time the finger digs: a slow finger cuts only every few frames, and the frames
+    /// between its cuts count too; a finger resting longer than the dig pause adds only its cut frames.
+    /// </summary>
     [Theory]
-    [InlineData(0f, 1)]
-    [InlineData(3.5f / 60f, 4)]
-    public void On_a_tutorial_level_the_digging_hint_goes_once_the_cut_frames_add_up_to_the_duration(float duration, int cutsToHide)
+    [InlineData(0f, 1, 1)]
+    [InlineData(3.5f / 60f, 1, 3)]
+    [InlineData(3.5f / 60f, 30, 4)]
+    public void On_a_tutorial_level_the_digging_hint_goes_once_the_digging_time_adds_up_to_the_duration(float duration, int framesBetweenCuts, int cutsToHide)
     {
         using var scene = new DiggingScene(level: b => b.tipLevel = true).StartDigging();
         scene.Battle.tip02!.SetActive(true);
@@ -163,8 +168,7 @@ public sealed class FingerDiggingTests
         for (int cut = 1; cut <= cutsToHide; cut++)
         {
             Assert.True(scene.Battle.tip02.ActiveSelf, $"shown before cut {cut}");
-            // frames without a cut do not count
-            scene.Step();
+            for (int frame = 0; frame < framesBetweenCuts; frame++) scene.Step();
             scene.MoveTo(scene.Screen(new Vector2(1f + cut, 12f)));
         }
 

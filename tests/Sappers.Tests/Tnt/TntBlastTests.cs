@@ -58,6 +58,7 @@ public class TntBlastTests
             Assert.Equal([stays.Transform.Parent!.GameObject], battle.botSection!.targets);
             Assert.Equal([keep], battle.playerAI);
             Assert.Equal(2, wallet.LevelCoin);
+            Assert.Equal((2, 0), (charge.BotKills, charge.PlayerKills));
             Assert.Equal(2, events);
             Assert.Equal(0, wallet.GetTotalCoin());
             Assert.Equal(1, scanner.Scans);
@@ -88,6 +89,7 @@ public class TntBlastTests
         Assert.False(left.IsAlive() || right.IsAlive());
         Assert.Empty(level.Battle.botSection!.targets);
         Assert.Equal(3, wallet.LevelCoin);
+        Assert.Equal(3, left.BotKills + right.BotKills);
         Assert.Equal(3, Count("DeathPuff"));
     }
 
@@ -115,6 +117,7 @@ public class TntBlastTests
         Assert.True(fighter.IsAlive());
         Assert.Contains(fighter, battle.botSection!.targets);
         Assert.Equal(0, level.Game.coinManager!.LevelCoin);
+        Assert.Equal((0, 1), (charge.BotKills, charge.PlayerKills));
     }
 
     [Theory]

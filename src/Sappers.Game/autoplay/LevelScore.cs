@@ -1,0 +1,28 @@
+namespace Sappers.Game.Autoplay;
+
+/// <summary>
+/// How one level of a run ended: <c>won</c>, <c>lost</c> or <c>undecided</c> (the run stopped waiting), after
+/// how many frames from its load, and how many of them the fight took (from the walls opening; none when a
+/// side was emptied before the fight).
+/// </summary>
+public sealed record LevelScore(
+    string File,
+    string Name,
+    string Kind,
+    string Result,
+    long Frames,
+    long? FightFrames,
+    int? BotRoute,
+    SideScore Player,
+    SideScore Bot,
+    IReadOnlyList<ChargeScore> Charges,
+    IReadOnlyList<ChargeScore> Dropped);
+
+/// <summary>A side's units when the level began and when it ended.</summary>
+public sealed record SideScore(int Units, int Left);
+
+/// <summary>
+/// What one charge did: the ring it was put on (its index in the layout's slots; none for a charge never
+/// placed or one the start dropped into the player's ground) and the units of each side its blasts killed.
+/// </summary>
+public sealed record ChargeScore(int? Ring, int BotKills, int PlayerKills);

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Sappers.Platform;
+using Sappers.Tests.Levels;
+
+namespace Sappers.Tests.Screens;
+
+/// <summary>
+/// On every shipped layout, in a phone-shaped window and in a landscape one, the interface never draws over
+/// a crowd's count, a hint in the world or a TNT charge, from the home screen through placing, digging and
+/// the fight.
+/// </summary>
+[Collection("Engine")]
+public sealed class ScreenClearanceTests
+{
+    public static TheoryData<string, int, int> LayoutsAndWindows()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var layout in ShippedLevel.All)
+        {
+            data.Add(layout.File, 540, 960);
+            data.Add(layout.File, 1280, 720);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LayoutsAndWindows))]
+    public void Nothing_the_interface_draws_covers_a_count_a_hint_or_a_charge(string file, int width, int height)
+    {
+        // The charges go where the bot's one route does not meet them, so the crowds live to fight.
+        using var level = new ShippedLevel(file, change: ShippedLevel.OneBotRoute, width: width, height: height);
+        var covered = new HashSet<string>();
+        // Once the view has left the slab for the arena, the charges still lying in the ground are out of the
+        // play the player watches; the counts and hints must stay clear to the end.
+        void Look(string when, bool charges = true)
+        {
+            foreach (var c in level.CoveredByUi())
+            {
+                if (!charges && (c.StartsWith("the charge", StringComparison.Ordinal) || c.StartsWith("'TNT'", StringComparison.Ordinal))) continue;
+                covered.Add($"{when}: {c}");
+            }
+        }
+
+        level.Seconds(1.5f);
+        Look("home");
+        level.PressPlay();
+        Look("placing");
+        level.PlaceEveryCharge(ShippedLevel.RingsAwayFromTheRoute(level.Layout));
+        Look("placed");
+        level.PressStart();
+        for (int i = 0; i < 16; i++)
+        {
+            level.Seconds(0.25f);
+            Look("digging view");
+        }
+        level.DigStraightDown();
+        var fight = level.Game.camera03!.Transform;
+        for (int i = 0; i < 160 && !level.Decided; i++)
+        {
+            level.Seconds(0.25f);
+            bool fightView = Vector3.Distance(Camera.Main!.Transform.Position, fight.Position) < 0.01f;
+            Look(fightView ? "fight view" : "on the way down", charges: false);
+        }
+
+        Assert.True(covered.Count == 0, $"{file} at {width}×{height}:\n" + string.Join("\n", covered.Order()));
+    }
+}
