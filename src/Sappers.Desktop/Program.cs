@@ -25,6 +25,15 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
+        // A path that cannot take the run's output is found now, not after the whole run.
+        foreach (var (option, path) in new[] { ("--report", options.ReportPath), ("--screenshot", options.ScreenshotPath) })
+        {
+            if (path is not null && OutputFile.Problem(path) is { } why)
+            {
+                Console.Error.WriteLine($"sappers: option {option}: '{path}' {why}");
+                return ExitUsage;
+            }
+        }
         return options.Headless ? HeadlessHost.Run(options) : WindowHost.Run(options);
     }
 }

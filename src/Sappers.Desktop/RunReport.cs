@@ -2,17 +2,18 @@ using System.Text.Json;
 
 namespace Sappers.Desktop;
 
-/// <summary>Writes the JSON summary asked for with --report, atomically so a reader never sees half a file.</summary>
+/// <summary>
+/// Writes the JSON summary asked for with --report, through <see cref="OutputFile"/>: whole or not at all,
+/// never over a device, and a write that fails (a full disk) is one line on the console, not a crash at the
+/// end of a long run.
+/// </summary>
 internal static class RunReport
 {
     public static void Write(string path, object summary)
     {
-        string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string temp = full + ".tmp";
-        File.WriteAllText(temp, JsonSerializer.Serialize(summary, new JsonSerializerOptions { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase }));
-        File.Move(temp, full, overwrite: true);
+        string json = JsonSerializer.Serialize(summary, new JsonSerializerOptions { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase });
+        if (!OutputFile.ReplaceText(path, json, out var why))
+            Console.Error.WriteLine($"sappers: could not write the report to '{path}': {why}");
     }
 
     public static object Times(FrameStats.Summary s) => new

@@ -71,4 +71,17 @@ public class OutputFileTests
         Assert.Equal("old", File.ReadAllText(path));
         Assert.Single(Directory.GetFiles(dir));
     }
+
+    [Theory]
+    [InlineData("--report")]
+    [InlineData("--screenshot")]
+    public void An_output_path_that_cannot_be_written_stops_the_run_before_it_starts(string option)
+    {
+        string dir = NewDir();
+        // A folder where the file should go: refused at once, with nothing left behind.
+        int code = Program.Main(["--headless", "--frames", "1", "--data-dir", Path.Combine(dir, "data"), option, dir]);
+
+        Assert.Equal(Program.ExitUsage, code);
+        Assert.False(Directory.Exists(Path.Combine(dir, "data")), "the run went ahead");
+    }
 }
