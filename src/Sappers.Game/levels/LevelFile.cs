@@ -160,6 +160,11 @@ public static class LevelFile
                 throw r.Fail($"sides.{name}.crowd.spawn[1]", $"must lie above the top of the {name}'s slab ({slab.Position.Y + slab.Height})");
             if (side.Crowd.Target.Y >= slab.Position.Y)
                 throw r.Fail($"sides.{name}.crowd.target[1]", $"must lie below the {name}'s slab ({slab.Position.Y})");
+            // A unit that finds no place in the line keeps its root, and a fight with one never ends: the
+            // contact that kills it cannot take it off its side's list.
+            if (side.OrderPositions.Count < side.Crowd.Count)
+                throw r.Fail($"sides.{name}.orderPositions",
+                    $"holds {side.OrderPositions.Count} places for a crowd of {side.Crowd.Count}; every unit needs one, or the battle cannot end");
         }
         if (l.Player.Slab.Position.X + l.Player.Slab.Width > l.Bot.Slab.Position.X)
             throw r.Fail("sides.bot.slab.position[0]", "must leave the bot's slab to the right of the player's, without overlap");

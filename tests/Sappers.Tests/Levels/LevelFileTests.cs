@@ -42,6 +42,7 @@ public class LevelFileTests
         { "blast inside its own charge", j => j["tnt"]!["explosionRadius"] = 0.3, "tnt.explosionRadius: must lie between 0.5 and 4, not 0.3" },
         { "no blast delay", j => j["tnt"]!.AsObject().Remove("explosionDelay"), "tnt.explosionDelay: is missing" },
         { "negative blast delay", j => j["tnt"]!["explosionDelay"] = -1, "tnt.explosionDelay: must lie between 0 and 5" },
+        { "fewer places in the line than units", j => j["sides"]!["bot"]!["orderPositions"] = new JsonArray(new JsonArray(2, -7)), "sides.bot.orderPositions: holds 1 places for a crowd of" },
     };
 
     [Theory]
