@@ -116,7 +116,7 @@ internal readonly struct JsonFields
     private float CheckNumber(JsonElement v, string field, float min, float max)
     {
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || !double.IsFinite(d))
-            throw Fail(field, $"must be a number, not {Kind(v)}");
+            throw Fail(field, $"must be a number, not {Found(v)}");
         if (d < min || d > max)
             throw Fail(field, $"must lie between {Fmt(min)} and {Fmt(max)}, not {Fmt((float)d)}");
         return (float)d;
@@ -125,7 +125,7 @@ internal readonly struct JsonFields
     private int CheckInteger(JsonElement v, string field, int min, int max)
     {
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i))
-            throw Fail(field, $"must be a whole number, not {Kind(v)}");
+            throw Fail(field, $"must be a whole number, not {Found(v)}");
         if (i < min || i > max) throw Fail(field, $"must lie between {min} and {max}, not {i}");
         return i;
     }
@@ -144,6 +144,10 @@ internal readonly struct JsonFields
         for (int i = 0; i < count; i++) result[i] = CheckNumber(v[i], $"{field}[{i}]", -1000f, 1000f);
         return result;
     }
+
+    /// <summary>What stands where a number should: the number itself when it is one (2.5, 1e400), else its kind.</summary>
+    private static string Found(JsonElement v) =>
+        v.ValueKind == JsonValueKind.Number ? v.GetRawText() : Kind(v);
 
     private static string Kind(JsonElement v) => v.ValueKind switch
     {

@@ -10,6 +10,9 @@ public static class LevelFile
     public const int MaxResolution = 40;
     public const int MaxCrowd = 200;
 
+    /// <summary>The largest layout file read: the shipped ones are a few kilobytes.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     /// <summary>
     /// A blast must reach past the charge's own sticks (0.95 wide) to catch a unit touching them; one several
     /// blocks wide would empty a whole crowd wherever it stood.
@@ -60,6 +63,12 @@ public static class LevelFile
         string text;
         try
         {
+            // A pipe would hang the start-up waiting for a writer, and a huge file is no layout.
+            if (Sappers.Platform.FileKind.Of(path) != Sappers.Platform.FileKindOf.Regular)
+                throw new LevelFileException(name, "(file)", "is not a regular file");
+            long size = new FileInfo(path).Length;
+            if (size > MaxFileBytes)
+                throw new LevelFileException(name, "(file)", $"is {size} bytes; a layout is at most {MaxFileBytes}");
             text = File.ReadAllText(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -28,8 +28,20 @@ public sealed class CoinManager : Behaviour
         set => multiplier = value;
     }
 
-    /// <summary>The stored coin total, read from the store on every call.</summary>
-    public int GetTotalCoin() => Prefs.GetInt(CoinKey, 0);
+    /// <summary>
+    /// The stored coin total, read from the store on every call; one stored below 0 (hand-edited or damaged)
+    /// reads as 0, with one warning.
+    /// </summary>
+    public int GetTotalCoin()
+    {
+        int stored = Prefs.GetInt(CoinKey, 0);
+        if (stored >= 0) return stored;
+        if (!warnedNegative) Log.Warning($"Stored {CoinKey} {stored} is below 0; reading it as 0.");
+        warnedNegative = true;
+        return 0;
+    }
+
+    private bool warnedNegative;
 
     /// <summary>
     /// Adds <paramref name="coin"/> to the level coins when <paramref name="increase"/>, to the stored total when

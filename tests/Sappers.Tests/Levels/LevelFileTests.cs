@@ -42,6 +42,7 @@ public class LevelFileTests
         { "blast inside its own charge", j => j["tnt"]!["explosionRadius"] = 0.3, "tnt.explosionRadius: must lie between 0.5 and 4, not 0.3" },
         { "no blast delay", j => j["tnt"]!.AsObject().Remove("explosionDelay"), "tnt.explosionDelay: is missing" },
         { "negative blast delay", j => j["tnt"]!["explosionDelay"] = -1, "tnt.explosionDelay: must lie between 0 and 5" },
+        { "a fraction where a whole number goes", j => j["sides"]!["bot"]!["crowd"]!["count"] = 2.5, "sides.bot.crowd.count: must be a whole number, not 2.5" },
         { "fewer places in the line than units", j => j["sides"]!["bot"]!["orderPositions"] = new JsonArray(new JsonArray(2, -7)), "sides.bot.orderPositions: holds 1 places for a crowd of" },
     };
 
@@ -114,5 +115,19 @@ public class LevelFileTests
         Assert.Single(catalog.Normal);
         var refused = Assert.Single(catalog.Refused);
         Assert.Equal("b.json", refused.File);
+    }
+
+    [Fact]
+    public void A_pipe_among_the_layouts_is_refused_without_waiting_for_a_writer()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "sappers-tests", Guid.NewGuid().ToString("N"))).FullName;
+        File.WriteAllText(Path.Combine(dir, "a.json"), Shipped("01-level.json"));
+        System.Diagnostics.Process.Start("mkfifo", Path.Combine(dir, "b.json"))!.WaitForExit();
+
+        var catalog = LevelCatalog.Load(dir);
+
+        Assert.Single(catalog.Normal);
+        Assert.Equal("b.json: (file): is not a regular file", Assert.Single(catalog.Refused).Message);
     }
 }

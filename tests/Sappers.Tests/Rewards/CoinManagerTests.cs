@@ -65,7 +65,9 @@ public sealed class CoinManagerTests : IDisposable
     [Theory]
     [InlineData(int.MaxValue - 1, 5, int.MaxValue)]
     [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
-    [InlineData(int.MinValue + 1, -5, int.MinValue)]
+    // A total stored below 0 reads as 0, and the change counts from there.
+    [InlineData(int.MinValue + 1, -5, 0)]
+    [InlineData(-7, 3, 3)]
     [InlineData(10, -3, 7)]
     public void The_stored_total_stops_at_the_ends_of_the_range_instead_of_wrapping(int stored, int coin, int expected)
     {
