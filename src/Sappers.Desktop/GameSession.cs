@@ -79,11 +79,32 @@ internal sealed class GameSession
         losses = verdicts.Losses,
         autoplay = player is not null,
         style = player?.Style.ToString().ToLowerInvariant(),
-        storedLevel = engine.Prefs.GetInt(LevelManager.LevelKey, 1),
-        storedCoins = engine.Prefs.GetInt(CoinManager.CoinKey, 0),
+        storedLevel = StoredOnDisk(LevelManager.LevelKey, 1),
+        storedCoins = StoredOnDisk(CoinManager.CoinKey, 0),
         warnings = Warnings,
         errors = Errors,
         problems,
         levels = scores.Levels,
     };
+
+    /// <summary>
+    /// What the preference file itself holds for <paramref name="key"/>, which is what the next run will see:
+    /// the values in memory run ahead of it when the file cannot be written. Null when there is no file to
+    /// read; the default when the file lacks the key.
+    /// </summary>
+    private int? StoredOnDisk(string key, int defaultValue)
+    {
+        string path = engine.Prefs.FilePath;
+        if (FileKind.Of(path) != FileKindOf.Regular) return null;
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(path));
+            return doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object
+                && doc.RootElement.TryGetProperty(key, out var value) && value.TryGetInt32(out int stored) ? stored : defaultValue;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            return null;
+        }
+    }
 }
