@@ -22,7 +22,7 @@ internal sealed partial class UiRenderer
         var lines = text.Content.Split('\n');
         float lineStep = px * LineGap;
         float blockHeight = px + (lines.Length - 1) * lineStep;
-        var (ax, ay) = WorldRenderer.AnchorFractions(text.Alignment);
+        var (ax, ay) = text.Alignment.Fractions();
         var rect = item.Rect;
         float scale = item.PixelScale;
         // The element's pivot in the window and its turn; text is laid out in pixels around the pivot.

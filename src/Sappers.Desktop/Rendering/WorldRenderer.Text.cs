@@ -46,7 +46,7 @@ internal sealed unsafe partial class WorldRenderer
         var lines = text.Split('\n');
         float lineHeight = font.BaseSize;
         float height = lines.Length * lineHeight;
-        var (ax, ay) = AnchorFractions(anchor);
+        var (ax, ay) = anchor.Fractions();
         var c = ToRaylib(color);
         float tw = font.Texture.Width, th = font.Texture.Height;
         float pad = font.GlyphPadding;
@@ -101,18 +101,4 @@ internal sealed unsafe partial class WorldRenderer
         }
         return w;
     }
-
-    /// <summary>Where the anchor lies in the text's box: 0 left / top, 1 right / bottom.</summary>
-    internal static (float X, float Y) AnchorFractions(TextAnchor anchor) => anchor switch
-    {
-        TextAnchor.UpperLeft => (0f, 0f),
-        TextAnchor.UpperCenter => (0.5f, 0f),
-        TextAnchor.UpperRight => (1f, 0f),
-        TextAnchor.MiddleLeft => (0f, 0.5f),
-        TextAnchor.MiddleCenter => (0.5f, 0.5f),
-        TextAnchor.MiddleRight => (1f, 0.5f),
-        TextAnchor.LowerLeft => (0f, 1f),
-        TextAnchor.LowerCenter => (0.5f, 1f),
-        _ => (1f, 1f),
-    };
 }

@@ -350,7 +350,7 @@ public sealed class ShippedLevel : IDisposable
                 var lines = text.Content.Split('\n');
                 float px = text.FontSize * item.PixelScale;
                 var size = new Vector2(MathF.Min(box.Width, lines.Max(l => l.Length) * 0.62f * px), MathF.Min(box.Height, px * (1f + 1.15f * (lines.Length - 1))));
-                var (ax, ay) = AnchorFractions(text.Alignment);
+                var (ax, ay) = text.Alignment.Fractions();
                 box = new Rect(box.X + (box.Width - size.X) * ax, box.Y + (box.Height - size.Y) * (1f - ay), size.X, size.Y);
             }
             ink.Add((item.Graphic.GameObject.Name, box));
@@ -364,7 +364,7 @@ public sealed class ShippedLevel : IDisposable
         var t = text.Transform;
         var lines = text.Content.Split('\n');
         float h = text.CharacterSize * t.LossyScale.Y * lines.Length, w = text.CharacterSize * t.LossyScale.X * 0.62f * lines.Max(l => l.Length);
-        var (ax, ay) = AnchorFractions(text.Anchor);
+        var (ax, ay) = text.Anchor.Fractions();
         var min = t.Position + t.Right * (-ax * w) + t.Up * ((ay - 1f) * h);
         return ScreenBoxOf(min, min + t.Right * w + t.Up * h);
     }
@@ -409,18 +409,6 @@ public sealed class ShippedLevel : IDisposable
 
     private static bool Overlap(Rect a, Rect b) => a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
 
-    private static (float X, float Y) AnchorFractions(TextAnchor anchor) => anchor switch
-    {
-        TextAnchor.UpperLeft => (0f, 0f),
-        TextAnchor.UpperCenter => (0.5f, 0f),
-        TextAnchor.UpperRight => (1f, 0f),
-        TextAnchor.MiddleLeft => (0f, 0.5f),
-        TextAnchor.MiddleCenter => (0.5f, 0.5f),
-        TextAnchor.MiddleRight => (1f, 0.5f),
-        TextAnchor.LowerLeft => (0f, 1f),
-        TextAnchor.LowerCenter => (0.5f, 1f),
-        _ => (1f, 1f),
-    };
 
     /// <summary>The battle has been decided: won (the game completed) or lost (the game-over panel up).</summary>
     public bool Decided => Game.gameState == GameState.Completed || Game.panelManager!.gameOverPanel!.ActiveInHierarchy
