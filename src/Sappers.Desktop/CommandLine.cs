@@ -39,7 +39,7 @@ public static class CommandLine
           --report FILE        write a JSON summary of the run to FILE
           --screenshot FILE    draw, save a PNG of the window to FILE and exit (with --frames N: after N frames)
           --frames N           stop after N frames
-          --scene NAME         open a scene by name instead of the loading scene (e.g. playground)
+          --scene NAME         open a scene by name, in any case: Loading (the default), Game, playground, sample
           --no-haptics         no haptic feedback (the short screen pulse on impacts)
           --help               show this help
         """;
