@@ -130,19 +130,8 @@ public sealed partial class RuntimeCircleClipper : Behaviour, IClip
     {
         if (!mainCamera.IsAlive()) mainCamera = Camera.Main;
         Camera camera = mainCamera ?? throw new InvalidOperationException("Finger digging needs a main camera.");
-        FingerWorldPoint = OnPlane(camera, touch.Position, Terrain.Transform.Position.Z);
+        FingerWorldPoint = camera.ScreenToPlane(touch.Position, Terrain.Transform.Position.Z);
         return new Vector2(FingerWorldPoint.X, FingerWorldPoint.Y) - Terrain.GetPositionOffset();
-    }
-
-    /// <summary>The point under <paramref name="screen"/> on the plane z = <paramref name="planeZ"/>.</summary>
-    public static Vector3 OnPlane(Camera camera, Vector2 screen, float planeZ)
-    {
-        Ray ray = camera.ScreenPointToRay(screen);
-        // A view edge-on to the plane has no point under the pointer; the plane at the camera's depth is the best guess.
-        if (MathF.Abs(ray.Direction.Z) < 1e-6f)
-            return camera.ScreenToWorldPoint(new Vector3(screen, MathF.Abs(planeZ - camera.Transform.Position.Z)));
-        Vector3 hit = ray.GetPoint((planeZ - ray.Origin.Z) / ray.Direction.Z);
-        return hit with { Z = planeZ };
     }
 
     private static bool AChargeIsDragged()

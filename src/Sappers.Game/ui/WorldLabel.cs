@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sappers.Game.Terrain;
 using Sappers.Platform;
 
 namespace Sappers.Game.UI;
@@ -53,7 +52,7 @@ public sealed class WorldLabel : Behaviour
         float y = lowest > highest ? (lowest + highest) / 2f : Math.Clamp(at.Y, lowest, highest);
         float x = 2f * halfWidth > w ? w / 2f : Math.Clamp(at.X, halfWidth, w - halfWidth);
         if (x == at.X && y == at.Y) return world;
-        return RuntimeCircleClipper.OnPlane(camera, new Vector2(x, y), world.Z);
+        return camera.ScreenToPlane(new Vector2(x, y), world.Z);
     }
 
     private static int LongestLine(string content)

@@ -57,6 +57,20 @@ public sealed class Camera : Component
         return new Ray(near, far - near);
     }
 
+    /// <summary>
+    /// The point under <paramref name="screen"/> on the plane z = <paramref name="planeZ"/>: where the ray
+    /// through the pointer meets it, right for any pose of the camera. A view edge-on to the plane has no such
+    /// point; the plane's distance straight ahead is the best guess then.
+    /// </summary>
+    public Vector3 ScreenToPlane(Vector2 screen, float planeZ)
+    {
+        Ray ray = ScreenPointToRay(screen);
+        if (MathF.Abs(ray.Direction.Z) < 1e-6f)
+            return ScreenToWorldPoint(new Vector3(screen, MathF.Abs(planeZ - Transform.Position.Z)));
+        Vector3 hit = ray.GetPoint((planeZ - ray.Origin.Z) / ray.Direction.Z);
+        return hit with { Z = planeZ };
+    }
+
     /// <summary>The view matrix (world to camera) in the engine's left-handed convention.</summary>
     public Matrix4x4 WorldToCamera =>
         Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation));

@@ -28,6 +28,13 @@ public class CameraAndTransformTests
         Assert.Equal(depth, back.Z, 3);
         var ray = cam.ScreenPointToRay(new Vector2(sx, sy));
         Assert.True(Vector3.Cross(ray.Direction, Vector3.Normalize(world - ray.Origin)).Length() < 1e-3f);
+
+        // The pointer on the plane z = 2 lies on that plane, and shows at the same pixel.
+        var onPlane = cam.ScreenToPlane(new Vector2(sx, sy), 2f);
+        var shown = cam.WorldToScreenPoint(onPlane);
+        Assert.Equal(2f, onPlane.Z);
+        Assert.Equal(sx, shown.X, 1);
+        Assert.Equal(sy, shown.Y, 1);
     }
 
     [Fact]

@@ -89,7 +89,7 @@ internal sealed class DiggingScene : IDisposable
     /// <summary>Where finger digging puts a pixel on the player's slab, computed as it does.</summary>
     public Vector2 Local(Vector2 pixel)
     {
-        Vector3 w = RuntimeCircleClipper.OnPlane(Camera.Main!, pixel, PlayerTerrain.Transform.Position.Z);
+        Vector3 w = Camera.Main!.ScreenToPlane(pixel, PlayerTerrain.Transform.Position.Z);
         return new Vector2(w.X, w.Y) - PlayerTerrain.GetPositionOffset();
     }
 
