@@ -26,7 +26,7 @@ public static class LevelFile
     /// Side of a slot's ring (and its trigger): two slots whose centres are closer than this in both x and y
     /// overlap, and the charges dropped on them would sit on one spot.
     /// </summary>
-    public const float SlotSpacing = 1.1f;
+    public const float SlotSpacing = Sappers.Game.Tnt.TntTemplates.SlotSize;
 
     /// <summary>
     /// Least distance between two coins' centres: a coin's trigger is 0.6 wide, so coins this far apart never

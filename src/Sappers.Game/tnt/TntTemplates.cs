@@ -19,6 +19,9 @@ public static partial class TntTemplates
     /// <summary>Depth of the surfaces falling charges land on.</summary>
     public const float LedgeDepth = 1.5f;
 
+    /// <summary>Side of a slot's square: its trigger and the ring drawn on it. Level files keep slots this far apart.</summary>
+    public const float SlotSize = 1.1f;
+
     /// <summary>The physics layer slots are on (13 serves as well).</summary>
     public const int SlotLayer = 10;
 
@@ -82,14 +85,14 @@ public static partial class TntTemplates
     {
         root.Layer = layer;
         var box = root.AddComponent<BoxCollider>();
-        box.Size = new Vector3(1.1f, 1.1f, 0.1f);
+        box.Size = new Vector3(SlotSize, SlotSize, 0.1f);
         // A trigger: units walk through slots, the charges' ray still finds them.
         box.IsTrigger = true;
         var ring = Primitives.Create(PrimitiveType.Quad, "Ring", Looks.SlotRing);
         ring.Transform.SetParent(root.Transform, worldPositionStays: false);
         // Just in front of the ground, behind a charge sitting on the slot.
         ring.Transform.LocalPosition = new Vector3(0f, 0f, -0.02f);
-        ring.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1f);
+        ring.Transform.LocalScale = new Vector3(SlotSize, SlotSize, 1f);
         var slot = root.AddComponent<TntSlot>();
         slot.marker = ring.GetComponent<MeshRenderer>();
     });
