@@ -2,7 +2,11 @@ using Sappers.Platform;
 
 namespace Sappers.Desktop;
 
-/// <summary>Runs the game with no window: fixed 1/60 s frames as fast as possible.</summary>
+/// <summary>
+/// Runs the game with no window: fixed 1/60 s frames as fast as possible. The run and its report are a pure
+/// function of the seed, the layouts and the stored state, so the report holds no clock readings (frame
+/// timing belongs to the window's report and to the benchmarks).
+/// </summary>
 public static class HeadlessHost
 {
     public const float FrameTime = 1f / 60f;
@@ -20,20 +24,15 @@ public static class HeadlessHost
         var session = new GameSession(engine, options);
         engine.LoadScene(scene);
         long frames = 0;
-        var stats = new FrameStats();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!engine.QuitRequested && (options.Frames is not int max || frames < max))
         {
             session.BeforeFrame();
-            double start = clock.Elapsed.TotalMilliseconds;
             engine.Step(FrameTime);
-            double took = clock.Elapsed.TotalMilliseconds - start;
-            stats.Add(took, took);
             frames++;
         }
         engine.Log.Write(LogLevel.Info, $"Headless run ended after {frames} frames.");
         if (options.ReportPath is { } report)
-            RunReport.Write(report, new { mode = "headless", scene, frames, logicTimeMs = RunReport.Times(stats.Work), game = session.Summary() });
+            RunReport.Write(report, new { mode = "headless", scene, frames, game = session.Summary() });
         return Program.ExitOk;
     }
 }

@@ -10,6 +10,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        bool repeatable = ProcessHashing.FixSeed();
         LaunchOptions options;
         try
         {
@@ -34,6 +35,8 @@ public static class Program
                 return ExitUsage;
             }
         }
+        if (!repeatable)
+            Console.Error.WriteLine("sappers: this runtime keeps its hash seed to itself; a seed may not replay the same game");
         return options.Headless ? HeadlessHost.Run(options) : WindowHost.Run(options);
     }
 }

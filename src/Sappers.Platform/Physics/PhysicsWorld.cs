@@ -39,9 +39,8 @@ internal sealed partial class PhysicsWorld : IPhysicsModule, IDisposable, IBroad
     /// <summary>
     /// The broad phase widens a moving body's box by a random share of its velocity, from a generator of its
     /// own that it seeds from the clock, so the tree, and with it the order contacts are found and solved in,
-    /// differed from run to run. A fixed seed takes that out. (The library's pair set still hashes with the
-    /// runtime's per-process seed, so piles of touching bodies can still settle a hair differently between
-    /// two runs of the same game seed.)
+    /// differed from run to run. A fixed seed takes that out. (The library's pair set hashes with the
+    /// runtime's per-process seed, which <see cref="ProcessHashing"/> fixes for the game's executable.)
     /// </summary>
     private static void SeedBroadPhase(World world)
     {

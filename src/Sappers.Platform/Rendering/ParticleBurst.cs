@@ -8,13 +8,15 @@ namespace Sappers.Platform;
 /// with its own speed, slows in the air by <see cref="Drag"/>, falls under <see cref="Gravity"/> and changes
 /// size by <see cref="EndScale"/> over its lifetime (a crumb shrinks away, a puff of smoke swells). Particles live
 /// in world space, so moving the object afterwards does not drag them. The burst draws from its own
-/// generator, never the engine's, so effects cannot change the outcome of a seeded game.
+/// generator, never the engine's, so effects cannot change the outcome of a seeded game; it is seeded from the
+/// burst's place in the engine's creation order, so a replay of a seed sprays the same particles.
 /// </summary>
 public sealed class ParticleBurst : Behaviour
 {
-    private static int seedCounter;
     private readonly List<Particle> particles = new();
-    private readonly Random random = new(Interlocked.Increment(ref seedCounter) * 7919);
+    private Random? generator;
+
+    private Random Generator => generator ??= new Random(unchecked((int)Sequence * 7919));
 
     public int Count { get; set; } = 16;
 
@@ -70,9 +72,9 @@ public sealed class ParticleBurst : Behaviour
         var dir = Direction.LengthSquared() > 1e-8f ? Vector3.Normalize(Direction) : Vector3.Zero;
         for (int i = 0; i < Count; i++)
         {
-            var v = RandomDirection(dir) * Lerp(MinSpeed, MaxSpeed, (float)random.NextDouble());
-            var color = Colors.Count == 0 ? Color.White : Colors[random.Next(Colors.Count)];
-            float life = Lifetime * Lerp(0.7f, 1f, (float)random.NextDouble());
+            var v = RandomDirection(dir) * Lerp(MinSpeed, MaxSpeed, (float)Generator.NextDouble());
+            var color = Colors.Count == 0 ? Color.White : Colors[Generator.Next(Colors.Count)];
+            float life = Lifetime * Lerp(0.7f, 1f, (float)Generator.NextDouble());
             particles.Add(new Particle(origin, v, color, Size, Size * EndScale, 0f, life));
         }
     }
@@ -104,13 +106,13 @@ public sealed class ParticleBurst : Behaviour
     private Vector3 RandomDirection(Vector3 axis)
     {
         // Uniform on the sphere, then pulled into the cone when a direction is given.
-        float z = 2f * (float)random.NextDouble() - 1f;
-        float a = 2f * MathF.PI * (float)random.NextDouble();
+        float z = 2f * (float)Generator.NextDouble() - 1f;
+        float a = 2f * MathF.PI * (float)Generator.NextDouble();
         float r = MathF.Sqrt(1f - z * z);
         var d = new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
         if (axis == Vector3.Zero) return d;
         float cosMax = MathF.Cos(Math.Clamp(SpreadAngle, 0f, 180f) * MathF.PI / 180f);
-        float cos = Lerp(cosMax, 1f, (float)random.NextDouble());
+        float cos = Lerp(cosMax, 1f, (float)Generator.NextDouble());
         var side = Vector3.Normalize(d - axis * Vector3.Dot(d, axis) + (MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX) * 1e-4f);
         return axis * cos + side * MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
     }

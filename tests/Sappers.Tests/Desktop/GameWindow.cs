@@ -3,7 +3,10 @@ using Sappers.Platform;
 
 namespace Sappers.Tests.Desktop;
 
-/// <summary>Runs the game's executable in a window on a test display and reads back its screenshot.</summary>
+/// <summary>
+/// Runs the game's executable, in a window on a test display or headless, and reads back its screenshot.
+/// "{shot}" and "{report}" in the arguments stand for files in the run's fresh data folder.
+/// </summary>
 internal static class GameWindow
 {
     public sealed record Result(int ExitCode, string Errors, string? ScreenshotPath, string DataDir)
@@ -11,12 +14,15 @@ internal static class GameWindow
         public Picture Picture() => Desktop.Picture.Load(ScreenshotPath!);
     }
 
-    public static Result Run(string? display, params string[] args)
+    public static Result Run(string? display, params string[] args) => Run(TimeSpan.FromSeconds(90), display, args);
+
+    public static Result Run(TimeSpan limit, string? display, params string[] args)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "sappers-tests", Guid.NewGuid().ToString("N"));
         var shot = Path.Combine(dataDir, "shot.png");
+        var report = Path.Combine(dataDir, "report.json");
         var all = new List<string> { Path.Combine(AppContext.BaseDirectory, "Sappers.dll"), "--data-dir", dataDir };
-        all.AddRange(args.Select(a => a == "{shot}" ? shot : a));
+        all.AddRange(args.Select(a => a switch { "{shot}" => shot, "{report}" => report, _ => a }));
         var start = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardError = true,
@@ -28,10 +34,10 @@ internal static class GameWindow
         using var p = Process.Start(start)!;
         var errors = p.StandardError.ReadToEndAsync();
         _ = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(90_000))
+        if (!p.WaitForExit(limit))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not exit within 90 s: {string.Join(' ', args)}");
+            throw new TimeoutException($"The game did not exit within {limit.TotalSeconds:0} s: {string.Join(' ', args)}");
         }
         return new Result(p.ExitCode, errors.Result, args.Contains("{shot}") ? shot : null, dataDir);
     }
