@@ -17,11 +17,14 @@ public static partial class UnitTemplates
     /// </summary>
     private static class Looks
     {
-        public static readonly Color Player = new(0.16f, 0.45f, 1f);
-        public static readonly Color Bot = new(0.95f, 0.2f, 0.16f);
+        /// <summary>A side's colour and the body material made of it.</summary>
+        public sealed record Skin(Color Color, Material Material)
+        {
+            public Skin(Color color, string name) : this(color, new Material(color, name: name)) { }
+        }
 
-        private static readonly Material PlayerSkin = new(Player, name: "PlayerUnit");
-        private static readonly Material BotSkin = new(Bot, name: "BotUnit");
+        public static readonly Skin Player = new(new Color(0.16f, 0.45f, 1f), "PlayerUnit");
+        public static readonly Skin Bot = new(new Color(0.95f, 0.2f, 0.16f), "BotUnit");
         private static readonly Material Eye = new(Color.White, name: "UnitEye");
         private static readonly Material Pupil = new(new Color(0.08f, 0.08f, 0.1f), name: "UnitPupil");
 
@@ -35,7 +38,7 @@ public static partial class UnitTemplates
             .Transition("Idle", "Run", AnimatorCondition.IsTrue("running"))
             .Transition("Run", "Idle", AnimatorCondition.IsFalse("running"));
 
-        public static void Dress(GameObject body, Quaternion upright, Color color)
+        public static void Dress(GameObject body, Quaternion upright, Skin skin)
         {
             var look = new GameObject("Look");
             look.Transform.SetParent(body.Transform, worldPositionStays: false);
@@ -43,8 +46,7 @@ public static partial class UnitTemplates
             // The parts are drawn for a unit 0.46 tall.
             look.Transform.LocalScale = new Vector3(UnitHeight / 0.46f);
 
-            var skin = color == Player ? PlayerSkin : BotSkin;
-            Part(look, PrimitiveType.Sphere, skin, Vector3.Zero, new Vector3(0.42f, 0.46f, 0.42f));
+            Part(look, PrimitiveType.Sphere, skin.Material, Vector3.Zero, new Vector3(0.42f, 0.46f, 0.42f));
             // The eye sits on the front (+x), toward the camera (−z) so it shows, and near the middle in height:
             // a fighter turned to face left is turned over, and its eye should stay where an eye belongs.
             Part(look, PrimitiveType.Sphere, Eye, new Vector3(0.12f, 0.03f, -0.13f), new Vector3(0.16f));

@@ -46,46 +46,45 @@ public static partial class UnitTemplates
     private static readonly Quaternion FacingRight = QuaternionEx.Euler(0f, 90f, -90f);
     private static readonly Quaternion FacingLeft = QuaternionEx.Euler(180f, 90f, -90f);
 
+    /// <summary>What sets one side's units apart; everything else about a unit is the same on both sides.</summary>
+    /// <param name="WalksFromStart">Its path agent starts switched on; the player's waits for its fighter to start it in play.</param>
+    /// <param name="AddFighter">Gives the body the side's fighter behaviour.</param>
+    private sealed record Side(string Name, string Tag, bool WalksFromStart, Quaternion Rest, Looks.Skin Skin,
+        Func<GameObject, Fighter> AddFighter);
+
+    private static readonly Side PlayerSide =
+        new("PlayerUnit", PlayerTag, WalksFromStart: false, FacingRight, Looks.Player, body => body.AddComponent<Bot>());
+
+    private static readonly Side BotSide =
+        new("BotUnit", BotTag, WalksFromStart: true, FacingLeft, Looks.Bot, body => body.AddComponent<Enemy>());
+
     /// <summary>
     /// A player-side unit: blue, tagged "Soldier", its agent switched off until its fighter starts it in play.
     /// <paramref name="walkSpeed"/> drives its agent and, by <see cref="OrderSpeedShare"/>, its walk to an order position.
     /// </summary>
-    public static Prefab Player(float walkSpeed = WalkSpeed, float fightSpeed = FightSpeed)
-    {
-        var die = DiePart(Looks.Player);
-        return new Prefab("PlayerUnit", root =>
-        {
-            var (agent, setter) = Walker(root, canMove: false, walkSpeed);
-            var body = Body(root, PlayerTag, FacingRight, Looks.Player);
-            var bot = body.AddComponent<Bot>();
-            bot.speed = walkSpeed * OrderSpeedShare;
-            bot.fightSpeed = fightSpeed;
-            bot.paths = agent;
-            bot.setter = setter;
-            bot.rb = body.GetComponent<Rigidbody>();
-            bot.animator = body.GetComponent<Animator>();
-            bot.myParent = root;
-            bot.diePart = die;
-        });
-    }
+    public static Prefab Player(float walkSpeed = WalkSpeed, float fightSpeed = FightSpeed) =>
+        Unit(PlayerSide, walkSpeed, fightSpeed);
 
     /// <summary>A bot-side unit: red, tagged "Enemy", walking from the start since nothing else switches its agent on; speeds as for <see cref="Player"/>.</summary>
-    public static Prefab Bot(float walkSpeed = WalkSpeed, float fightSpeed = FightSpeed)
+    public static Prefab Bot(float walkSpeed = WalkSpeed, float fightSpeed = FightSpeed) =>
+        Unit(BotSide, walkSpeed, fightSpeed);
+
+    private static Prefab Unit(Side side, float walkSpeed, float fightSpeed)
     {
-        var die = DiePart(Looks.Bot);
-        return new Prefab("BotUnit", root =>
+        var die = DiePart(side.Skin.Color);
+        return new Prefab(side.Name, root =>
         {
-            var (agent, setter) = Walker(root, canMove: true, walkSpeed);
-            var body = Body(root, BotTag, FacingLeft, Looks.Bot);
-            var enemy = body.AddComponent<Enemy>();
-            enemy.speed = walkSpeed * OrderSpeedShare;
-            enemy.fightSpeed = fightSpeed;
-            enemy.paths = agent;
-            enemy.setter = setter;
-            enemy.rb = body.GetComponent<Rigidbody>();
-            enemy.animator = body.GetComponent<Animator>();
-            enemy.myParent = root;
-            enemy.diePart = die;
+            var (agent, setter) = Walker(root, side.WalksFromStart, walkSpeed);
+            var body = Body(root, side);
+            var fighter = side.AddFighter(body);
+            fighter.speed = walkSpeed * OrderSpeedShare;
+            fighter.fightSpeed = fightSpeed;
+            fighter.paths = agent;
+            fighter.setter = setter;
+            fighter.rb = body.GetComponent<Rigidbody>();
+            fighter.animator = body.GetComponent<Animator>();
+            fighter.myParent = root;
+            fighter.diePart = die;
         });
     }
 
@@ -121,11 +120,11 @@ public static partial class UnitTemplates
         return (agent, setter);
     }
 
-    private static GameObject Body(GameObject root, string tag, Quaternion rest, Color color)
+    private static GameObject Body(GameObject root, Side side)
     {
-        var body = new GameObject("Body") { Tag = tag };
+        var body = new GameObject("Body") { Tag = side.Tag };
         body.Transform.SetParent(root.Transform, worldPositionStays: false);
-        body.Transform.LocalRotation = rest;
+        body.Transform.LocalRotation = side.Rest;
 
         body.AddComponent<BoxCollider>().Size = new Vector3(BodySize);
         var rb = body.AddComponent<Rigidbody>();
@@ -134,7 +133,7 @@ public static partial class UnitTemplates
         rb.Constraints = RigidbodyConstraints.FreezeAll;
         body.AddComponent<Animator>().Controller = Looks.Walking;
 
-        Looks.Dress(body, Quaternion.Inverse(FacingRight), color);
+        Looks.Dress(body, Quaternion.Inverse(FacingRight), side.Skin);
         return body;
     }
 }

@@ -28,7 +28,7 @@ public class FightTests
     /// Fighter bodies listed in <paramref name="section"/>, each running as in the fight: past their first
     /// frame (a bot body freezes itself there) and free to move but not to turn.
     /// </summary>
-    private static List<GameObject> Fighters<T>(GamePlay play, PlayerSection section, int count) where T : Behaviour, new()
+    private static List<GameObject> Fighters<T>(GamePlay play, PlayerSection section, int count) where T : Fighter, new()
     {
         var bodies = new List<GameObject>();
         for (int i = 0; i < count; i++)
@@ -37,8 +37,7 @@ public class FightTests
             var fighter = body.AddComponent<T>();
             var rb = body.AddComponent<Rigidbody>();
             rb.IsKinematic = true;
-            if (fighter is Bot bot) bot.rb = rb;
-            if (fighter is Enemy enemy) enemy.rb = rb;
+            fighter.rb = rb;
             section.targets.Add(body);
             bodies.Add(body);
         }

@@ -22,14 +22,11 @@ public class FighterTests
     private static List<GameObject> Walking(TnTManager battle, bool player) =>
         player ? battle.playerAI : battle.botAI;
 
-    private static Transform? OrderPos(GameObject body) =>
-        body.GetComponent<Bot>()?.orderPos ?? body.GetComponent<Enemy>()?.orderPos;
+    private static Fighter FighterOf(GameObject body) => body.GetComponent<Fighter>()!;
 
-    private static void SetSpeed(GameObject body, float speed)
-    {
-        if (body.GetComponent<Bot>() is { } bot) bot.speed = speed;
-        if (body.GetComponent<Enemy>() is { } enemy) enemy.speed = speed;
-    }
+    private static Transform? OrderPos(GameObject body) => FighterOf(body).orderPos;
+
+    private static void SetSpeed(GameObject body, float speed) => FighterOf(body).speed = speed;
 
     [Theory]
     [InlineData(true)]
@@ -121,9 +118,7 @@ public class FighterTests
         // The other side still walks, so no fight check interferes.
         BattleField.Fighter(Template(!player), new Vector3(8f, 0f, 0f));
         play.Step();
-        var place = BattleField.Marker("Place", Vector3.Zero);
-        if (body.GetComponent<Bot>() is { } bot) bot.orderPos = place;
-        if (body.GetComponent<Enemy>() is { } enemy) enemy.orderPos = place;
+        FighterOf(body).orderPos = BattleField.Marker("Place", Vector3.Zero);
 
         play.Frames(3);
         Assert.Equal(arrived, OrderPos(body) is null);
@@ -140,12 +135,7 @@ public class FighterTests
         var last = BattleField.Fighter(UnitTemplates.Player(), new Vector3(-3f, 0f, 0f));
         play.Step();
 
-        void Arrive(GameObject body)
-        {
-            var here = BattleField.Marker("Place", body.Transform.Position);
-            if (body.GetComponent<Bot>() is { } b) b.orderPos = here;
-            if (body.GetComponent<Enemy>() is { } e) e.orderPos = here;
-        }
+        void Arrive(GameObject body) => FighterOf(body).orderPos = BattleField.Marker("Place", body.Transform.Position);
 
         double start = play.Now;
         Arrive(first);
