@@ -71,7 +71,7 @@ public class CrowdBenchmarks
         GameManager.Instance!.SetState(GameState.Play);
         var battle = TnTManager.MyInstance;
 
-        DigTunnels(EdgeCollider2D.WorldOf(engine));
+        DigTunnels(engine.EdgeWorld);
         engine.Build(() =>
         {
             var graph = new GameObject("PathGraph").AddComponent<PathGraph>();

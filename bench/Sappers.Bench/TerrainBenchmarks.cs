@@ -102,7 +102,7 @@ public class TerrainBenchmarks
             engine.Step(Frame);
         }
         Console.WriteLine($"// {blockGround.Length} blocks in the cut, {blockGround.Sum(g => g.Sum(p => p.Count))} outline points, "
-            + $"capsule of {capsule.Count}; {PathGraphs.Of(engine).Graphs.Count} path graphs");
+            + $"capsule of {capsule.Count}; {engine.PathGraphs.Graphs.Count} path graphs");
     }
 
     private void Level(TnTManager battle)

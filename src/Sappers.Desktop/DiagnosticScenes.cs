@@ -37,7 +37,7 @@ public static class DiagnosticScenes
 
     private static void BlackSky(Engine engine)
     {
-        var sky = RenderSettings.For(engine);
+        var sky = engine.RenderSettings;
         sky.SkyTop = Background;
         sky.SkyBottom = Background;
     }

@@ -34,7 +34,7 @@ internal sealed class GameSession
         verdicts = new VerdictWatcher(engine);
         scores = new LevelScores(engine);
         if (options.Autoplay) player = new Autoplayer(engine, options.Seed ?? 1, options.Style);
-        if (options.NoHaptics) Sappers.Platform.Services.Haptics.For(engine).Supported = false;
+        if (options.NoHaptics) engine.Haptics.Supported = false;
         engine.Log.Written += e =>
         {
             if (e.Level == LogLevel.Warning) Warnings++;

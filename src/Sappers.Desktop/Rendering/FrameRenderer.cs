@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Sappers.Platform;
-using Sappers.Platform.Services;
 
 namespace Sappers.Desktop.Rendering;
 
@@ -39,7 +38,7 @@ internal sealed class FrameRenderer : IDisposable
         world.Draw(engine, w, h);
         Rlgl.DrawRenderBatchActive();
         long t1 = Stopwatch.GetTimestamp();
-        if (engine.TryGetService<UiSystem>(out var uiSystem)) ui.Draw(uiSystem, w, h);
+        ui.Draw(engine.Ui, w, h);
         Rlgl.DrawRenderBatchActive();
         WorldMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         UiMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
@@ -52,8 +51,7 @@ internal sealed class FrameRenderer : IDisposable
     // The desktop has no motor, so a haptic tick shows as a brief glow around the window's edge.
     private void DrawHapticPulse(int w, int h)
     {
-        if (!engine.TryGetService<Haptics>(out var haptics)) return;
-        float s = haptics.PulseStrength;
+        float s = engine.Haptics.PulseStrength;
         if (s <= 0f) return;
         float thickness = MathF.Max(4f, 0.02f * MathF.Min(w, h)) * (0.5f + s);
         var c = RaylibConvert.ToRaylib(new Platform.Color(1f, 0.95f, 0.7f, 0.55f * s));

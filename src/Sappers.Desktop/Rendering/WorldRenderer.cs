@@ -44,7 +44,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
 
     public void Draw(Engine engine, int width, int height)
     {
-        var settings = RenderSettings.For(engine);
+        var settings = engine.RenderSettings;
         Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(settings.SkyTop), ToRaylib(settings.SkyBottom));
         var cam = engine.MainCamera;
         if (cam is null) return;

@@ -75,7 +75,7 @@ public sealed partial class Autoplayer
     {
         var graphic = button.TargetGraphic ?? button.GameObject.GetComponentInChildren<Graphic>();
         if (graphic is null) return null;
-        var rect = UiSystem.For(engine).ScreenRectOf(graphic);
+        var rect = engine.Ui.ScreenRectOf(graphic);
         return rect is { } r ? r.Center : null;
     }
 

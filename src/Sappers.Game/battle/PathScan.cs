@@ -6,11 +6,11 @@ namespace Sappers.Game.Battle;
 public static class PathScan
 {
     /// <summary>
-    /// Rescans every path graph of the running engine through its <see cref="IPathScanner"/>, which the
-    /// platform's graph registry installs when the first graph appears; with no graph there is nothing to rescan.
+    /// Rescans every path graph of the running engine through its <see cref="Engine.PathScanner"/> (the
+    /// engine's path graphs, or a test's stand-in).
     /// </summary>
     public static void RescanAll()
     {
-        if (Engine.Current.TryGetService<IPathScanner>(out var scanner)) scanner.RescanAll();
+        Engine.Current.PathScanner.RescanAll();
     }
 }

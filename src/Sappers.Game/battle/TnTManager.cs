@@ -11,9 +11,7 @@ namespace Sappers.Game.Battle;
 /// </summary>
 public sealed partial class TnTManager : Behaviour
 {
-    private static TnTManager? instance;
-    // See the game controller: a static outlives the engine run that set it.
-    private static Engine? instanceEngine;
+    private static readonly EngineSingleton<TnTManager> Single = new("battle controller", findInScene: true);
 
     public DestructibleTerrain? playerDestructibleTerrain;
     public DestructibleTerrain? botDestructibleTerrain;
@@ -56,21 +54,9 @@ public sealed partial class TnTManager : Behaviour
     /// The battle controller of the running scene, found on first use and again once the one found
     /// before has died with its scene.
     /// </summary>
-    public static TnTManager MyInstance
-    {
-        get
-        {
-            if (!instance.IsAlive() || !Engine.TryGetCurrent(out var engine) || !ReferenceEquals(engine, instanceEngine))
-            {
-                instance = FindObjectOfType<TnTManager>();
-                instanceEngine = instance is null ? null : Engine.Current;
-            }
-            return instance ?? throw new InvalidOperationException("The scene has no battle controller.");
-        }
-    }
+    public static TnTManager MyInstance => Single.Required;
 
-    private static GameManager Game =>
-        GameManager.Instance ?? throw new InvalidOperationException("The scene has no game controller.");
+    private static GameManager Game => GameManager.Required;
 
     protected override void Start()
     {

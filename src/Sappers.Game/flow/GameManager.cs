@@ -13,10 +13,7 @@ namespace Sappers.Game.Flow;
 /// </summary>
 public sealed class GameManager : Behaviour
 {
-    private static GameManager? instance;
-    // The controller is static, the engine is not: an engine run after another (as tests do) must not
-    // take the earlier run's controller, which was never destroyed, for a live one.
-    private static Engine? instanceEngine;
+    private static readonly EngineSingleton<GameManager> Single = new("game controller");
 
     public GameState gameState = GameState.Start;
     public PanelManager? panelManager;
@@ -38,15 +35,17 @@ public sealed class GameManager : Behaviour
     private Analytics? hookedAnalytics;
 
     /// <summary>The registered controller; null before one is created and once it died with its scene.</summary>
-    public static GameManager? Instance =>
-        instance.IsAlive() && Engine.TryGetCurrent(out var engine) && ReferenceEquals(engine, instanceEngine) ? instance : null;
+    public static GameManager? Instance => Single.Instance;
+
+    /// <summary>The registered controller, for code that cannot run without one; an error when the scene has none.</summary>
+    public static GameManager Required => Single.Required;
 
     protected override void Awake()
     {
         Application.TargetFrameRate = 60;
         Input.MultiTouchEnabled = false;
 
-        if (Instance is { } first && first != this)
+        if (!Single.Claim(this))
         {
             // Deactivate first: the object is gone at the end of the frame, and until then its other
             // managers must not wake up or spawn a second level.
@@ -54,10 +53,8 @@ public sealed class GameManager : Behaviour
             Destroy(GameObject);
             return;
         }
-        instance = this;
-        instanceEngine = Engine.Current;
 
-        var analytics = Analytics.Instance;
+        var analytics = Engine.Current.Analytics;
         if (!analytics.IsInitialized)
         {
             analytics.Initialized += OnInitialized;
@@ -106,6 +103,6 @@ public sealed class GameManager : Behaviour
     private void OnInitialized()
     {
         hookedAnalytics = null;
-        Analytics.Instance.GameplayStarted();
+        Engine.Current.Analytics.GameplayStarted();
     }
 }

@@ -75,6 +75,6 @@ public sealed partial class ChestPanel
         yield return new WaitForSeconds(time);
         foreach (var chest in chests) chest?.SettlePrize();
         Prefs.SetInt(KeyPref, 0);
-        (GameManager.Instance ?? throw new InvalidOperationException("The scene has no game controller.")).SetState(GameState.Replay);
+        GameManager.Required.SetState(GameState.Replay);
     }
 }

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using Sappers.Game.Flow;
 using Sappers.Platform;
-using Sappers.Platform.Services;
 
 namespace Sappers.Game.Rewards;
 
@@ -37,7 +36,7 @@ public sealed class LevelCompletePanel : Behaviour
         // Stored before the player presses anything: leaving now keeps the level advance.
         game.levelManager!.SaveLevel();
 
-        var analytics = Analytics.Instance;
+        var analytics = Engine.Current.Analytics;
         if (analytics.IsInitialized) analytics.LevelCompleted();
     }
 
@@ -106,6 +105,5 @@ public sealed class LevelCompletePanel : Behaviour
         if (text is not null) text.Content = value.ToString(CultureInfo.InvariantCulture);
     }
 
-    private static GameManager Game =>
-        GameManager.Instance ?? throw new InvalidOperationException("The scene has no game controller.");
+    private static GameManager Game => GameManager.Required;
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Sappers.Game.Controllers;
 using Sappers.Game.Flow;
 using Sappers.Platform;
-using Sappers.Platform.Services;
 
 namespace Sappers.Game.Scenes;
 
@@ -24,7 +23,7 @@ public static partial class PlaygroundScene
     {
         // The playground is no game: its game controller is here only because the joystick controller acts
         // in play. With the analytics service ready before the controller wakes, nothing reports gameplay.
-        Analytics.Instance.Initialize();
+        Engine.Current.Analytics.Initialize();
 
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>();

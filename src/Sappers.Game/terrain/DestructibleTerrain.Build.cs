@@ -53,7 +53,7 @@ public sealed partial class DestructibleTerrain
     private static void StartPlay()
     {
         PathScan.RescanAll();
-        var game = GameManager.Instance ?? throw new InvalidOperationException("The scene has no game controller.");
+        var game = GameManager.Required;
         game.SetState(GameState.Play);
         var battle = TnTManager.MyInstance;
         battle.playerClipperObject?.SetActive(true);

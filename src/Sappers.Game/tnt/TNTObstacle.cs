@@ -51,8 +51,7 @@ public sealed partial class TNTObstacle : Behaviour
     /// <summary>Player units its blasts have killed.</summary>
     public int PlayerKills { get; private set; }
 
-    private static GameManager Game =>
-        GameManager.Instance ?? throw new InvalidOperationException("The scene has no game controller.");
+    private static GameManager Game => GameManager.Required;
 
     private Transform Holder => parent ?? Transform;
 

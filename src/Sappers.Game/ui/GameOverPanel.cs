@@ -1,7 +1,6 @@
 using System.Collections;
 using Sappers.Game.Flow;
 using Sappers.Platform;
-using Sappers.Platform.Services;
 
 namespace Sappers.Game.UI;
 
@@ -18,13 +17,13 @@ public sealed class GameOverPanel : Behaviour
     {
         StartCoroutine(WaitAndEnable(0f, tryAgainText));
         StartCoroutine(WaitAndEnable(1f, replayButton));
-        var analytics = Analytics.Instance;
+        var analytics = Engine.Current.Analytics;
         if (analytics.IsInitialized) analytics.LevelFailed();
     }
 
     /// <summary>The replay button's click.</summary>
     public void Replay() =>
-        (GameManager.Instance ?? throw new InvalidOperationException("The scene has no game controller.")).SetState(GameState.Replay);
+        GameManager.Required.SetState(GameState.Replay);
 
     private static IEnumerator WaitAndEnable(float _time, GameObject? _gameObject)
     {

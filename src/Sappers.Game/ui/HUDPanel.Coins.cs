@@ -49,7 +49,7 @@ public sealed partial class HUDPanel
         var camera = Camera.Main;
         var icon = coinIcon?.GetComponent<Graphic>();
         if (flyingCoin is null || coinFlights is null || camera is null || icon is null) return;
-        var ui = UiSystem.For(Engine.Current);
+        var ui = Engine.Current.Ui;
         if (ui.ScreenRectOf(icon) is not { } target) return;
 
         int w = Screen.Width, h = Screen.Height;

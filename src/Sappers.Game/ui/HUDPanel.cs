@@ -2,7 +2,6 @@ using System.Globalization;
 using Sappers.Game.Flow;
 using Sappers.Game.Rewards;
 using Sappers.Platform;
-using Sappers.Platform.Services;
 
 namespace Sappers.Game.UI;
 
@@ -44,7 +43,7 @@ public sealed partial class HUDPanel : Behaviour
         // A bonus level does not count as a level: the one after it still has this number.
         if (nextLevelText is not null) nextLevelText.Content = (bonus ? level : level + 1).ToString(CultureInfo.InvariantCulture);
 
-        var analytics = Analytics.Instance;
+        var analytics = Engine.Current.Analytics;
         if (analytics.IsInitialized) analytics.LevelStarted(level.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -85,6 +84,5 @@ public sealed partial class HUDPanel : Behaviour
         game.SetState(GameState.Replay);
     }
 
-    private static GameManager Game =>
-        GameManager.Instance ?? throw new InvalidOperationException("The scene has no game controller.");
+    private static GameManager Game => GameManager.Required;
 }

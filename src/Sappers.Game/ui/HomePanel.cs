@@ -26,7 +26,7 @@ public sealed class HomePanel : Behaviour
     public void Play()
     {
         GetComponent<Animator>()?.Play(FadeOutState);
-        var game = GameManager.Instance ?? throw new InvalidOperationException("The scene has no game controller.");
+        var game = GameManager.Required;
         game.panelManager!.ChangeState(Panels.HomePanel, false, 1f);
         game.panelManager.ChangeState(Panels.HUDPanel, true, 1f);
         TnTManager.MyInstance.EnableTntHand();

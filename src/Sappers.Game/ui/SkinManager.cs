@@ -11,10 +11,7 @@ public sealed class SkinManager : Behaviour
 {
     public const string SkinIndexKey = "SkinIndex";
 
-    private static SkinManager? instance;
-    // The manager is static, the engine is not: a run after another (as tests do) must not take the earlier
-    // run's manager, which was never destroyed, for a live one.
-    private static Engine? instanceEngine;
+    private static readonly EngineSingleton<SkinManager> Single = new("skin manager");
 
     public List<SkinData> skins = new();
 
@@ -25,8 +22,7 @@ public sealed class SkinManager : Behaviour
     public static event Action OnChange = delegate { };
 
     /// <summary>The registered manager; null before one is created and once it died with its scene.</summary>
-    public static SkinManager? Instance =>
-        instance.IsAlive() && Engine.TryGetCurrent(out var engine) && ReferenceEquals(engine, instanceEngine) ? instance : null;
+    public static SkinManager? Instance => Single.Instance;
 
     /// <summary>
     /// The skin whose index "SkinIndex" holds, read from the store at every access. An index outside
@@ -59,13 +55,11 @@ public sealed class SkinManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } first && first != this)
+        if (!Single.Claim(this))
         {
             Destroy(GameObject);
             return;
         }
-        instance = this;
-        instanceEngine = Engine.Current;
         ChangeSkin(0);
     }
 }

@@ -13,9 +13,10 @@ public sealed partial class Engine
     public long FixedStepCount { get; private set; }
 
     /// <summary>
-    /// Runs one frame of <paramref name="deltaTime"/> seconds (capped at 0.1 s): input, before-first-frame
-    /// steps, fixed steps with physics, pointer callbacks, per-frame steps, timed routines, late steps,
-    /// drawing, then the destructions and scene loads due this frame.
+    /// Runs one frame of <paramref name="deltaTime"/> seconds (capped at 0.1 s), stage by stage: input,
+    /// before-first-frame steps, fixed steps with physics, pointer callbacks, UI clicks, per-frame steps, timed
+    /// routines, late steps, path searches, camera rigs, drawing, then the destructions and scene loads due
+    /// this frame.
     /// </summary>
     public void Step(float deltaTime)
     {
@@ -29,38 +30,20 @@ public sealed partial class Engine
             Time.TotalTime += dt;
             Time.DeltaTime = dt;
 
-            Input.Sample();
-            Input.PointerOverUi = UiHitTest?.Invoke(Input.Position) ?? false;
-
+            SampleInput();
             RunPendingStarts();
-
-            fixedAccumulator += dt;
-            while (fixedAccumulator + 1e-9 >= EngineTime.FixedStep)
-            {
-                fixedAccumulator -= EngineTime.FixedStep;
-                Time.InFixedStep = true;
-                Time.DeltaTime = EngineTime.FixedStep;
-                RunPendingStarts();
-                RunStep(StepKind.FixedUpdate);
-                Physics?.Step(EngineTime.FixedStep);
-                FixedStepCount++;
-                Time.InFixedStep = false;
-            }
-            Time.DeltaTime = dt;
-
+            RunFixedSteps(dt);
             RunPointerCallbacks();
-
+            // What the physics and the pointer made starts now; what a click makes starts next frame.
             RunPendingStarts();
-            RunStep(StepKind.Update);
-            Routines.ResumeDue();
-            RunStep(StepKind.LateUpdate);
-            CameraRigs.Update(MainCamera, dt);
-
-            Drawing?.Invoke();
-
-            RunDueDestroys();
-            Scenes.EndOfFrame(dt);
-            CompactObjects();
+            RunUiClicks();
+            RunUpdates();
+            RunRoutines();
+            RunLateUpdates();
+            RunPathSearches();
+            RunCameraRigs(dt);
+            Draw();
+            EndFrame(dt);
         }
         finally
         {
@@ -80,6 +63,76 @@ public sealed partial class Engine
     {
         int frames = (int)Math.Ceiling(seconds / deltaTime - 1e-6);
         Run(frames, deltaTime);
+    }
+
+    /// <summary>Input: the frame's pointer, touches and keys, and whether the pointer is the UI's.</summary>
+    private void SampleInput()
+    {
+        Input.Sample();
+        Input.PointerOverUi = UiHitTest?.Invoke(Input.Position) ?? false;
+    }
+
+    /// <summary>Fixed steps: as many 0.02 s steps as the frame time has filled, each <c>FixedUpdate</c> then physics.</summary>
+    private void RunFixedSteps(float dt)
+    {
+        fixedAccumulator += dt;
+        while (fixedAccumulator + 1e-9 >= EngineTime.FixedStep)
+        {
+            fixedAccumulator -= EngineTime.FixedStep;
+            Time.InFixedStep = true;
+            Time.DeltaTime = EngineTime.FixedStep;
+            RunPendingStarts();
+            RunStep(StepKind.FixedUpdate);
+            physics?.Step(EngineTime.FixedStep);
+            FixedStepCount++;
+            Time.InFixedStep = false;
+        }
+        Time.DeltaTime = dt;
+    }
+
+    /// <summary>UI clicks: the buttons released on this frame run their actions, before any per-frame step.</summary>
+    private void RunUiClicks() => GuardStage("UI click", Ui.RunPendingClicks);
+
+    /// <summary>Per-frame steps: <c>Update</c> of every started behaviour.</summary>
+    private void RunUpdates() => RunStep(StepKind.Update);
+
+    /// <summary>Timed routines: every routine whose wait is over goes on to its next wait.</summary>
+    private void RunRoutines() => Routines.ResumeDue();
+
+    /// <summary>Late steps: <c>LateUpdate</c>, after every update and routine of the frame.</summary>
+    private void RunLateUpdates() => RunStep(StepKind.LateUpdate);
+
+    /// <summary>
+    /// Path searches: the requests of this frame, up to the per-frame budget, after every late step, so an
+    /// agent walks its new path from the next frame on.
+    /// </summary>
+    private void RunPathSearches() => GuardStage("Path search", PathGraphs.ServeRequests);
+
+    /// <summary>Camera rigs: after the late steps, so the view follows rigs moved this frame.</summary>
+    private void RunCameraRigs(float dt) => CameraRigs.Update(MainCamera, dt);
+
+    /// <summary>Drawing: the host draws what the scene holds.</summary>
+    private void Draw() => Drawing?.Invoke();
+
+    /// <summary>End of frame: the destructions and scene loads due now.</summary>
+    private void EndFrame(float dt)
+    {
+        RunDueDestroys();
+        Scenes.EndOfFrame(dt);
+        CompactObjects();
+    }
+
+    /// <summary>Runs a stage that calls game code outside any behaviour step; a failure is logged like a failing step.</summary>
+    private void GuardStage(string stage, Action run)
+    {
+        try
+        {
+            run();
+        }
+        catch (Exception ex) when (!Options.RethrowBehaviourExceptions)
+        {
+            Log.Write(LogLevel.Error, $"{stage} failed: {ex}");
+        }
     }
 
     private void RunPendingStarts()
@@ -133,12 +186,12 @@ public sealed partial class Engine
         }
     }
 
-    /// <summary>Step 4: the object under the pointer gets pointer-down, then pointer-drag every frame while held, then pointer-up.</summary>
+    /// <summary>Pointer callbacks: the object under the pointer gets pointer-down, then pointer-drag every frame while held, then pointer-up.</summary>
     private void RunPointerCallbacks()
     {
-        if (Input.PressedThisFrame && !Input.PointerOverUi && Physics is not null && MainCamera is { } cam)
+        if (Input.PressedThisFrame && !Input.PointerOverUi && physics is not null && MainCamera is { } cam)
         {
-            var hit = Physics.PickCollider(cam.ScreenPointToRay(Input.Position));
+            var hit = physics.PickCollider(cam.ScreenPointToRay(Input.Position));
             pointerTarget = hit.IsAlive() ? hit.GameObject : null;
             if (pointerTarget is not null) SendPointer(pointerTarget, StepKind.MouseDown);
         }

@@ -167,7 +167,7 @@ public sealed partial class Engine
     internal void ScheduleDestroy(EngineObject obj, float delay) =>
         destroyQueue.Add((obj, Time.TotalTime + Math.Max(0f, delay)));
 
-    /// <summary>Step 9: carries out the destructions due this frame.</summary>
+    /// <summary>Carries out the destructions due this frame (at its end).</summary>
     private void RunDueDestroys()
     {
         if (destroyQueue.Count == 0) return;
@@ -244,7 +244,7 @@ public sealed partial class Engine
         Routines.Clear();
         CameraRigs.Clear();
         pointerTarget = null;
-        Physics?.Clear();
+        physics?.Clear();
     }
 
     private void CompactObjects()

@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Numerics;
 
 namespace Sappers.Platform;
 
@@ -34,22 +33,8 @@ public sealed partial class Engine : IDisposable
 {
     private static Engine? current;
 
-    private readonly Dictionary<Type, object> services = new();
     private readonly string dataPath;
     private bool dataPathReady;
-    private PreferenceStore? prefs;
-
-    public Engine(EngineOptions? options = null)
-    {
-        Options = options ?? new EngineOptions();
-        dataPath = DataFolder.Resolve(Options.DataDir);
-        Log = new GameLog(Path.Combine(dataPath, "sappers.log"), Options.ConsoleLog);
-        Random = new RandomSource(Options.Seed);
-        SetScreenSize(Options.ScreenWidth, Options.ScreenHeight);
-        Scenes = new SceneRegistry(this);
-        Routines = new RoutineRunner(this);
-        current = this;
-    }
 
     public static Engine Current => current ?? throw new InvalidOperationException("No engine is running; construct an Engine first.");
 
@@ -60,14 +45,6 @@ public sealed partial class Engine : IDisposable
     }
 
     public EngineOptions Options { get; }
-
-    public EngineTime Time { get; } = new();
-
-    public InputState Input { get; } = new();
-
-    public RandomSource Random { get; }
-
-    public GameLog Log { get; }
 
     /// <summary>The persistent data folder, created on first use.</summary>
     public string DataPath
@@ -90,14 +67,6 @@ public sealed partial class Engine : IDisposable
         }
     }
 
-    public PreferenceStore Prefs => prefs ??= new PreferenceStore(Path.Combine(DataPath, PreferenceStore.FileName), Log);
-
-    internal SceneRegistry Scenes { get; }
-
-    internal RoutineRunner Routines { get; }
-
-    internal CameraRigs CameraRigs { get; } = new();
-
     public long FrameCount { get; private set; }
 
     public bool InFrame { get; private set; }
@@ -112,13 +81,7 @@ public sealed partial class Engine : IDisposable
 
     public string GraphicsDeviceType { get; set; } = "Null";
 
-    /// <summary>The physics engine plugged into the fixed steps and pointer callbacks.</summary>
-    public IPhysicsModule? Physics { get; set; }
-
-    /// <summary>Tells whether a screen point is over interactive UI; set by the UI layer.</summary>
-    public Func<Vector2, bool>? UiHitTest { get; set; }
-
-    /// <summary>Step 8 of the frame: the host draws what the scene holds.</summary>
+    /// <summary>The frame's drawing stage: the host draws what the scene holds.</summary>
     public event Action? Drawing;
 
     /// <summary>Raised after a scene has been built and its creation steps have run.</summary>
@@ -141,37 +104,5 @@ public sealed partial class Engine : IDisposable
     {
         ScreenWidth = Math.Max(1, width);
         ScreenHeight = Math.Max(1, height);
-    }
-
-    /// <summary>An engine-wide service (physics world, path graphs, analytics …), created on first use.</summary>
-    public T Service<T>() where T : class, new()
-    {
-        if (!services.TryGetValue(typeof(T), out var s))
-        {
-            s = new T();
-            services[typeof(T)] = s;
-        }
-        return (T)s;
-    }
-
-    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
-
-    public bool TryGetService<T>([NotNullWhen(true)] out T? service) where T : class
-    {
-        if (services.TryGetValue(typeof(T), out var s))
-        {
-            service = (T)s;
-            return true;
-        }
-        service = null;
-        return false;
-    }
-
-    public void Dispose()
-    {
-        Log.Dispose();
-        foreach (var s in services.Values)
-            if (s is IDisposable d) d.Dispose();
-        if (current == this) current = null;
     }
 }

@@ -9,9 +9,9 @@ namespace Sappers.Platform.Navigation;
 /// of other agents of its graph. When it cannot move it stands still and keeps its path.
 /// </summary>
 /// <remarks>
-/// A search request is served in the late steps of the frame: one made in a physics step, a contact, an
-/// update or a timed routine is served in the same frame (the agent walks the new path from the next frame
-/// on), one made in the late steps or later waits for the next frame. When more agents ask in one frame than
+/// A search request is served in the frame's path search stage, right after the late steps: one made in a
+/// physics step, a contact, an update, a timed routine or a late step is served in the same frame (the agent
+/// walks the new path from the next frame on), one made later waits for the next frame. When more agents ask in one frame than
 /// <see cref="PathGraphs.SearchesPerFrame"/> allows, the rest are served in the following frames, first asked,
 /// first served.
 /// </remarks>
@@ -50,7 +50,6 @@ public sealed partial class PathAgent : Behaviour
     private readonly List<Vector2> _path = [];
     // Path length from each waypoint to the end, so the distance left costs no walk along the path per frame.
     private readonly List<float> _lengthAfter = [];
-    private PathGraphs? _registry;
     private int _waypoint;
     // Stands at the end itself, rather than at the edge of a crowd standing there.
     private bool _holdsEnd;
@@ -109,7 +108,7 @@ public sealed partial class PathAgent : Behaviour
         }
     }
 
-    private PathGraphs Registry => _registry ??= PathGraphs.Of(GameObject.Engine);
+    private PathGraphs Registry => GameObject.Engine.PathGraphs;
 
     /// <summary>Asks for a new path to <see cref="destination"/>; see the remarks on when it is served.</summary>
     public void SearchPath() => Registry.Request(this);
@@ -141,8 +140,6 @@ public sealed partial class PathAgent : Behaviour
         }
         Steer(time.DeltaTime);
     }
-
-    protected override void LateUpdate() => Registry.ServeRequests();
 
     internal void RunSearch()
     {

@@ -47,7 +47,7 @@ public sealed class PathGraph : Component
     public bool Contains(Vector2 point) => Graph is { } graph && graph.Contains(point);
 
     /// <summary>Recomputes every node from the engine's 2D world, rebuilding the grid first if its settings changed.</summary>
-    public void Rescan() => Rescan(EdgeCollider2D.WorldOf(GameObject.Engine));
+    public void Rescan() => Rescan(GameObject.Engine.EdgeWorld);
 
     /// <summary>Centres of the blocked nodes, for a debug view; the list is cleared first.</summary>
     public void GetBlockedNodeCentres(List<Vector2> centres)
@@ -86,11 +86,11 @@ public sealed class PathGraph : Component
         bool first = Graph is null;
         EnsureGraph();
         if (first)
-            Graph!.Scan(EdgeCollider2D.WorldOf(GameObject.Engine));
-        PathGraphs.Of(GameObject.Engine).Add(this);
+            Graph!.Scan(GameObject.Engine.EdgeWorld);
+        GameObject.Engine.PathGraphs.Add(this);
     }
 
-    protected override void OnDisable() => PathGraphs.Of(GameObject.Engine).Remove(this);
+    protected override void OnDisable() => GameObject.Engine.PathGraphs.Remove(this);
 
     private void EnsureGraph()
     {

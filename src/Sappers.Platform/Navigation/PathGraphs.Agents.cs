@@ -1,7 +1,8 @@
 namespace Sappers.Platform.Navigation;
 
-// Agents and their search requests. Requests wait in one queue and are served after the frame's per-frame
-// steps, so a crowd told to re-plan at once costs a few frames of the budget instead of one long frame.
+// Agents and their search requests. Requests wait in one queue and are served in the frame's path search
+// stage, after the late steps, so a crowd told to re-plan at once costs a few frames of the budget instead
+// of one long frame.
 public sealed partial class PathGraphs
 {
     // Successive multiples of the golden ratio, taken modulo one, stay evenly spread however many are taken,
@@ -11,7 +12,6 @@ public sealed partial class PathGraphs
 
     private readonly List<PathAgent> _agents = [];
     private readonly Queue<PathAgent> _requests = new();
-    private long _servedFrame = -1;
     private long _agentSerial;
 
     /// <summary>Enabled agents; for debug views (each one's <see cref="PathAgent.CurrentPath"/>).</summary>
@@ -59,13 +59,9 @@ public sealed partial class PathGraphs
         _requests.Enqueue(agent);
     }
 
-    /// <summary>Serves waiting requests up to the budget; runs once per frame, whichever agent calls first.</summary>
+    /// <summary>Serves waiting requests up to the budget; the engine's path search stage calls it once a frame.</summary>
     internal void ServeRequests()
     {
-        long frame = _engine.FrameCount;
-        if (frame == _servedFrame)
-            return;
-        _servedFrame = frame;
         int served = 0;
         while (served < _searchesPerFrame && _requests.TryDequeue(out PathAgent? agent))
         {

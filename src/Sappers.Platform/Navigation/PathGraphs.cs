@@ -6,7 +6,8 @@ namespace Sappers.Platform.Navigation;
 /// <summary>
 /// The path graphs and path agents of one engine: rescans every graph against the engine's 2D world, tells
 /// which graph holds a point, serves the agents' search requests under a per-frame budget and keeps the
-/// agents' spatial hash for separation. Made on first use by <see cref="Of"/>.
+/// agents' spatial hash for separation. One per engine (<see cref="Engine.PathGraphs"/>), which also answers
+/// game code's rescans through <see cref="Engine.PathScanner"/> unless a test puts its own scanner there.
 /// </summary>
 public sealed partial class PathGraphs : IPathScanner
 {
@@ -21,24 +22,7 @@ public sealed partial class PathGraphs : IPathScanner
     private readonly List<PathGraph> _graphs = [];
     private int _searchesPerFrame = DefaultSearchesPerFrame;
 
-    private PathGraphs(Engine engine) => _engine = engine;
-
-    /// <summary>The registry of an engine, made (and installed as its <see cref="IPathScanner"/>, unless one is installed) on first use.</summary>
-    public static PathGraphs Of(Engine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        if (!engine.TryGetService<PathGraphs>(out var graphs))
-        {
-            graphs = new PathGraphs(engine);
-            engine.SetService(graphs);
-            if (!engine.TryGetService<IPathScanner>(out _))
-                engine.SetService<IPathScanner>(graphs);
-        }
-        return graphs;
-    }
-
-    /// <summary>The registry of the running engine.</summary>
-    public static PathGraphs Current => Of(Engine.Current);
+    internal PathGraphs(Engine engine) => _engine = engine;
 
     /// <summary>Enabled graphs, in the order they were enabled.</summary>
     public IReadOnlyList<PathGraph> Graphs => _graphs;
@@ -64,7 +48,7 @@ public sealed partial class PathGraphs : IPathScanner
     /// <summary>Recomputes every node of every enabled graph from the engine's 2D world as it is now.</summary>
     public void RescanAll()
     {
-        EdgeWorld2D world = EdgeCollider2D.WorldOf(_engine);
+        EdgeWorld2D world = _engine.EdgeWorld;
         foreach (PathGraph graph in _graphs)
             graph.Rescan(world);
         RescanCount++;

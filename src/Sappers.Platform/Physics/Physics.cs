@@ -8,7 +8,7 @@ public static class Physics
     /// <summary>A layer mask that takes every layer.</summary>
     public const int AllLayers = PhysicsWorld.AllLayers;
 
-    private static PhysicsWorld World => PhysicsWorld.Of(Engine.Current);
+    private static PhysicsWorld World => Engine.Current.Physics;
 
     /// <summary>World gravity in units per second squared; (0, −9.81, 0) unless changed.</summary>
     public static Vector3 Gravity

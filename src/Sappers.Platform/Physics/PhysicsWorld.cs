@@ -10,7 +10,7 @@ namespace Sappers.Platform;
 /// <summary>
 /// The engine's 3D physics on a Jitter world. Colliders and rigid bodies register here from their enable
 /// steps; placing a collider's shape on a body waits for the next step or query, so the order in which a
-/// template adds its components does not matter. One world per engine, made on first use.
+/// template adds its components does not matter. One world per engine (<see cref="Engine.Physics"/>), made on first use.
 /// </summary>
 internal sealed partial class PhysicsWorld : IPhysicsModule, IDisposable, IBroadPhaseFilter, INarrowPhaseFilter
 {
@@ -23,7 +23,7 @@ internal sealed partial class PhysicsWorld : IPhysicsModule, IDisposable, IBroad
     private bool ownershipDirty;
     private int nextColliderId;
 
-    private PhysicsWorld(Engine engine)
+    internal PhysicsWorld(Engine engine)
     {
         this.engine = engine;
         world = new World
@@ -55,19 +55,6 @@ internal sealed partial class PhysicsWorld : IPhysicsModule, IDisposable, IBroad
 
     private const int BroadPhaseSeed = 0x5a99e5;
 
-    /// <summary>The world of <paramref name="engine"/>, made and plugged into its fixed steps on first use.</summary>
-    public static PhysicsWorld Of(Engine engine)
-    {
-        if (engine.TryGetService<PhysicsWorld>(out var existing)) return existing;
-        var created = new PhysicsWorld(engine);
-        engine.SetService(created);
-        engine.Physics = created;
-        return created;
-    }
-
-    public static bool TryGet(Engine engine, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out PhysicsWorld? physics) =>
-        engine.TryGetService(out physics);
-
     public Vector3 Gravity
     {
         get => world.Gravity.ToNumerics();
@@ -94,13 +81,13 @@ internal sealed partial class PhysicsWorld : IPhysicsModule, IDisposable, IBroad
 
     public static void UnregisterFromItsWorld(Collider collider)
     {
-        if (collider.Entry is { Registered: true } && TryGet(collider.GameObject.Engine, out var physics))
+        if (collider.Entry is { Registered: true } && collider.GameObject.Engine.PhysicsIfMade is { } physics)
             physics.Unregister(collider.Entry);
     }
 
     public static void ForgetInItsWorld(Collider collider)
     {
-        if (collider.Entry is { } entry && TryGet(collider.GameObject.Engine, out var physics))
+        if (collider.Entry is { } entry && collider.GameObject.Engine.PhysicsIfMade is { } physics)
             physics.Forget(entry);
     }
 
@@ -151,7 +138,7 @@ internal sealed partial class PhysicsWorld : IPhysicsModule, IDisposable, IBroad
 
     public static void RemoveFromItsWorld(Rigidbody rb)
     {
-        if (rb.Record is not null && TryGet(rb.GameObject.Engine, out var physics)) physics.RemoveRigidbody(rb);
+        if (rb.Record is not null && rb.GameObject.Engine.PhysicsIfMade is { } physics) physics.RemoveRigidbody(rb);
     }
 
     private void RemoveRigidbody(Rigidbody rb)
@@ -344,9 +331,5 @@ internal sealed partial class PhysicsWorld : IPhysicsModule, IDisposable, IBroad
         world.Clear();
     }
 
-    public void Dispose()
-    {
-        if (engine.Physics == this) engine.Physics = null;
-        world.Dispose();
-    }
+    public void Dispose() => world.Dispose();
 }

@@ -149,7 +149,7 @@ public sealed class Rigidbody : Component
         hasPending = true;
     }
 
-    protected override void OnEnable() => PhysicsWorld.Of(GameObject.Engine).AddRigidbody(this);
+    protected override void OnEnable() => GameObject.Engine.Physics.AddRigidbody(this);
 
     protected override void OnDisable() => PhysicsWorld.RemoveFromItsWorld(this);
 

@@ -21,7 +21,7 @@ public abstract class SolidCollider : Collider
         }
     }
 
-    protected override void OnEnable() => PhysicsWorld.Of(GameObject.Engine).Register(this);
+    protected override void OnEnable() => GameObject.Engine.Physics.Register(this);
 
     protected override void OnDisable() => PhysicsWorld.UnregisterFromItsWorld(this);
 

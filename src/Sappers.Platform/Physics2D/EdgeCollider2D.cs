@@ -4,7 +4,7 @@ namespace Sappers.Platform.Physics2D;
 
 /// <summary>
 /// A 2D edge collider: a polyline in its object's local x–y space with an edge radius. While enabled and
-/// active it is registered in the engine's <see cref="EdgeWorld2D"/>, which the path graph tests against.
+/// active it is registered in the engine's <see cref="Engine.EdgeWorld"/>, which the path graph tests against.
 /// Points are placed in the world once, when set or enabled: terrain blocks never move after they are built.
 /// </summary>
 public sealed class EdgeCollider2D : Component
@@ -27,18 +27,7 @@ public sealed class EdgeCollider2D : Component
         }
     }
 
-    private static EdgeWorld2D World => WorldOf(Engine.Current);
-
-    /// <summary>The 2D world of an engine, made on first use.</summary>
-    public static EdgeWorld2D WorldOf(Engine engine)
-    {
-        if (!engine.TryGetService<EdgeWorld2D>(out var world))
-        {
-            world = new EdgeWorld2D();
-            engine.SetService(world);
-        }
-        return world;
-    }
+    private EdgeWorld2D World => GameObject.Engine.EdgeWorld;
 
     /// <summary>Replaces the polyline (local space).</summary>
     public void SetPoints(ReadOnlySpan<Vector2> localPoints)

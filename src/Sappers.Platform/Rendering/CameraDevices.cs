@@ -2,13 +2,11 @@ namespace Sappers.Platform;
 
 /// <summary>
 /// The machine's cameras. The desktop host finds none (it reads no camera), so the list is empty unless
-/// a tool or test adds devices.
+/// a tool or test adds devices. One list per engine (<see cref="Engine.CameraDevices"/>).
 /// </summary>
 public sealed class CameraDevices
 {
     private readonly List<WebCamDevice> devices = new();
-
-    public static CameraDevices For(Engine engine) => engine.Service<CameraDevices>();
 
     public IReadOnlyList<WebCamDevice> Devices => devices;
 

@@ -2,11 +2,12 @@ using System.Numerics;
 
 namespace Sappers.Platform;
 
-/// <summary>The look of the world: one directional light, ambient light from sky and ground, and the sky's gradient.</summary>
+/// <summary>
+/// The look of the world: one directional light, ambient light from sky and ground, and the sky's gradient.
+/// One per engine (<see cref="Engine.RenderSettings"/>).
+/// </summary>
 public sealed class RenderSettings
 {
-    public static RenderSettings For(Engine engine) => engine.Service<RenderSettings>();
-
     /// <summary>Direction the light travels, in world space (left-handed: this one comes from the upper left, behind the camera).</summary>
     public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(0.45f, -0.8f, 0.55f));
 

@@ -15,7 +15,7 @@ public sealed class WebCamTexture : Texture
     }
 
     /// <summary>The cameras of the running engine's machine.</summary>
-    public static IReadOnlyList<WebCamDevice> Devices => CameraDevices.For(Engine.Current).Devices;
+    public static IReadOnlyList<WebCamDevice> Devices => Engine.Current.CameraDevices.Devices;
 
     public string DeviceName { get; }
 

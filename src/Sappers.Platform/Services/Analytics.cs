@@ -5,7 +5,7 @@ namespace Sappers.Platform.Services;
 /// <summary>
 /// The game's analytics: an initialised flag, a notification when it becomes initialised, and the four
 /// reports the game sends. Each report is appended as one JSON line with a UTC timestamp to
-/// <c>analytics.jsonl</c> in the data folder. One instance per engine, made on first use.
+/// <c>analytics.jsonl</c> in the data folder. One instance per engine (<see cref="Engine.Analytics"/>), made on first use.
 /// Like a publisher's SDK it is not ready at once: it becomes initialised <see cref="DefaultStartDelay"/>
 /// seconds of frame time after it was made, so the game sees both "not yet ready" and "ready".
 /// </summary>
@@ -20,17 +20,8 @@ public sealed class Analytics
     private Clock? clock;
     private bool writeFailureReported;
 
-    /// <summary>Makes the service of the current engine; <see cref="Engine.Service{T}"/> calls this.</summary>
-    public Analytics()
-        : this(Engine.Current)
-    {
-    }
-
-    /// <summary>
-    /// Makes a service for <paramref name="engine"/> that becomes initialised after <paramref name="startDelay"/>
-    /// seconds of frame time. Install it with <c>engine.SetService(...)</c> before anything asks for it.
-    /// </summary>
-    public Analytics(Engine engine, float startDelay = DefaultStartDelay)
+    /// <summary>Makes the service of <paramref name="engine"/>, initialised after <paramref name="startDelay"/> seconds of frame time.</summary>
+    internal Analytics(Engine engine, float startDelay = DefaultStartDelay)
     {
         this.engine = engine;
         FilePath = Path.Combine(engine.DataPath, FileName);
@@ -39,12 +30,6 @@ public sealed class Analytics
         engine.SceneLoaded += _ => EnsureClock();
         EnsureClock();
     }
-
-    /// <summary>The service of the current engine.</summary>
-    public static Analytics Instance => Engine.Current.Service<Analytics>();
-
-    /// <summary>The service of <paramref name="engine"/>.</summary>
-    public static Analytics For(Engine engine) => engine.Service<Analytics>();
 
     public string FilePath { get; }
 

@@ -3,7 +3,7 @@ namespace Sappers.Platform.Services;
 /// <summary>
 /// The haptics service. A desktop has no motor to shake, so a played preset is recorded and turned into a
 /// short screen pulse that the renderer draws: its strength follows the preset and fades out over
-/// <see cref="PulseSeconds"/>. One instance per engine, made on first use.
+/// <see cref="PulseSeconds"/>. One instance per engine (<see cref="Engine.Haptics"/>).
 /// </summary>
 public sealed class Haptics
 {
@@ -27,15 +27,12 @@ public sealed class Haptics
     // Indexed by preset number: how hard each one feels, on a 0 to 1 scale.
     private static readonly float[] Strengths = [0.2f, 0.6f, 0.7f, 1f, 0.3f, 0.55f, 0.85f, 0.7f, 0.35f];
 
+    private readonly Engine engine;
     private readonly List<(int Preset, long Frame, double Time)> plays = new();
     private double pulseStart = double.NegativeInfinity;
     private float pulsePeak;
 
-    /// <summary>The service of the current engine.</summary>
-    public static Haptics Instance => Engine.Current.Service<Haptics>();
-
-    /// <summary>The service of <paramref name="engine"/>.</summary>
-    public static Haptics For(Engine engine) => engine.Service<Haptics>();
+    internal Haptics(Engine engine) => this.engine = engine;
 
     /// <summary>
     /// Whether the platform supports haptics. Every desktop does, as the screen pulse needs nothing of the
@@ -56,7 +53,6 @@ public sealed class Haptics
     public void Play(int preset)
     {
         if (!Supported) return;
-        var engine = Engine.Current;
         double now = engine.Time.TotalTime;
         if (plays.Count == KeptPlays) plays.RemoveAt(0);
         plays.Add((preset, engine.FrameCount, now));
@@ -66,8 +62,8 @@ public sealed class Haptics
         pulseStart = now;
     }
 
-    /// <summary>The screen pulse of the current engine's frame, 0 when none is showing.</summary>
-    public float PulseStrength => PulseStrengthAt(Engine.Current.Time.TotalTime);
+    /// <summary>The screen pulse of the engine's frame, 0 when none is showing.</summary>
+    public float PulseStrength => PulseStrengthAt(engine.Time.TotalTime);
 
     /// <summary>The screen pulse at total time <paramref name="time"/>: the preset's strength, fading linearly to 0.</summary>
     public float PulseStrengthAt(double time)

@@ -6,9 +6,8 @@ namespace Sappers.Platform;
 /// The root of a UI tree: a 1080 × 1920 reference canvas scaled uniformly to fit the window and centred
 /// in it, so other aspect ratios leave bars at the sides or top and bottom (the world still shows there).
 /// Canvases draw over the world in <see cref="SortOrder"/>; children draw over their parents and later
-/// siblings over earlier ones. Its first step each frame delivers the button clicks of that frame.
+/// siblings over earlier ones.
 /// </summary>
-[ExecutionOrder(-10000)]
 public sealed class Canvas : Behaviour
 {
     public const float ReferenceWidth = 1080f;
@@ -48,12 +47,9 @@ public sealed class Canvas : Behaviour
     protected override void Awake()
     {
         if (GetComponent<RectTransform>() is not { Size: { X: ReferenceWidth, Y: ReferenceHeight } }) EnsureRoot(GameObject);
-        UiSystem.For(GameObject.Engine);
     }
 
-    protected override void OnEnable() => UiSystem.For(GameObject.Engine).Register(this);
+    protected override void OnEnable() => GameObject.Engine.Ui.Register(this);
 
-    protected override void OnDisable() => UiSystem.For(GameObject.Engine).Unregister(this);
-
-    protected override void Update() => UiSystem.For(GameObject.Engine).RunPendingClicks();
+    protected override void OnDisable() => GameObject.Engine.Ui.Unregister(this);
 }

@@ -13,9 +13,9 @@ public sealed partial class UiSystem
     /// <summary>
     /// Called by the engine once per frame, right after input is sampled. Tracks the pointer on the UI and
     /// answers whether the game should ignore it: a press that began over a button, joystick or raycast
-    /// target stays the UI's until it is released.
+    /// target stays the UI's until it is released. A release on the button pressed queues its click.
     /// </summary>
-    private bool OnPointerSampled(Vector2 position)
+    internal bool TrackPointer(Vector2 position)
     {
         var input = engine.Input;
         if (canvases.Count == 0 && pressedButton is null && heldJoystick is null)
@@ -86,7 +86,7 @@ public sealed partial class UiSystem
         j.End(rect);
     }
 
-    /// <summary>Runs the clicks of this frame; the first canvas to take its per-frame step does it.</summary>
+    /// <summary>Runs the clicks of this frame; the engine's UI stage calls it, before the per-frame steps.</summary>
     internal void RunPendingClicks()
     {
         if (pendingClicks.Count == 0) return;

@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Sappers.Platform;
 
 /// <summary>
-/// The UI of one engine: lays out every canvas, answers the engine's "is the pointer over UI?" question,
-/// tracks presses on buttons and joysticks, and hands the renderer its draw list. It sets
-/// <see cref="Engine.UiHitTest"/> when made, so a press on a button or joystick is hidden from the game.
+/// The UI of one engine (<see cref="Engine.Ui"/>): lays out every canvas, answers the engine's "is the pointer
+/// over UI?" question (<see cref="Engine.UiHitTest"/>), so a press on a button or joystick is hidden from the
+/// game, tracks presses on buttons and joysticks, and hands the renderer its draw list.
 /// </summary>
 public sealed partial class UiSystem
 {
@@ -16,22 +16,7 @@ public sealed partial class UiSystem
     private readonly Dictionary<Graphic, Color> targetTints = new(ReferenceEqualityComparer.Instance);
     private readonly List<Graphic> graphicsBuffer = new();
 
-    private UiSystem(Engine engine)
-    {
-        this.engine = engine;
-        engine.UiHitTest = OnPointerSampled;
-    }
-
-    /// <summary>The UI of <paramref name="engine"/>, made (and hooked into its input) on first use.</summary>
-    public static UiSystem For(Engine engine)
-    {
-        if (!engine.TryGetService(out UiSystem? ui))
-        {
-            ui = new UiSystem(engine);
-            engine.SetService(ui);
-        }
-        return ui;
-    }
+    internal UiSystem(Engine engine) => this.engine = engine;
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 

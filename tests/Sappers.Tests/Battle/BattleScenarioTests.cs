@@ -72,7 +72,7 @@ public class BattleScenarioTests
     {
         using var play = BattleField.InPlay();
         var battle = play.Battle;
-        var world = EdgeCollider2D.WorldOf(play.Engine);
+        var world = play.Engine.EdgeWorld;
         DigTunnels(world);
         Assert.True(world.IsInsideOutline(new Vector2(-6f, 0f)) && !world.IsInsideOutline(new Vector2(-4f, 2f)), "the slabs stand with their tunnels");
         var graph = new GameObject("PathGraph").AddComponent<PathGraph>();

@@ -146,7 +146,7 @@ public class CrowdTests
     {
         using var play = BattleField.InPlay();
         var scanner = new CountingScanner();
-        play.Engine.SetService<IPathScanner>(scanner);
+        play.Engine.PathScanner = scanner;
         var agents = new List<PathAgent>();
         for (int i = 0; i < 2; i++)
         {
@@ -156,7 +156,7 @@ public class CrowdTests
             agents.Add(agent);
         }
         play.Step();
-        var registry = PathGraphs.Of(play.Engine);
+        var registry = play.Engine.PathGraphs;
         int searchesBefore = registry.SearchCount;
 
         var routeObject = new GameObject("BotRoute");

@@ -249,7 +249,7 @@ public class FighterTests
         agent.repathRate = 0f;
         BattleField.Unit(UnitTemplates.Bot(), new Vector3(8f, 0f, 0f)).GetComponent<PathAgent>()!.repathRate = 0f;
         play.Frames(3);
-        var registry = PathGraphs.Of(play.Engine);
+        var registry = play.Engine.PathGraphs;
         int before = registry.SearchCount;
 
         battle.runningUpdate = cut;

@@ -36,7 +36,7 @@ public class StartSequenceTests
             b.playerPosTnt.RemoveRange(listed, b.playerPosTnt.Count - listed);
         });
         var scanner = new CountingScanner();
-        play.Engine.SetService<IPathScanner>(scanner);
+        play.Engine.PathScanner = scanner;
         play.Step();
         var battle = play.Battle;
         var game = play.Game;

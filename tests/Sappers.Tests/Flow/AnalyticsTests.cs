@@ -13,7 +13,7 @@ public class AnalyticsTests
     public void It_gets_ready_half_a_second_of_frame_time_after_it_is_made_and_notifies_once()
     {
         using var t = new TestEngine().Load("Empty", () => { });
-        var analytics = Analytics.For(t.Engine);
+        var analytics = t.Engine.Analytics;
         int notified = 0;
         analytics.Initialized += () => notified++;
 
@@ -30,7 +30,7 @@ public class AnalyticsTests
     public void Each_report_is_one_json_line_with_a_utc_time_the_event_and_for_a_level_start_its_text()
     {
         using var t = new TestEngine();
-        var analytics = Analytics.For(t.Engine);
+        var analytics = t.Engine.Analytics;
         var before = DateTime.UtcNow.AddSeconds(-1);
         analytics.GameplayStarted();
         analytics.LevelStarted("7");
@@ -55,7 +55,7 @@ public class AnalyticsTests
     {
         using var t = new TestEngine();
         Directory.CreateDirectory(Path.Combine(t.DataDir, "analytics.jsonl"));
-        var analytics = Analytics.For(t.Engine);
+        var analytics = t.Engine.Analytics;
         analytics.LevelStarted("1");
         analytics.LevelFailed();
         Assert.Single(t.Engine.Log.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains("analytics"));

@@ -2,7 +2,6 @@ using Sappers.Game.Battle;
 using Sappers.Game.Flow;
 using Sappers.Game.Scenes;
 using Sappers.Platform;
-using Sappers.Platform.Services;
 using Sappers.Tests.Core;
 
 namespace Sappers.Tests.Flow;
@@ -127,14 +126,14 @@ public class GameControllerTests
     public void Gameplay_started_is_reported_once_the_analytics_service_gets_ready_after_the_controller()
     {
         using var play = new GamePlay();
-        Assert.False(Analytics.Instance.IsInitialized);
+        Assert.False(Engine.Current.Analytics.IsInitialized);
         play.Seconds(0.25f);
         Assert.Empty(play.AnalyticsEvents());
 
         // Reloaded before the service is ready: only the live controller reports.
         play.Game.SetState(GameState.Replay);
         play.Seconds(0.5f);
-        Assert.True(Analytics.Instance.IsInitialized);
+        Assert.True(Engine.Current.Analytics.IsInitialized);
         Assert.Equal(new[] { "gameplay_started" }, play.AnalyticsEvents());
 
         // Later loads find the service ready and report nothing.

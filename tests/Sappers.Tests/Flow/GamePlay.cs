@@ -22,7 +22,7 @@ public sealed class GamePlay : IDisposable
         if (stored is not null)
             foreach (var (key, value) in stored) Engine.Prefs.SetInt(key, value);
         // Left alone, the service is made by the game controller and gets ready half a second later.
-        if (analyticsReady) Analytics.For(Engine).Initialize();
+        if (analyticsReady) Engine.Analytics.Initialize();
         GameScene.Register(Engine, scene);
         Engine.LoadScene(GameScene.Name);
     }
@@ -31,7 +31,7 @@ public sealed class GamePlay : IDisposable
 
     public Engine Engine => T.Engine;
 
-    public GameManager Game => GameManager.Instance ?? throw new InvalidOperationException("no game controller");
+    public GameManager Game => GameManager.Required;
 
     public TnTManager Battle => TnTManager.MyInstance;
 

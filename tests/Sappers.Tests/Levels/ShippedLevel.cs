@@ -69,7 +69,7 @@ public sealed class ShippedLevel : IDisposable
     /// <summary>Warnings and errors logged so far.</summary>
     public List<string> Problems { get; } = new();
 
-    public GameManager Game => GameManager.Instance ?? throw new InvalidOperationException("no game controller");
+    public GameManager Game => GameManager.Required;
 
     public TnTManager Battle => TnTManager.MyInstance;
 
@@ -116,7 +116,7 @@ public sealed class ShippedLevel : IDisposable
     {
         Button? shown = null;
         Assert.True(Until(() => (shown = ShownButton(name)) is not null, wait), $"{Layout.File}: {name} never showed");
-        var rect = UiSystem.For(Engine).ScreenRectOf(shown!.TargetGraphic ?? shown.GameObject.GetComponentInChildren<Graphic>()!);
+        var rect = Engine.Ui.ScreenRectOf(shown!.TargetGraphic ?? shown.GameObject.GetComponentInChildren<Graphic>()!);
         var at = rect!.Value.Center;
         T.MoveTo(at.X, at.Y).Press(at.X, at.Y);
         Frames(2);
@@ -337,7 +337,7 @@ public sealed class ShippedLevel : IDisposable
     {
         var ink = new List<(string, Rect)>();
         float canvasWidth = Canvas.ViewportFor(Engine.ScreenWidth, Engine.ScreenHeight).Width;
-        foreach (var item in UiSystem.For(Engine).BuildDrawList())
+        foreach (var item in Engine.Ui.BuildDrawList())
         {
             // Coins flying to the counter pass over anything on their way, as they should.
             if (item.Color.A < 0.05f || item.Graphic.GetComponent<HudCoin>() is not null) continue;

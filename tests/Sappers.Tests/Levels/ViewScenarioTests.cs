@@ -111,7 +111,7 @@ public sealed class ViewScenarioTests
         using var level = new ShippedLevel(file, change: ShippedLevel.OnlyTheRouteThroughTheFirstRing);
         level.PressPlay().PlaceEveryCharge().PressStart();
         var mount = Camera.Main!.Transform.Parent!;
-        var haptics = Haptics.For(level.Engine);
+        var haptics = level.Engine.Haptics;
         haptics.ClearPlays();
 
         Assert.True(level.Until(() => Blasting, 60f), $"{file}: nothing blew up");
@@ -145,7 +145,7 @@ public sealed class ViewScenarioTests
 
         Assert.True(level.Until(() => Blasting, 60f), "nothing blew up");
         Assert.False(level.Until(() => mount.LocalPosition != Vector3.Zero, 0.4f), $"the view shook to {mount.LocalPosition}");
-        Assert.Contains(Haptics.For(level.Engine).Plays, p => p.Preset == Haptics.HeavyImpact);
+        Assert.Contains(level.Engine.Haptics.Plays, p => p.Preset == Haptics.HeavyImpact);
         level.T.Release(below.X, below.Y);
     }
 

@@ -25,7 +25,7 @@ public class PathGraphTests
         }));
         Assert.Contains("'Left graph'", e.Message);
         Assert.Contains(word, e.Message);
-        Assert.Empty(PathGraphs.Of(t.Engine).Graphs);
+        Assert.Empty(t.Engine.PathGraphs.Graphs);
     }
 
     [Fact]
@@ -43,8 +43,8 @@ public class PathGraphTests
         graph.nodeSize = 0f;
         t.Build(() => NavScene.Ground("Band", -1f, 4f, 11f, 6f));
 
-        PathGraphs.Of(t.Engine).RescanAll();
-        PathGraphs.Of(t.Engine).RescanAll();
+        t.Engine.PathGraphs.RescanAll();
+        t.Engine.PathGraphs.RescanAll();
         Assert.Same(built, graph.Graph);
         Assert.False(built.IsWalkable(built.NodeIndexAt(new(5f, 6.1f))));
         Assert.Single(errors);
@@ -52,7 +52,7 @@ public class PathGraphTests
 
         // Settings mended: the next rescan builds the grid they ask for.
         graph.nodeSize = 0.5f;
-        PathGraphs.Of(t.Engine).RescanAll();
+        t.Engine.PathGraphs.RescanAll();
         Assert.Equal(20, graph.Graph!.Width);
     }
 
@@ -81,7 +81,7 @@ public class PathGraphTests
             NavScene.Ground("Right", left + gap, 4f, 11f, 6f);
             return g;
         });
-        PathGraphs.Of(t.Engine).RescanAll();
+        t.Engine.PathGraphs.RescanAll();
 
         var path = new List<Vector2>();
         PathStatus status = graph.Graph!.FindPath(new Vector2(5f, 8f), new Vector2(5f, 2f), path);

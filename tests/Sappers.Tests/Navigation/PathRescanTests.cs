@@ -170,7 +170,7 @@ public class PathRescanTests
             }
             return crowd;
         });
-        var registry = PathGraphs.Of(t.Engine);
+        var registry = t.Engine.PathGraphs;
 
         int busiest = 0;
         int start = registry.SearchCount;

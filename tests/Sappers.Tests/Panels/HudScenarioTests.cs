@@ -21,7 +21,7 @@ public sealed class HudScenarioTests
     private static HUDPanel Hud(ShippedLevel level) => level.Game.panelManager!.hudPanel!.GetComponent<HUDPanel>()!;
 
     private static Vector2 ScreenCentre(ShippedLevel level, GameObject ui) =>
-        UiSystem.For(level.Engine).ScreenRectOf(ui.GetComponent<Button>()?.TargetGraphic ?? ui.GetComponentInChildren<Graphic>()!)!.Value.Center;
+        level.Engine.Ui.ScreenRectOf(ui.GetComponent<Button>()?.TargetGraphic ?? ui.GetComponentInChildren<Graphic>()!)!.Value.Center;
 
     [Theory]
     [MemberData(nameof(Layouts))]

@@ -44,11 +44,11 @@ public sealed class LevelCompleteTests
     {
         using var p = Won(0);
         p.Seconds(1.2f);
-        int plays = Haptics.For(p.Engine).Plays.Count;
+        int plays = p.Engine.Haptics.Plays.Count;
         p.Click(p.LevelComplete.replayButton!);
         Assert.Equal(1, p.Loads);
         Assert.Equal(100, p.Stored(CoinManager.CoinKey));
-        Assert.Equal(plays, Haptics.For(p.Engine).Plays.Count);
+        Assert.Equal(plays, p.Engine.Haptics.Plays.Count);
         // The progress stored when the panel opened takes the next load straight into the next level.
         p.Frames(3);
         Assert.False(p.HomeObject.ActiveSelf);
@@ -142,7 +142,7 @@ public sealed class LevelCompleteTests
     {
         using var p = Won(40);
         p.Seconds(1.2f);
-        var haptics = Haptics.For(p.Engine);
+        var haptics = p.Engine.Haptics;
         haptics.ClearPlays();
         var target = p.LevelComplete.spreadCollectable!.targetObject!;
         var pulse = target.GetComponent<Sappers.Platform.Animator>()!;

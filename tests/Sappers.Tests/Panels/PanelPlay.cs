@@ -126,7 +126,7 @@ public sealed class PanelPlay : IDisposable
     public PanelPlay Click(GameObject buttonObject)
     {
         var centre = ScreenCentre(buttonObject);
-        var ui = UiSystem.For(Engine);
+        var ui = Engine.Ui;
         Assert.Same(buttonObject.GetComponent<Button>(), ui.ElementAt(centre));
         Play.T.Press(centre.X, centre.Y);
         Step();
@@ -139,7 +139,7 @@ public sealed class PanelPlay : IDisposable
     {
         var graphic = element.GetComponent<Button>()?.TargetGraphic ?? element.GetComponentInChildren<Graphic>()
             ?? throw new InvalidOperationException($"{element.Name} draws nothing.");
-        return UiSystem.For(Engine).ScreenRectOf(graphic) ?? throw new InvalidOperationException($"{element.Name} is not on screen.");
+        return Engine.Ui.ScreenRectOf(graphic) ?? throw new InvalidOperationException($"{element.Name} is not on screen.");
     }
 
     public Vector2 ScreenCentre(GameObject element) => ScreenRect(element).Center;

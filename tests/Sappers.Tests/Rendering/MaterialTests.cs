@@ -73,7 +73,7 @@ public class MaterialTests
         cam.Play();
         Assert.True(cam.IsPlaying);
         Assert.Null(cam.Pixels);
-        CameraDevices.For(t.Engine).Add(new WebCamDevice("front", IsFrontFacing: true));
+        t.Engine.CameraDevices.Add(new WebCamDevice("front", IsFrontFacing: true));
         Assert.Single(WebCamTexture.Devices);
     }
 }

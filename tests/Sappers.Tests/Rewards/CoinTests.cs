@@ -29,7 +29,7 @@ public sealed class CoinTests : IDisposable
 
     private CoinManager Wallet => GameManager.Instance!.coinManager!;
 
-    private Haptics Haptics => Haptics.For(t.Engine);
+    private Haptics Haptics => t.Engine.Haptics;
 
     private void Scene(bool showText = true, bool showParticle = true, params string[] walkerTags)
     {

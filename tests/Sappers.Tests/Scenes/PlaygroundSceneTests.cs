@@ -3,7 +3,6 @@ using Sappers.Game.Controllers;
 using Sappers.Game.Flow;
 using Sappers.Game.Scenes;
 using Sappers.Platform;
-using Sappers.Platform.Services;
 
 namespace Sappers.Tests.Scenes;
 
@@ -32,7 +31,7 @@ public sealed class PlaygroundSceneTests : IDisposable
         t.Dispose();
     }
 
-    private Vector2 CentreOf(Graphic g) => UiSystem.For(t.Engine).ScreenRectOf(g)!.Value.Center;
+    private Vector2 CentreOf(Graphic g) => t.Engine.Ui.ScreenRectOf(g)!.Value.Center;
 
     private void Click(Graphic g)
     {
@@ -76,7 +75,7 @@ public sealed class PlaygroundSceneTests : IDisposable
 
         // Its game controller is only there for the joystick's state check; nothing reports gameplay.
         t.Seconds(1f);
-        var analytics = Analytics.Instance.FilePath;
+        var analytics = Engine.Current.Analytics.FilePath;
         Assert.False(File.Exists(analytics) && File.ReadAllText(analytics).Contains("gameplay_started"));
     }
 
@@ -226,7 +225,7 @@ public sealed class PlaygroundSceneTests : IDisposable
         t.Engine.SetScreenSize(width, height);
         Select(PlaygroundMode.Orbit);
         t.Seconds(1f);
-        var ui = UiSystem.For(t.Engine);
+        var ui = t.Engine.Ui;
         var button = ui.ScreenRectOf(p.Modes.optionButton!.GetComponent<Image>()!)!.Value;
         var readout = ui.ScreenRectOf(p.Modes.readout!)!.Value;
         var block = p.Orbit.Transform;

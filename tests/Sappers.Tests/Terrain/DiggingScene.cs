@@ -41,7 +41,7 @@ internal sealed class DiggingScene : IDisposable
                 level?.Invoke(b);
             }) };
         }, seed: seed);
-        Engine.SetService<IPathScanner>(scanner);
+        Engine.PathScanner = scanner;
         // The first frame spawns the level; a terrain built at once is there after it.
         Step();
     }

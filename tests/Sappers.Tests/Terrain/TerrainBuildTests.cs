@@ -86,7 +86,7 @@ public sealed class TerrainBuildTests
     public void The_ground_is_solid_in_the_2D_world_where_the_blocks_are()
     {
         using var scene = new DiggingScene();
-        EdgeWorld2D world = EdgeCollider2D.WorldOf(scene.Engine);
+        EdgeWorld2D world = scene.Engine.EdgeWorld;
         Vector2 origin = new(DiggingScene.PlayerTerrainAt.X, DiggingScene.PlayerTerrainAt.Y);
 
         Assert.True(world.IsInsideOutline(origin + new Vector2(4.5f, 5.5f)));

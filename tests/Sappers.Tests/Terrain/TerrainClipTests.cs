@@ -52,7 +52,7 @@ public sealed class TerrainClipTests
         using var scene = new DiggingScene();
         DestructibleBlock corner = scene.PlayerTerrain.GetBlock(0, 0)!;
         EdgeCollider2D collider = Assert.Single(corner.Colliders);
-        EdgeWorld2D world = EdgeCollider2D.WorldOf(scene.Engine);
+        EdgeWorld2D world = scene.Engine.EdgeWorld;
         int shapes = world.ShapeCount;
 
         scene.PlayerTerrain.ExecuteClip(ProbeClip.Box(new Vector2(-1f, -1f), new Vector2(1.5f, 1.5f)), Vector2.Zero, clipping: true);
@@ -80,7 +80,7 @@ public sealed class TerrainClipTests
     {
         using var scene = new DiggingScene();
         DestructibleTerrain terrain = scene.PlayerTerrain;
-        EdgeWorld2D world = EdgeCollider2D.WorldOf(scene.Engine);
+        EdgeWorld2D world = scene.Engine.EdgeWorld;
 
         AwakeCircleClipper clip = scene.Blast(new Vector3(World(new Vector2(4.5f, 5.5f)), 0f), player: true, bot: false, radius: 0.25f);
 

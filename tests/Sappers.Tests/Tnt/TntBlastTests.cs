@@ -18,7 +18,7 @@ public class TntBlastTests
     {
         var level = new TntLevel(charges: 1);
         var scanner = new CountingScanner();
-        level.Play.Engine.SetService<IPathScanner>(scanner);
+        level.Play.Engine.PathScanner = scanner;
         var charge = level.PlaceFirstCharge();
         return (level, charge, scanner);
     }

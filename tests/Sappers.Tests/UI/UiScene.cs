@@ -17,7 +17,7 @@ internal sealed class UiScene : IDisposable
 
     public GameObject Canvas { get; private set; } = null!;
 
-    public UiSystem System => UiSystem.For(Test.Engine);
+    public UiSystem System => Test.Engine.Ui;
 
     /// <summary>An element made after load, whose creation steps run at once.</summary>
     public GameObject Element(string name, Vector2 anchor, Vector2 size, Vector2 position = default, GameObject? parent = null) =>

@@ -13,7 +13,7 @@ public sealed class DiagnosticsTests : IDisposable
 
     private (WebCamController Cam, Text Log, RawImage Picture) Preview(params WebCamDevice[] devices)
     {
-        foreach (var d in devices) CameraDevices.For(t.Engine).Add(d);
+        foreach (var d in devices) t.Engine.CameraDevices.Add(d);
         WebCamController cam = null!;
         Text log = null!;
         RawImage picture = null!;

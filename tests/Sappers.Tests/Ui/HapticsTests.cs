@@ -10,7 +10,7 @@ public class HapticsTests
     public void A_play_pulses_the_screen_with_the_preset_strength_and_fades_out_within_the_pulse_time()
     {
         using var t = new TestEngine().Load("scene", () => { });
-        var haptics = Haptics.For(t.Engine);
+        var haptics = t.Engine.Haptics;
         Assert.True(haptics.Supported);
         Assert.Equal(0f, haptics.PulseStrength);
 
@@ -27,7 +27,7 @@ public class HapticsTests
     public void A_light_tap_on_a_fading_heavy_pulse_keeps_the_stronger_and_heavier_presets_pulse_harder()
     {
         using var t = new TestEngine().Load("scene", () => { });
-        var haptics = Haptics.For(t.Engine);
+        var haptics = t.Engine.Haptics;
         Assert.True(Haptics.StrengthOf(Haptics.LightImpact) < Haptics.StrengthOf(Haptics.MediumImpact));
         Assert.True(Haptics.StrengthOf(Haptics.MediumImpact) < Haptics.StrengthOf(Haptics.HeavyImpact));
         Assert.Equal(0f, Haptics.StrengthOf(Haptics.None));
@@ -44,7 +44,7 @@ public class HapticsTests
     public void Switched_off_it_records_and_shows_nothing()
     {
         using var t = new TestEngine().Load("scene", () => { });
-        var haptics = Haptics.For(t.Engine);
+        var haptics = t.Engine.Haptics;
         haptics.Supported = false;
         haptics.Play(Haptics.Failure);
         Assert.Empty(haptics.Plays);

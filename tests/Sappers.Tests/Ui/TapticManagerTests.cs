@@ -11,7 +11,7 @@ public class TapticManagerTests
     {
         TapticManager taptic = null!;
         var t = new TestEngine().Load("scene", () => taptic = new GameObject("Game").AddComponent<TapticManager>());
-        var haptics = Haptics.For(t.Engine);
+        var haptics = t.Engine.Haptics;
         haptics.Supported = supported;
         t.Step();
         return (t, taptic, haptics);
