@@ -4,5 +4,11 @@ namespace Sappers.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <summary>BenchmarkDotNet's switcher, or with <c>--scaling</c> the crowd-scaling and fresh-slab tables.</summary>
+    public static int Main(string[] args)
+    {
+        if (args.Contains("--scaling")) return ScalingReport.Run(args);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -10,6 +10,17 @@ public sealed class GeneratePoly : Behaviour
     /// <summary>Half the side of the square the units are scattered over, so they do not all stand in one spot.</summary>
     public const float Scatter = 0.3f;
 
+    /// <summary>
+    /// Crowds up to this size drop onto the <see cref="Scatter"/> square; a larger one onto a square that grows
+    /// with it, at the same density. Dropped onto one small square, a horde starts with every unit on top of
+    /// every other: each pushes off all the others and every body touches every other, so its first frames
+    /// cost the square of its size.
+    /// </summary>
+    public const int ScatterCrowd = 80;
+
+    /// <summary>Half the side of the square a crowd of <paramref name="count"/> is scattered over.</summary>
+    public static float ScatterFor(int count) => Scatter * MathF.Sqrt(MathF.Max(1f, count / (float)ScatterCrowd));
+
     public Transform? polyPos;
     public Prefab? polyIns;
     public Transform? targetMarker;
@@ -33,10 +44,11 @@ public sealed class GeneratePoly : Behaviour
             return;
         }
 
+        float scatter = ScatterFor(polyCount);
         for (int i = 0; i < polyCount; i++)
         {
-            float x = Rand.Range(-Scatter, Scatter);
-            float y = Rand.Range(-Scatter, Scatter);
+            float x = Rand.Range(-scatter, scatter);
+            float y = Rand.Range(-scatter, scatter);
             var centre = polyPos.Position;
             // The units walk on the terrain plane, whatever depth the spawn point sits at.
             var unit = Instantiate(polyIns, new Vector3(centre.X + x, centre.Y + y, 0f), Quaternion.Identity);

@@ -20,12 +20,8 @@ public sealed partial class DestructibleBlock
             {
                 var added = GameObject.AddComponent<EdgeCollider2D>();
                 colliders.Add(added);
-                // Also the new one by name: under an inactive parent the scene search would miss it.
+                // Every collider a block makes gets its radius here, so the new one is all there is to set.
                 added.EdgeRadius = EdgeRadius;
-                foreach (EdgeCollider2D any in FindObjectsOfType<EdgeCollider2D>())
-                {
-                    any.EdgeRadius = EdgeRadius;
-                }
             }
         }
         else if (e < c)

@@ -46,16 +46,3 @@ public sealed class Collision(Collider collider, Vector3 contactPoint, Vector3 n
 
     public Vector3 RelativeVelocity { get; } = relativeVelocity;
 }
-
-/// <summary>The seam where a physics engine plugs into the frame loop.</summary>
-public interface IPhysicsModule
-{
-    /// <summary>One fixed step: sync moved transforms into bodies, step, write dynamic bodies back, deliver contacts.</summary>
-    void Step(float dt);
-
-    /// <summary>The nearest collider hit by a ray, for pointer callbacks; null when none.</summary>
-    Collider? PickCollider(Ray ray);
-
-    /// <summary>Drops every body and shape (on scene unload).</summary>
-    void Clear();
-}

@@ -6,9 +6,14 @@ namespace Sappers.Platform.Navigation;
 // A scan runs after every terrain cut, on both sides' graphs, so it works from the shapes to the nodes: each
 // edge segment blocks the few nodes within reach of it, and each outline row is filled between its crossings.
 // Asking "does this node's disc touch anything?" per node would cost a spatial query for each of thousands of
-// nodes, most of them in open air or deep in the ground, far from any edge.
+// nodes, most of them in open air or deep in the ground, far from any edge. A graph that has scanned a world
+// before rescans only the nodes under the boxes the world says changed since (a cut touches a few blocks of a
+// slab), which gives the same flags as a full scan: no node outside them can have gained or lost ground in reach.
 public sealed partial class GridGraph
 {
+    private EdgeWorld2D? _scannedWorld;
+    private int _scannedVersion;
+
     private readonly List<EdgeSegment2D> _scanSegments = [];
     private readonly int[] _rowCrossings;
     private float[] _crossingX = new float[256];
@@ -23,37 +28,84 @@ public sealed partial class GridGraph
     /// <summary>Widest edge reach (own radius plus edge radius) seen by the last scan; bounds the start-node rescue.</summary>
     private float _lastReach;
 
-    /// <summary>Recomputes every node's walkability from the world's enabled edges and outlines.</summary>
+    /// <summary>
+    /// Brings every node's walkability up to date with the world's enabled edges and outlines: all nodes on
+    /// the first scan of a world, afterwards those the world's changes since the last scan can reach.
+    /// </summary>
     public void Scan(EdgeWorld2D world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        Array.Fill(_walkable, true);
-        FillOutlines(world);
-        BlockNearEdges(world);
-        LabelAreas();
+        bool known = world == _scannedWorld;
+        if (known && world.TryGetChangesSince(_scannedVersion, out bool any, out Vector2 min, out Vector2 max))
+        {
+            if (any)
+                ScanRegion(world, min, max);
+        }
+        else
+        {
+            ScanFull(world);
+        }
+        _scannedWorld = world;
+        _scannedVersion = world.Version;
         ScanCount++;
     }
 
-    private void BlockNearEdges(EdgeWorld2D world)
+    /// <summary>Recomputes every node, whatever was scanned before.</summary>
+    public void ScanFull(EdgeWorld2D world)
     {
-        Vector2 pad = new(Radius);
-        world.GetSegmentsInBox(MinCorner - pad, MaxCorner + pad, _scanSegments);
+        ArgumentNullException.ThrowIfNull(world);
+        Array.Fill(_walkable, true);
+        FillOutlines(world, 0, Depth - 1, 0, Width - 1);
+        _lastReach = BlockNearEdges(world, 0, Depth - 1, 0, Width - 1);
+        LabelAreas();
+        _scannedWorld = world;
+        _scannedVersion = world.Version;
+    }
+
+    /// <summary>Recomputes the nodes whose disc an edge or outline changed inside the box could reach.</summary>
+    private void ScanRegion(EdgeWorld2D world, Vector2 changedMin, Vector2 changedMax)
+    {
+        // An edge reaches its radius plus the disc's beyond its points; the box is already padded by the edge's own radius.
+        float reach = Radius + world.MaxEdgeRadius;
+        Vector2 lo = changedMin - new Vector2(reach) - MinCorner;
+        Vector2 hi = changedMax + new Vector2(reach) - MinCorner;
+        float inv = 1f / NodeSize;
+        int x0 = Math.Max(0, (int)MathF.Floor(lo.X * inv - 0.5f));
+        int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(hi.X * inv - 0.5f));
+        int y0 = Math.Max(0, (int)MathF.Floor(lo.Y * inv - 0.5f));
+        int y1 = Math.Min(Depth - 1, (int)MathF.Ceiling(hi.Y * inv - 0.5f));
+        if (x0 > x1 || y0 > y1)
+            return;
+
+        for (int y = y0; y <= y1; y++)
+            Array.Fill(_walkable, true, y * Width + x0, x1 - x0 + 1);
+        FillOutlines(world, y0, y1, x0, x1);
+        _lastReach = MathF.Max(_lastReach, BlockNearEdges(world, y0, y1, x0, x1));
+        LabelAreas();
+    }
+
+    /// <summary>Blocks the nodes of the given rows and columns within reach of an edge; returns the widest reach seen.</summary>
+    private float BlockNearEdges(EdgeWorld2D world, int y0, int y1, int x0, int x1)
+    {
+        float widest = Radius + world.MaxEdgeRadius;
+        Vector2 first = CentreOf(x0, y0), last = CentreOf(x1, y1);
+        world.GetSegmentsInBox(first - new Vector2(widest), last + new Vector2(widest), _scanSegments);
 
         float maxReach = Radius;
         foreach (EdgeSegment2D segment in _scanSegments)
         {
             float reach = Radius + segment.Radius;
             maxReach = MathF.Max(maxReach, reach);
-            BlockNearSegment(segment.A, segment.B, reach);
+            BlockNearSegment(segment.A, segment.B, reach, y0, y1, x0, x1);
         }
-        _lastReach = maxReach;
+        return maxReach;
     }
 
     // Terrain segments are short (a few hundredths of a unit on dug curves) next to the reach (tenths), so
     // each touches only a handful of nodes: a plain distance test per node in the segment's padded box beats
     // working out the exact run of nodes per row, which costs square roots and divisions per row. What is
     // per segment (the direction, its inverse squared length) is worked out once, outside the node loop.
-    private void BlockNearSegment(Vector2 worldA, Vector2 worldB, float reach)
+    private void BlockNearSegment(Vector2 worldA, Vector2 worldB, float reach, int rowLo, int rowHi, int columnLo, int columnHi)
     {
         float size = NodeSize, inv = 1f / size;
         float reachSquared = reach * reach;
@@ -64,10 +116,10 @@ public sealed partial class GridGraph
         Vector2 hi = Vector2.Max(a, a + d) + new Vector2(reach);
 
         // Nodes whose centre (i + 0.5) × size lies in [lo, hi].
-        int x0 = Math.Max(0, (int)MathF.Ceiling(lo.X * inv - 0.5f));
-        int x1 = Math.Min(Width - 1, (int)MathF.Floor(hi.X * inv - 0.5f));
-        int y0 = Math.Max(0, (int)MathF.Ceiling(lo.Y * inv - 0.5f));
-        int y1 = Math.Min(Depth - 1, (int)MathF.Floor(hi.Y * inv - 0.5f));
+        int x0 = Math.Max(columnLo, (int)MathF.Ceiling(lo.X * inv - 0.5f));
+        int x1 = Math.Min(columnHi, (int)MathF.Floor(hi.X * inv - 0.5f));
+        int y0 = Math.Max(rowLo, (int)MathF.Ceiling(lo.Y * inv - 0.5f));
+        int y1 = Math.Min(rowHi, (int)MathF.Floor(hi.Y * inv - 0.5f));
         bool[] walkable = _walkable;
         for (int y = y0; y <= y1; y++)
         {
@@ -88,15 +140,18 @@ public sealed partial class GridGraph
     }
 
     // Non-zero fill, one node row at a time: gather where the outline edges cross the row's centre line,
-    // sort them along x and walk the row keeping the winding count. A ring that misses the graph's box
-    // crosses every row an even number of times with opposite signs, so it is skipped without loss.
-    private void FillOutlines(EdgeWorld2D world)
+    // sort them along x and walk the row keeping the winding count. A ring that misses the box of the nodes
+    // being filled crosses each of their rows an even number of times with opposite signs left of them (or
+    // only right of them), so it is skipped without loss. Only rows rowLo..rowHi, columns columnLo..columnHi are written.
+    private void FillOutlines(EdgeWorld2D world, int rowLo, int rowHi, int columnLo, int columnHi)
     {
         List<EdgeShape> outlines = world.Outlines;
         if (outlines.Count == 0)
             return;
 
-        Vector2 max = MaxCorner;
+        float half = NodeSize * 0.5f;
+        Vector2 min = CentreOf(columnLo, rowLo) - new Vector2(half);
+        Vector2 max = CentreOf(columnHi, rowHi) + new Vector2(half);
         float inv = 1f / NodeSize;
         Array.Clear(_rowCrossings);
 
@@ -121,8 +176,8 @@ public sealed partial class GridGraph
 
             foreach (EdgeShape shape in outlines)
             {
-                if (!shape.Enabled || shape.BoundsMax.X < MinCorner.X || shape.BoundsMin.X > max.X
-                    || shape.BoundsMax.Y < MinCorner.Y || shape.BoundsMin.Y > max.Y)
+                if (!shape.Enabled || shape.BoundsMax.X < min.X || shape.BoundsMin.X > max.X
+                    || shape.BoundsMax.Y < min.Y || shape.BoundsMin.Y > max.Y)
                     continue;
 
                 ReadOnlySpan<Vector2> ring = shape.PointSpan;
@@ -137,8 +192,8 @@ public sealed partial class GridGraph
                     // so rounding here can never drop a crossing and leave a row's winding unbalanced.
                     float yLow = MathF.Min(a.Y, b.Y) - MinCorner.Y;
                     float yHigh = MathF.Max(a.Y, b.Y) - MinCorner.Y;
-                    int y0 = Math.Max(0, (int)MathF.Ceiling(yLow * inv - 0.5f) - 1);
-                    int y1 = Math.Min(Depth - 1, (int)MathF.Ceiling(yHigh * inv - 0.5f));
+                    int y0 = Math.Max(rowLo, (int)MathF.Ceiling(yLow * inv - 0.5f) - 1);
+                    int y1 = Math.Min(rowHi, (int)MathF.Ceiling(yHigh * inv - 0.5f));
                     for (int y = y0; y <= y1; y++)
                     {
                         if (!EdgeWorld2D.OutlineCrossing(a, b, MinCorner.Y + (y + 0.5f) * NodeSize, out float x, out int sign))
@@ -158,7 +213,7 @@ public sealed partial class GridGraph
             }
         }
 
-        for (int y = 0; y < Depth; y++)
+        for (int y = rowLo; y <= rowHi; y++)
         {
             int start = _rowCrossings[y];
             int end = _crossingFill[y];
@@ -169,11 +224,13 @@ public sealed partial class GridGraph
             int winding = 0;
             int k = start;
             int row = y * Width;
-            for (int x = 0; x < Width; x++)
+            for (int x = 0; x <= columnHi; x++)
             {
                 float centreX = MinCorner.X + (x + 0.5f) * NodeSize;
                 while (k < end && _crossingX[k] <= centreX)
                     winding += _crossingSign[k++];
+                if (x < columnLo)
+                    continue;
                 if (winding != 0)
                     _walkable[row + x] = false;
                 else if (k == end)

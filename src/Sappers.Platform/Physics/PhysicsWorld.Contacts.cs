@@ -2,11 +2,14 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Sappers.Platform;
 
-// Contacts and triggers. Jitter reports solid contacts of dynamic bodies through the narrow-phase filter;
+// Contacts and triggers. Jitter reports solid contacts of dynamic bodies through the narrow-phase filter,
+// except for pairs in which neither body may move, which the broad-phase filter keeps from the solver and
+// tests itself;
 // trigger overlaps are found here for every pair, whatever the bodies' kinds, because Jitter never pairs
 // kinematic or static bodies with each other. Both are diffed against the previous step, so each start
 // of an overlap is reported once.
@@ -36,7 +39,45 @@ internal sealed partial class PhysicsWorld
     {
         if (proxyA is not ColliderProxyShape a || proxyB is not ColliderProxyShape b) return true;
         // Triggers take no collision response: keep them out of the solver altogether.
-        return !a.Entry.Collider.IsTrigger && !b.Entry.Collider.IsTrigger && !Ignored(a.Entry, b.Entry);
+        if (a.Entry.Collider.IsTrigger || b.Entry.Collider.IsTrigger || Ignored(a.Entry, b.Entry)) return false;
+        RigidBody bodyA = a.RigidBody!, bodyB = b.RigidBody!;
+        if (MayMove(bodyA) || MayMove(bodyB)) return true;
+        // Neither may move, so the solver has nothing to do with them. Jitter would still build a contact
+        // manifold and solve it every step, and a heaped crowd of frozen walkers has a contact per neighbour
+        // (and one island for the whole heap, which never sleeps). Their touch is found here instead.
+        if (bodyA.MotionType == MotionType.Dynamic || bodyB.MotionType == MotionType.Dynamic) TouchWithoutSolver(a, b);
+        return false;
+    }
+
+    /// <summary>A dynamic body the solver can move along or about some axis.</summary>
+    private static bool MayMove(RigidBody body) =>
+        body.MotionType == MotionType.Dynamic && (body.AllowedMotion & MotionAxes.All) != 0;
+
+    /// <summary>
+    /// Contact bookkeeping for a pair the solver never sees, as the narrow-phase filter keeps it for the others:
+    /// a pair touching this step counts once, and a touch that was not there the step before raises one
+    /// collision-enter (point and normal as the solver's narrow phase would give them, A toward B).
+    /// </summary>
+    private void TouchWithoutSolver(ColliderProxyShape a, ColliderProxyShape b)
+    {
+        // Jitter orders a pair by shape id before its narrow phase; so does this, so normals point the same way.
+        if (b.ShapeId < a.ShapeId) (a, b) = (b, a);
+        long key = PairKey(a.Entry, b.Entry);
+        if (contactsNow.ContainsKey(key)) return;
+        RigidBody bodyA = a.RigidBody!, bodyB = b.RigidBody!;
+        if (contactsBefore.ContainsKey(key))
+        {
+            if (NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
+                contactsNow[key] = new ContactPair(a.Entry, b.Entry);
+            return;
+        }
+        if (!NarrowPhase.MprEpa(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position,
+                out JVector pointA, out JVector pointB, out JVector normal, out _))
+            return;
+        contactsNow[key] = new ContactPair(a.Entry, b.Entry);
+        var point = (pointA.ToNumerics() + pointB.ToNumerics()) * 0.5f;
+        pending.Add(new PendingContact(false, a.Entry, b.Entry, point, normal.ToNumerics(),
+            bodyA.Velocity.ToNumerics(), bodyB.Velocity.ToNumerics()));
     }
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
@@ -79,8 +120,19 @@ internal sealed partial class PhysicsWorld
             if (contactsNow.ContainsKey(key)) continue;
             if (pair.A.Shape is not { } a || pair.B.Shape is not { } b) continue;
             if (pair.A.Collider.IsTrigger || pair.B.Collider.IsTrigger || Ignored(pair.A, pair.B)) continue;
-            if (HasArbiter(a, b)) contactsNow[key] = pair;
+            if (HasArbiter(a, b) || AtRestTogether(a, b)) contactsNow[key] = pair;
         }
+    }
+
+    /// <summary>
+    /// A pair the solver never sees whose bodies both sleep: the tree stops offering it, yet nothing moved
+    /// them apart, so they still touch.
+    /// </summary>
+    private static bool AtRestTogether(ColliderProxyShape a, ColliderProxyShape b)
+    {
+        RigidBody bodyA = a.RigidBody!, bodyB = b.RigidBody!;
+        if (bodyA.IsActive || bodyB.IsActive || MayMove(bodyA) || MayMove(bodyB)) return false;
+        return NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);
     }
 
     private bool HasArbiter(ColliderProxyShape a, ColliderProxyShape b) =>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Dynamics;
 
 namespace Sappers.Platform;
@@ -5,8 +6,12 @@ namespace Sappers.Platform;
 // One fixed step: transforms in, forces, the solver, motion out, then contacts and triggers.
 internal sealed partial class PhysicsWorld
 {
+    /// <summary>Wall-clock time spent in <see cref="Step"/> so far, for profiling tools; never read by the game.</summary>
+    public TimeSpan TimeInSteps { get; private set; }
+
     public void Step(float dt)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         SyncIn();
         foreach (var record in bodies)
             if (record.Owner is { } rb) rb.ApplyPendingForces(dt);
@@ -17,6 +22,7 @@ internal sealed partial class PhysicsWorld
         FinishContacts();
         FindTriggers();
         DeliverContacts();
+        TimeInSteps += System.Diagnostics.Stopwatch.GetElapsedTime(start);
     }
 
     /// <summary>
@@ -52,14 +58,31 @@ internal sealed partial class PhysicsWorld
             var record = bodies[i];
             var position = record.Anchor.Position;
             var rotation = record.Anchor.Rotation;
-            if (position == record.TransformPosition && rotation == record.TransformRotation) continue;
-            record.Body.Position = position.ToJitter();
-            record.Body.Orientation = rotation.ToJitter();
+            bool moved = position != record.TransformPosition, turned = rotation != record.TransformRotation;
+            if (!moved && !turned) continue;
+            Place(record.Body, position, rotation, moved, turned);
             record.TransformPosition = position;
             record.TransformRotation = rotation;
             record.BodyPosition = record.Body.Position;
             record.BodyRotation = record.Body.Orientation;
         }
+    }
+
+    /// <summary>
+    /// Puts a body where its transform is. Each of Jitter's pose setters re-files the body's shapes in the
+    /// broad-phase tree (a removal and a fresh insertion, each with a search for overlapping boxes), and
+    /// walking units are placed every step, so a body is re-filed once: a turn goes into the body's data
+    /// first and the position setter that follows files it with both.
+    /// </summary>
+    private static void Place(RigidBody body, Vector3 position, Quaternion rotation, bool moved, bool turned)
+    {
+        if (!moved)
+        {
+            body.Orientation = rotation.ToJitter();
+            return;
+        }
+        if (turned) body.Data.Orientation = rotation.ToJitter();
+        body.Position = position.ToJitter();
     }
 
     /// <summary>Writes the motion of dynamic and kinematic bodies back to their transforms.</summary>

@@ -12,7 +12,7 @@ namespace Sappers.Platform;
 /// steps; placing a collider's shape on a body waits for the next step or query, so the order in which a
 /// template adds its components does not matter. One world per engine (<see cref="Engine.Physics"/>), made on first use.
 /// </summary>
-internal sealed partial class PhysicsWorld : IPhysicsModule, IDisposable, IBroadPhaseFilter, INarrowPhaseFilter
+internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INarrowPhaseFilter
 {
     private readonly Engine engine;
     private readonly World world;

@@ -30,6 +30,7 @@ public sealed partial class EdgeWorld2D
     /// <summary>Grows with every change, so a graph or a renderer can tell that what it saw is out of date.</summary>
     public int Version { get; private set; }
 
+
     /// <summary>Registered shapes, edges and outlines, enabled or not.</summary>
     public int ShapeCount => _shapes.Count;
 
@@ -46,7 +47,8 @@ public sealed partial class EdgeWorld2D
         _shapes.Add(shape.Id, shape);
         if (enabled)
             FileSegments(shape);
-        Version++;
+        NoteRadius(edgeRadius);
+        Changed(shape, edgeRadius);
         return shape.Id;
     }
 
@@ -61,7 +63,7 @@ public sealed partial class EdgeWorld2D
         CopyPoints(shape, ring);
         _shapes.Add(shape.Id, shape);
         _outlines.Add(shape);
-        Version++;
+        Changed(shape, 0f);
         return shape.Id;
     }
 
@@ -71,10 +73,11 @@ public sealed partial class EdgeWorld2D
         EdgeShape shape = Get(id);
         ValidatePoints(points);
         UnfileSegments(shape);
+        Vector2 oldMin = shape.BoundsMin, oldMax = shape.BoundsMax;
         CopyPoints(shape, points);
         if (shape.Enabled && !shape.IsOutline)
             FileSegments(shape);
-        Version++;
+        Changed(Vector2.Min(oldMin, shape.BoundsMin), Vector2.Max(oldMax, shape.BoundsMax), shape.Radius);
     }
 
     public void SetEdgeRadius(int id, float edgeRadius)
@@ -86,10 +89,12 @@ public sealed partial class EdgeWorld2D
         if (shape.Radius == edgeRadius)
             return;
         UnfileSegments(shape);
+        float pad = MathF.Max(shape.Radius, edgeRadius);
         shape.Radius = edgeRadius;
         if (shape.Enabled)
             FileSegments(shape);
-        Version++;
+        NoteRadius(edgeRadius);
+        Changed(shape, pad);
     }
 
     public void SetEnabled(int id, bool enabled)
@@ -105,7 +110,7 @@ public sealed partial class EdgeWorld2D
             else
                 UnfileSegments(shape);
         }
-        Version++;
+        Changed(shape, shape.Radius);
     }
 
     /// <summary>Forgets a shape; false when the id is not (or no longer) registered.</summary>
@@ -116,7 +121,7 @@ public sealed partial class EdgeWorld2D
         UnfileSegments(shape);
         if (shape.IsOutline)
             _outlines.Remove(shape);
-        Version++;
+        Changed(shape, shape.Radius);
         return true;
     }
 

@@ -105,18 +105,18 @@ public sealed class TerrainClipTests
     }
 
     [Fact]
-    public void Adding_a_collider_anywhere_sets_the_edge_radius_of_every_edge_collider_in_the_scene()
+    public void A_block_gives_its_new_collider_the_terrain_radius_and_leaves_other_colliders_alone()
     {
         using var scene = new DiggingScene();
         var stray = new GameObject("Stray").AddComponent<EdgeCollider2D>();
         stray.SetPoints([new Vector2(50f, 50f), new Vector2(51f, 50f)]);
-        Assert.Equal(0f, stray.EdgeRadius);
 
         // an interior block of the bot's terrain gets its first collider
         scene.BotTerrain.ExecuteClip(ProbeClip.Box(new Vector2(4.2f, 5.2f), new Vector2(4.8f, 5.8f), p => p == new Vector2(4.5f, 5.5f)), Vector2.Zero, clipping: true);
 
-        Assert.Single(scene.BotTerrain.GetBlock(4, 5)!.Colliders);
-        Assert.Equal(0.3f, stray.EdgeRadius);
+        var added = Assert.Single(scene.BotTerrain.GetBlock(4, 5)!.Colliders);
+        Assert.Equal(DestructibleBlock.EdgeRadius, added.EdgeRadius);
+        Assert.Equal(0f, stray.EdgeRadius);
     }
 
     /// <summary>
