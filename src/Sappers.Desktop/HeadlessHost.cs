@@ -13,26 +13,19 @@ public static class HeadlessHost
 
     public static int Run(LaunchOptions options)
     {
-        using var engine = new Engine(new EngineOptions { DataDir = options.DataDir, Seed = options.Seed });
-        if (!Scenes.RegisterAll(engine)) return Program.ExitUsage;
-        string scene = options.Scene ?? Scenes.StartScene;
-        if (!engine.HasScene(scene))
-        {
-            Console.Error.WriteLine($"sappers: option --scene names no scene: '{scene}'");
-            return Program.ExitUsage;
-        }
-        var session = new GameSession(engine, options);
-        engine.LoadScene(scene);
+        using var run = GameStart.Begin(options, new EngineOptions());
+        if (run is null) return Program.ExitUsage;
+        var engine = run.Engine;
         long frames = 0;
         while (!engine.QuitRequested && (options.Frames is not int max || frames < max))
         {
-            session.BeforeFrame();
+            run.Session.BeforeFrame();
             engine.Step(FrameTime);
             frames++;
         }
         engine.Log.Write(LogLevel.Info, $"Headless run ended after {frames} frames.");
         if (options.ReportPath is { } report)
-            RunReport.Write(report, new { mode = "headless", scene, frames, game = session.Summary() });
+            RunReport.Write(report, new { mode = "headless", scene = run.Scene, frames, game = run.Session.Summary() });
         return Program.ExitOk;
     }
 }

@@ -73,87 +73,109 @@ public static class WindowHost
 
     private static int Loop(LaunchOptions options)
     {
-        using var engine = new Engine(new EngineOptions
+        var size = new EngineOptions { ScreenWidth = Raylib.GetScreenWidth(), ScreenHeight = Raylib.GetScreenHeight() };
+        using var run = GameStart.Begin(options, size, engine => engine.GraphicsDeviceType = $"OpenGL {Rlgl.GetVersion()}");
+        if (run is null) return Program.ExitUsage;
+        using var renderer = new FrameRenderer(run.Engine, FontPath);
+        run.Engine.Drawing += renderer.Draw;
+
+        var loop = new FrameLoop(run, renderer, options);
+        while (loop.GoesOn) loop.Frame();
+
+        run.Engine.Log.Write(LogLevel.Info, $"Window run ended after {loop.Frames} frames.");
+        if (options.ReportPath is { } report) RunReport.Write(report, loop.Report());
+        return options.ScreenshotPath is not null && !loop.ShotSaved ? Program.ExitNoWindow : Program.ExitOk;
+    }
+
+    /// <summary>
+    /// The window's frames, one step at a time: follow the window, step the engine inside Raylib's drawing,
+    /// save the screenshot when due, time the frame, wait for the next one.
+    /// </summary>
+    private sealed class FrameLoop(GameStart run, FrameRenderer renderer, LaunchOptions options)
+    {
+        private readonly Engine engine = run.Engine;
+        private readonly InputFeed input = new();
+        private readonly FrameStats stats = new();
+        private readonly PhaseTimes phases = new();
+        private readonly Stopwatch clock = Stopwatch.StartNew();
+        private readonly int? maxFrames = options.Frames ?? (options.ScreenshotPath is not null ? DefaultScreenshotFrames : null);
+        private double lastStart = -1;
+
+        public int Frames { get; private set; }
+
+        public bool ShotSaved { get; private set; }
+
+        // A frame count makes the run scripted: fixed 1/60 s steps, so screenshots repeat.
+        private bool Scripted => maxFrames is not null;
+
+        public bool GoesOn => !Raylib.WindowShouldClose() && !engine.QuitRequested && (maxFrames is not int max || Frames < max);
+
+        public void Frame()
         {
-            DataDir = options.DataDir,
-            Seed = options.Seed,
-            ScreenWidth = Raylib.GetScreenWidth(),
-            ScreenHeight = Raylib.GetScreenHeight(),
-        });
-        engine.GraphicsDeviceType = $"OpenGL {Rlgl.GetVersion()}";
-        if (!Scenes.RegisterAll(engine)) return Program.ExitUsage;
-        string scene = options.Scene ?? Scenes.StartScene;
-        if (!engine.HasScene(scene))
-        {
-            Console.Error.WriteLine($"sappers: option --scene names no scene: '{scene}'");
-            return Program.ExitUsage;
+            double start = Now;
+            FollowWindow();
+            run.Session.BeforeFrame();
+            float dt = Scripted || lastStart < 0 ? 1f / 60f : (float)((start - lastStart) / 1000.0);
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            double stepStart = Now;
+            engine.Step(dt);
+            double stepEnd = Now;
+            Frames++;
+            SaveScreenshotWhenDue();
+            Raylib.EndDrawing();
+
+            Time(start, stepStart, stepEnd);
+            Pace(clock, start, engine.TargetFrameRate > 0 ? engine.TargetFrameRate : 60);
         }
 
-        var session = new GameSession(engine, options);
-        using var renderer = new FrameRenderer(engine, FontPath);
-        engine.Drawing += renderer.Draw;
-        var input = new InputFeed();
-        var stats = new FrameStats();
-        int? maxFrames = options.Frames ?? (options.ScreenshotPath is not null ? DefaultScreenshotFrames : null);
-        bool scripted = maxFrames is not null;
-        bool shotSaved = false;
+        private double Now => clock.Elapsed.TotalMilliseconds;
 
-        engine.LoadScene(scene);
-        var clock = Stopwatch.StartNew();
-        double lastStart = -1;
-        int frames = 0;
-        var phases = new PhaseTimes();
-        while (!Raylib.WindowShouldClose() && !engine.QuitRequested && (maxFrames is not int max || frames < max))
+        /// <summary>F11, the window's size and the mouse, for the frame about to run.</summary>
+        private void FollowWindow()
         {
-            double start = clock.Elapsed.TotalMilliseconds;
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             engine.SetScreenSize(w, h);
             input.Feed(engine.Input, h);
-            session.BeforeFrame();
-            float dt = scripted || lastStart < 0 ? 1f / 60f : (float)((start - lastStart) / 1000.0);
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            double s0 = clock.Elapsed.TotalMilliseconds;
-            engine.Step(dt);
-            double s1 = clock.Elapsed.TotalMilliseconds;
-            frames++;
-            if (options.ScreenshotPath is { } shot && frames == maxFrames)
-            {
-                shotSaved = renderer.Capture(shot, out var why);
-                if (!shotSaved) Console.Error.WriteLine($"sappers: could not save the screenshot to '{shot}': {why}");
-            }
-            Raylib.EndDrawing();
-
-            double end = clock.Elapsed.TotalMilliseconds;
-            phases.Add(s1 - s0 - renderer.WorldMs - renderer.UiMs, renderer.WorldMs, renderer.UiMs, end - s1);
-            stats.Add(end - start, lastStart < 0 ? end - start : start - lastStart);
-            lastStart = start;
-            Pace(clock, start, engine.TargetFrameRate > 0 ? engine.TargetFrameRate : 60);
         }
 
-        engine.Log.Write(LogLevel.Info, $"Window run ended after {frames} frames.");
-        if (options.ReportPath is { } report)
-            RunReport.Write(report, new
-            {
-                mode = "window",
-                scene,
-                frames,
-                window = new { width = engine.ScreenWidth, height = engine.ScreenHeight },
-                graphics = engine.GraphicsDeviceType,
-                renderer = Renderer,
-                multisampling = Multisampled,
-                warmupFramesExcluded = stats.Count > FrameStats.WarmupFrames * 2 ? FrameStats.WarmupFrames : 0,
-                frameTimeMs = RunReport.Times(stats.Work),
-                frameIntervalMs = RunReport.Times(stats.Interval),
-                meanPhaseMs = phases.Means(),
-                drawCalls = renderer.DrawCalls,
-                meshUploads = renderer.Meshes.Uploads,
-                meshFrees = renderer.Meshes.Frees,
-                game = session.Summary(),
-            });
-        return options.ScreenshotPath is not null && !shotSaved ? Program.ExitNoWindow : Program.ExitOk;
+        /// <summary>The screenshot is of the last frame, taken before it is shown.</summary>
+        private void SaveScreenshotWhenDue()
+        {
+            if (options.ScreenshotPath is not { } shot || Frames != maxFrames) return;
+            ShotSaved = renderer.Capture(shot, out var why);
+            if (!ShotSaved) Console.Error.WriteLine($"sappers: could not save the screenshot to '{shot}': {why}");
+        }
+
+        /// <summary>Where the frame's time went (game, world drawing, UI drawing, presenting) and how long it was.</summary>
+        private void Time(double start, double stepStart, double stepEnd)
+        {
+            double end = Now;
+            phases.Add(stepEnd - stepStart - renderer.WorldMs - renderer.UiMs, renderer.WorldMs, renderer.UiMs, end - stepEnd);
+            stats.Add(end - start, lastStart < 0 ? end - start : start - lastStart);
+            lastStart = start;
+        }
+
+        public object Report() => new
+        {
+            mode = "window",
+            scene = run.Scene,
+            frames = Frames,
+            window = new { width = engine.ScreenWidth, height = engine.ScreenHeight },
+            graphics = engine.GraphicsDeviceType,
+            renderer = Renderer,
+            multisampling = Multisampled,
+            warmupFramesExcluded = stats.Count > FrameStats.WarmupFrames * 2 ? FrameStats.WarmupFrames : 0,
+            frameTimeMs = RunReport.Times(stats.Work),
+            frameIntervalMs = RunReport.Times(stats.Interval),
+            meanPhaseMs = phases.Means(),
+            drawCalls = renderer.DrawCalls,
+            meshUploads = renderer.Meshes.Uploads,
+            meshFrees = renderer.Meshes.Frees,
+            game = run.Session.Summary(),
+        };
     }
 
     // Sleeps most of the wait and spins the last stretch, since sleeping is only accurate to a millisecond or so.

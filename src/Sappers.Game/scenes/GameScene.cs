@@ -1,57 +1,52 @@
 using System.Numerics;
 using Sappers.Game.Flow;
+using Sappers.Game.Rewards;
 using Sappers.Game.UI;
 using Sappers.Platform;
 
 namespace Sappers.Game.Scenes;
 
 /// <summary>
-/// The game scene: the game controller's object with its managers, the five panels, the start button,
-/// the three viewpoints and the main camera. One load of it is one level; the level manager spawns the
-/// level's layout, which carries the battle controller.
+/// The game scene: the screens on their canvas, the three viewpoints and the main camera, and the game
+/// controller's object with its managers. One load of it is one level; the level manager spawns the level's
+/// layout, which carries the battle controller.
 /// </summary>
 public static class GameScene
 {
     public const string Name = "Game";
     public const int BuildIndex = 1;
 
+    /// <summary>Registers the bare scene (<see cref="GameSceneContent.Bare"/>); see the other overload.</summary>
+    public static void Register(Engine engine, Action<GameSceneObjects>? configure = null) =>
+        Register(engine, GameSceneContent.Bare, configure);
+
     /// <summary>
-    /// Registers the scene. <paramref name="configure"/> runs at every load, after the objects are made and
-    /// before any of their creation steps, so what it sets is scene data.
+    /// Registers the scene with <paramref name="content"/>. <paramref name="configure"/> runs at every load, after
+    /// the objects are made and before any of their creation steps, so what it sets is scene data.
     /// </summary>
-    public static void Register(Engine engine, Action<GameSceneObjects>? configure = null, bool withInterface = false) =>
+    public static void Register(Engine engine, GameSceneContent content, Action<GameSceneObjects>? configure = null) =>
         engine.RegisterScene(Name, BuildIndex, () =>
         {
-            var scene = Build(withInterface);
+            var scene = Build(content);
             configure?.Invoke(scene);
         });
 
     /// <summary>
-    /// Builds the scene's objects into the running engine. With <paramref name="withInterface"/> the panels
-    /// are the real, drawn ones; without, plain placeholders that flow tests switch on and off.
+    /// Builds the scene's objects into the running engine, every part in the order it is made: creation steps
+    /// (and, after them, every step of a frame) run in that order.
     /// </summary>
-    public static GameSceneObjects Build(bool withInterface = false)
+    public static GameSceneObjects Build(GameSceneContent content)
     {
+        // The screens. The start button shows once every TNT charge has been placed; its click starts the
+        // battle, on the game controller made below.
+        GameManager? game = null;
         var canvas = new GameObject("Canvas");
-        GameObject home, hud, complete, gameOver, chest, startButton;
-        GameManager? pendingGame = null;
-        if (withInterface)
-        {
-            var ui = PanelBuilders.BuildAll(canvas);
-            (home, hud, complete, gameOver, chest) = (ui.Home, ui.Hud, ui.LevelComplete, ui.GameOver, ui.Chest);
-            // Shown once every TNT charge has been placed; the click starts the battle.
-            startButton = PanelBuilders.BuildStartButton(canvas, () => pendingGame?.ButtonClick());
-        }
-        else
-        {
-            home = Child(canvas, "HomePanel", active: true);
-            hud = Child(canvas, "HUDPanel", active: false);
-            complete = Child(canvas, "LevelCompletePanel", active: false);
-            gameOver = Child(canvas, "GameOverPanel", active: false);
-            chest = Child(canvas, "ChestPanel", active: false);
-            startButton = Child(canvas, "StartButton", active: false);
-        }
+        var screens = content.Screens
+            ? DrawnScreens(canvas, () => game?.ButtonClick())
+            : PlaceholderScreens(canvas);
 
+        // The viewpoints: the opening view over both slabs, the digging view, the fight view. The main camera
+        // starts at the opening one.
         var opening = Viewpoint("Camera01", new Vector3(0f, 4f, -22f), active: true);
         var digging = Viewpoint("Camera02", new Vector3(-3f, 2f, -14f), active: false);
         var fight = Viewpoint("Camera03", new Vector3(0f, -6f, -14f), active: false);
@@ -59,30 +54,60 @@ public static class GameScene
         main.Transform.Position = opening.Transform.Position;
         main.AddComponent<Camera>();
 
-        // The game controller comes first on its object so it links the others at its creation.
+        // The managers share one object; the game controller comes first so it links the others at its creation.
         var controller = new GameObject("GameManager");
-        var game = controller.AddComponent<GameManager>();
-        pendingGame = game;
+        game = controller.AddComponent<GameManager>();
         var panels = controller.AddComponent<PanelManager>();
         var levels = controller.AddComponent<LevelManager>();
+        if (content.Services)
+        {
+            controller.AddComponent<CoinManager>();
+            controller.AddComponent<TapticManager>();
+            controller.AddComponent<FileManager>();
+            controller.AddComponent<SkinManager>().skins = SkinCatalog.Create();
+        }
 
-        panels.homePanel = home;
-        panels.hudPanel = hud;
-        panels.levelCompletePanel = complete;
-        panels.gameOverPanel = gameOver;
-        panels.chestPanel = chest;
+        // The levels.
+        levels.levels = content.Levels is { } list ? new List<Prefab>(list) : [LevelTemplate.Create("Level")];
+        levels.bonusLevels = new List<Prefab>(content.BonusLevels);
+        levels.hasBonusLevel = content.BonusLevels.Count > 0;
+        levels.randomIndex = content.RandomIndex;
 
-        levels.levels.Add(LevelTemplate.Create("Level"));
-
-        game.gameButton = startButton;
+        // What the managers switch: the panels, the start button and the viewpoints.
+        panels.homePanel = screens.Home;
+        panels.hudPanel = screens.Hud;
+        panels.levelCompletePanel = screens.LevelComplete;
+        panels.gameOverPanel = screens.GameOver;
+        panels.chestPanel = screens.Chest;
+        game.gameButton = screens.StartButton;
         game.camera01 = opening;
         game.camera02 = digging;
         game.camera03 = fight;
         game.mainCamera = main;
 
-        return new GameSceneObjects(controller, game, panels, levels, home, hud, complete, gameOver, chest,
-            startButton, opening, digging, fight, main);
+        return new GameSceneObjects(controller, game, panels, levels, screens.Home, screens.Hud, screens.LevelComplete,
+            screens.GameOver, screens.Chest, screens.StartButton, opening, digging, fight, main);
     }
+
+    private sealed record Screens(GameObject Home, GameObject Hud, GameObject LevelComplete, GameObject GameOver, GameObject Chest,
+        GameObject StartButton);
+
+    /// <summary>The real screens, drawn and wired: the home screen shown, the rest hidden.</summary>
+    private static Screens DrawnScreens(GameObject canvas, Action start) => new(
+        PanelBuilders.BuildHomePanel(canvas),
+        PanelBuilders.BuildHudPanel(canvas, RewardPanels.HudCoinTemplate),
+        RewardPanels.BuildLevelCompletePanel(canvas),
+        PanelBuilders.BuildGameOverPanel(canvas),
+        RewardPanels.BuildChestPanel(canvas),
+        PanelBuilders.BuildStartButton(canvas, start));
+
+    private static Screens PlaceholderScreens(GameObject canvas) => new(
+        Child(canvas, "HomePanel", active: true),
+        Child(canvas, "HUDPanel", active: false),
+        Child(canvas, "LevelCompletePanel", active: false),
+        Child(canvas, "GameOverPanel", active: false),
+        Child(canvas, "ChestPanel", active: false),
+        Child(canvas, "StartButton", active: false));
 
     private static GameObject Child(GameObject parent, string name, bool active)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sappers.Game.Rewards;
 using Sappers.Platform;
 
 namespace Sappers.Game.UI;
@@ -19,9 +18,10 @@ public static partial class PanelBuilders
 
     /// <summary>
     /// The HUD, hidden. Only its restart button takes the pointer; the rest lets it through, so digging works
-    /// right up to their edges.
+    /// right up to their edges. <paramref name="flyingCoin"/> is the coin that flies from where a coin was dug
+    /// up into the counter.
     /// </summary>
-    public static GameObject BuildHudPanel(GameObject canvas)
+    public static GameObject BuildHudPanel(GameObject canvas, Prefab flyingCoin)
     {
         var root = Panel(canvas, "HUDPanel", active: false);
         var hud = root.AddComponent<HUDPanel>();
@@ -84,7 +84,7 @@ public static partial class PanelBuilders
 
         // Last, so coins flying to the counter pass over everything else on the HUD.
         hud.coinFlights = Ui.Stretch(root, "CoinFlights");
-        hud.flyingCoin = HudCoinTemplate;
+        hud.flyingCoin = flyingCoin;
         return root;
     }
 
@@ -95,12 +95,4 @@ public static partial class PanelBuilders
         Box(badge, "Face", Ui.Center, new Vector2(112f), Vector2.Zero, face, 56f);
         return Label(badge, "Number", Ui.Center, new Vector2(132f), new Vector2(0f, 3f), "1", 66f, Color.White, edge, 5f);
     }
-
-    /// <summary>A coin dug up in the level, on its way to the HUD's counter.</summary>
-    private static readonly Prefab HudCoinTemplate = new("HudCoin", root =>
-    {
-        root.AddComponent<RectTransform>().Set(Ui.Center, Ui.Center, Ui.Center, new Vector2(HudCoin.Size), Vector2.Zero);
-        Ui.AddImage(root, Color.White, UiArt.Coin);
-        root.AddComponent<HudCoin>();
-    });
 }

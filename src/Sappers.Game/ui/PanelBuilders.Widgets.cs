@@ -9,16 +9,16 @@ public static partial class PanelBuilders
     private const float ButtonDepth = 14f;
 
     /// <summary>An element whose centre sits <paramref name="centre"/> away from <paramref name="anchor"/> of its parent.</summary>
-    private static GameObject Place(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 centre) =>
+    internal static GameObject Place(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 centre) =>
         Ui.Element(parent, name, anchor, anchor, Ui.Center, size, centre);
 
-    private static Image Box(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Color color, float radius = 0f)
+    internal static Image Box(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Color color, float radius = 0f)
     {
         var go = Place(parent, name, anchor, size, position);
         return Ui.AddImage(go, color, cornerRadius: radius);
     }
 
-    private static Image Icon(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Sprite sprite, Color? tint = null)
+    internal static Image Icon(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Sprite sprite, Color? tint = null)
     {
         var go = Place(parent, name, anchor, size, position);
         var image = Ui.AddImage(go, tint ?? Color.White, sprite);
@@ -26,7 +26,7 @@ public static partial class PanelBuilders
         return image;
     }
 
-    private static Text Label(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position, string content, float fontSize,
+    internal static Text Label(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position, string content, float fontSize,
         Color color, Color? outline = null, float outlineWidth = 6f, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var go = Place(parent, name, anchor, size, position);
@@ -44,10 +44,10 @@ public static partial class PanelBuilders
     /// landscape window leaves wide strips beside it, and a tall one strips above and below, which a dim or a
     /// pointer blocker must cover too.
     /// </summary>
-    private static readonly Vector2 Bleed = new(3000f, 700f);
+    internal static readonly Vector2 Bleed = new(3000f, 700f);
 
     /// <summary>An image over the whole of <paramref name="parent"/> and past it by <see cref="Bleed"/>, so it covers any window.</summary>
-    private static Image Cover(GameObject parent, string name, Color color, Sprite? sprite = null, bool blocksPointer = false)
+    internal static Image Cover(GameObject parent, string name, Color color, Sprite? sprite = null, bool blocksPointer = false)
     {
         var go = Ui.Stretch(parent, name);
         go.GetComponent<RectTransform>()!.SizeDelta = 2f * Bleed;
@@ -60,7 +60,7 @@ public static partial class PanelBuilders
     /// A chunky rounded button: a darker base under a bright face, an optional icon left of the label.
     /// The root carries the button; the face is what darkens while it is held.
     /// </summary>
-    private static GameObject ChunkyButton(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position,
+    internal static GameObject ChunkyButton(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position,
         Color face, Color edge, string label, float fontSize, Action? onClick, Sprite? icon = null)
     {
         var root = Place(parent, name, anchor, size, position);
@@ -82,7 +82,7 @@ public static partial class PanelBuilders
     }
 
     /// <summary>A round chunky button of <paramref name="size"/> canvas units with an icon on its face.</summary>
-    private static GameObject RoundButton(GameObject parent, string name, Vector2 anchor, float size, Vector2 position,
+    internal static GameObject RoundButton(GameObject parent, string name, Vector2 anchor, float size, Vector2 position,
         Color face, Color edge, Sprite icon, Action onClick)
     {
         var root = Place(parent, name, anchor, new Vector2(size), position);
@@ -100,7 +100,7 @@ public static partial class PanelBuilders
     private static float EstimateWidth(string text, float fontSize) => text.Length * fontSize * 0.62f;
 
     /// <summary>A dark pill with a coin icon and a number: the coin counter of the HUD and the reward screens.</summary>
-    private static (GameObject Root, Text Amount, GameObject Coin) CoinPill(GameObject parent, string name, Vector2 anchor, Vector2 centre, float height = 104f, float width = 320f,
+    internal static (GameObject Root, Text Amount, GameObject Coin) CoinPill(GameObject parent, string name, Vector2 anchor, Vector2 centre, float height = 104f, float width = 320f,
         TextAnchor alignment = TextAnchor.MiddleRight)
     {
         var root = Place(parent, name, anchor, new Vector2(width, height), centre);
@@ -113,7 +113,7 @@ public static partial class PanelBuilders
         return (root, amount, icon.GameObject);
     }
 
-    private static Animator Animate(GameObject go, AnimatorController controller)
+    internal static Animator Animate(GameObject go, AnimatorController controller)
     {
         var animator = go.AddComponent<Animator>();
         animator.Controller = controller;

@@ -1,25 +1,16 @@
 using System.Numerics;
-using Sappers.Game.Rewards;
 using Sappers.Platform;
 
 namespace Sappers.Game.UI;
 
 /// <summary>
-/// Builds the five screen panels on a 1080 × 1920 canvas, their behaviours wired: the home screen (shown),
-/// the HUD, the level-complete screen, the game-over screen and the chest room (hidden). Call them while the
-/// scene is being built, before creation steps run; each returns the panel's root object, named as the
-/// panel manager expects.
+/// Builds the screen panels on a 1080 × 1920 canvas, their behaviours wired: the home screen (shown), the HUD,
+/// the game-over screen and the start button (hidden), and the pieces every screen is made of, which the
+/// reward screens (<c>RewardPanels</c>) use too. Call them while the scene is being built, before creation
+/// steps run; each returns the panel's root object, named as the panel manager expects.
 /// </summary>
 public static partial class PanelBuilders
 {
-    /// <summary>Builds every panel under <paramref name="canvas"/>, making it a canvas first if it is not one.</summary>
-    public static GamePanels BuildAll(GameObject canvas) => new(
-        BuildHomePanel(canvas),
-        BuildHudPanel(canvas),
-        BuildLevelCompletePanel(canvas),
-        BuildGameOverPanel(canvas),
-        BuildChestPanel(canvas));
-
     /// <summary>
     /// Gives <paramref name="canvas"/> the reference layout and a <see cref="Canvas"/>, unless it has them: the
     /// panels anchor to it, and the canvas is what draws them and delivers their clicks.
@@ -33,19 +24,12 @@ public static partial class PanelBuilders
         return canvas;
     }
 
-    private static GameObject Panel(GameObject canvas, string name, bool active)
+    /// <summary>A full-canvas panel root under <paramref name="canvas"/>, named as the panel manager expects.</summary>
+    internal static GameObject Panel(GameObject canvas, string name, bool active)
     {
         PrepareCanvas(canvas);
         var panel = Ui.Stretch(canvas, name);
         panel.SetActive(active);
         return panel;
     }
-
-    /// <summary>A flying reward coin of <paramref name="size"/> canvas units.</summary>
-    internal static Prefab FlyingCoin(float size) => new("UICoin", root =>
-    {
-        root.AddComponent<RectTransform>().Set(Ui.Center, Ui.Center, Ui.Center, new Vector2(size), Vector2.Zero);
-        Ui.AddImage(root, Color.White, UiArt.Coin);
-        root.AddComponent<UICoin>();
-    });
 }

@@ -45,8 +45,7 @@ public class CrowdFlowTests
     {
         using var level = new ShippedLevel(file, seed);
         level.Seconds(1f);
-        var battle = level.Battle;
-        float player1 = ShippedLevel.Spread(battle.playerSection!), bot1 = ShippedLevel.Spread(battle.botSection!);
+        float player1 = level.Player.Spread(), bot1 = level.Bot.Spread();
 
         if (started)
         {
@@ -56,11 +55,11 @@ public class CrowdFlowTests
         }
         else level.Seconds(5f);
 
-        foreach (var (name, side, first) in new[] { ("player", battle.playerSection!, player1), ("bot", battle.botSection!, bot1) })
+        foreach (var (name, side, first) in new[] { ("player", level.Player, player1), ("bot", level.Bot, bot1) })
         {
-            float now = ShippedLevel.Spread(side);
+            float now = side.Spread();
             Assert.True(now >= 0.5f * first, $"{file}: the {name} crowd shrank from {first:F2} to {now:F2} wide");
-            float closest = ShippedLevel.ClosestPair(side);
+            float closest = side.ClosestPair();
             Assert.True(closest > 0.2f, $"{file}: two {name} units only {closest:F2} apart: one dot, not a crowd");
         }
 
@@ -69,7 +68,7 @@ public class CrowdFlowTests
         for (int frame = 0; frame < 60; frame++)
         {
             level.Step();
-            fastest = MathF.Max(fastest, ShippedLevel.Walkers(battle.playerSection!).Concat(ShippedLevel.Walkers(battle.botSection!)).Max(a => a.Velocity.Length()));
+            fastest = MathF.Max(fastest, level.Player.Walkers().Concat(level.Bot.Walkers()).Max(a => a.Velocity.Length()));
         }
         Assert.True(fastest < 0.2f * UnitTemplates.WalkSpeed, $"{file}: a waiting unit walks at {fastest:F2} units/s");
     }
@@ -90,23 +89,23 @@ public class CrowdFlowTests
         level.PressPlay().PlaceEveryCharge(ShippedLevel.RingsAwayFromTheRoute(level.Layout)).PressStart().DigStraightDown();
         double lifted = level.Now;
         var battle = level.Battle;
-        int players = battle.playerSection!.targets.Count;
+        int players = level.Player.targets.Count;
 
         double? playerDone = null, botDone = null, routeBegan = null;
         while (level.Now < lifted + 30.0 && (playerDone is null || botDone is null))
         {
             level.Step();
             routeBegan ??= battle.botClipperObject is { ActiveSelf: true } ? level.Now : null;
-            playerDone ??= ShippedLevel.AllArrived(battle.playerSection!) ? level.Now - lifted : null;
+            playerDone ??= level.Player.AllArrived() ? level.Now - lifted : null;
             // A charge the route still runs into may kill some of the bot's crowd; the rest must all get down.
-            botDone ??= routeBegan is not null && !ShippedLevel.Walkers(battle.botSection!).Any() ? level.Now - routeBegan : null;
+            botDone ??= routeBegan is not null && !level.Bot.Walkers().Any() ? level.Now - routeBegan : null;
         }
 
-        Assert.Equal(players, battle.playerSection!.targets.Count);
+        Assert.Equal(players, level.Player.targets.Count);
         Assert.True(playerDone <= PlayerBound,
-            $"{file}: player crowd {(playerDone is { } p ? $"{p:F1} s" : $"{ShippedLevel.Walkers(battle.playerSection!).Count()} never arrived")}");
+            $"{file}: player crowd {(playerDone is { } p ? $"{p:F1} s" : $"{level.Player.Walkers().Count()} never arrived")}");
         Assert.True(botDone <= BotBound,
-            $"{file}: bot crowd {(botDone is { } b ? $"{b:F1} s" : $"{ShippedLevel.Walkers(battle.botSection!).Count()} never arrived")}");
+            $"{file}: bot crowd {(botDone is { } b ? $"{b:F1} s" : $"{level.Bot.Walkers().Count()} never arrived")}");
     }
 
     /// <summary>
@@ -121,18 +120,17 @@ public class CrowdFlowTests
     {
         using var level = new ShippedLevel(file, seed, ClearOfTheCrowds);
         level.PressPlay().PlaceEveryCharge(ShippedLevel.RingsAwayFromTheRoute(level.Layout)).PressStart();
-        var battle = level.Battle;
 
         var lags = new List<float>();
         level.Dig(level.StraightDown(level.Layout.Player.Crowd.Spawn.X), framesPerPoint: 15, onPoint: finger =>
         {
-            float front = battle.playerSection!.targets.Where(u => EngineObject.IsAlive(u)).Min(u => u.Transform.Position.Y);
+            float front = level.Player.targets.Where(u => EngineObject.IsAlive(u)).Min(u => u.Transform.Position.Y);
             lags.Add(front - finger.Y);
         });
         Assert.True(lags.Max() < 0.6f, $"{file}: the crowd's front fell up to {lags.Max():F2} behind the finger");
 
         level.Seconds(3f);
-        Assert.True(ShippedLevel.AllArrived(battle.playerSection!), $"{file}: {ShippedLevel.Walkers(battle.playerSection!).Count()} units still on their way");
+        Assert.True(level.Player.AllArrived(), $"{file}: {level.Player.Walkers().Count()} units still on their way");
     }
 
     /// <summary>The layout with no extra charge falling into the player's ground and one bot route.</summary>

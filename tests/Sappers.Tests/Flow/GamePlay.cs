@@ -8,7 +8,7 @@ namespace Sappers.Tests.Flow;
 
 /// <summary>
 /// One scenario on the game scene, shared by the flow and battle tests: stored progress to start from,
-/// the scene (with what a test changes in it), then steps of play and what the player would see.
+/// the scene (its content, and what a test changes in it), then steps of play and what the player would see.
 /// </summary>
 public sealed class GamePlay : IDisposable
 {
@@ -16,14 +16,15 @@ public sealed class GamePlay : IDisposable
         Action<GameSceneObjects>? scene = null,
         IReadOnlyDictionary<string, int>? stored = null,
         bool analyticsReady = false,
-        int seed = 1)
+        int seed = 1,
+        GameSceneContent? content = null)
     {
         T = new TestEngine(seed);
         if (stored is not null)
             foreach (var (key, value) in stored) Engine.Prefs.SetInt(key, value);
         // Left alone, the service is made by the game controller and gets ready half a second later.
         if (analyticsReady) Engine.Analytics.Initialize();
-        GameScene.Register(Engine, scene);
+        GameScene.Register(Engine, content ?? GameSceneContent.Bare, scene);
         Engine.LoadScene(GameScene.Name);
     }
 

@@ -69,16 +69,16 @@ public class AutoplayTests
             if (started is null && GameManager.Instance!.picking)
             {
                 started = level.Now;
-                ground = ShippedLevel.GroundArea(level.PlayerTerrain);
-                aroundDrop = ShippedLevel.GroundWithin(level.PlayerTerrain, drop, 0.9f);
+                ground = level.PlayerTerrain.Area();
+                aroundDrop = level.PlayerTerrain.AreaWithin(drop, 0.9f);
             }
             return level.Now > started + 8.0;
         }, 40f), "START was never pressed");
 
         Assert.All(level.Charges, c => Assert.True(c.IsPlaced, "a charge was left on its shelf"));
         Assert.Equal(level.Charges.Count, level.Charges.Select(c => c.targetPlane).Distinct().Count());
-        double dug = ground - ShippedLevel.GroundArea(level.PlayerTerrain);
-        double dugAroundDrop = aroundDrop - ShippedLevel.GroundWithin(level.PlayerTerrain, drop, 0.9f);
+        double dug = ground - level.PlayerTerrain.Area();
+        double dugAroundDrop = aroundDrop - level.PlayerTerrain.AreaWithin(drop, 0.9f);
         switch (style)
         {
             case AutoplayStyle.Idle:
@@ -90,7 +90,7 @@ public class AutoplayTests
             default:
                 Assert.True(dug > 5, $"dug {dug:0.00}");
                 Assert.Equal(0, dugAroundDrop, 6);
-                Assert.Equal(level.Layout.Player.Crowd.Count, level.Battle.playerSection!.targets.Count);
+                Assert.Equal(level.Layout.Player.Crowd.Count, level.Player.targets.Count);
                 break;
         }
     }

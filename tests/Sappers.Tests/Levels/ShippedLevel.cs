@@ -1,5 +1,4 @@
 using System.Numerics;
-using Clipper2Lib;
 using Sappers.Game.Autoplay;
 using Sappers.Game.Battle;
 using Sappers.Game.Flow;
@@ -8,8 +7,9 @@ using Sappers.Game.Rewards;
 using Sappers.Game.Scenes;
 using Sappers.Game.Terrain;
 using Sappers.Game.Tnt;
+using Sappers.Game.UI;
 using Sappers.Platform;
-using Sappers.Platform.Navigation;
+using Sappers.Platform.Services;
 
 namespace Sappers.Tests.Levels;
 
@@ -58,26 +58,58 @@ public sealed class ShippedLevel : IDisposable
         SappersScenes.RegisterAll(Engine, one);
         Engine.LoadScene(GameScene.Name);
         Step();
+        Engine.SceneLoaded += _ => Loads++;
     }
 
     public LevelLayout Layout { get; }
 
-    public TestEngine T { get; }
+    private TestEngine T { get; }
 
     public Engine Engine => T.Engine;
 
     /// <summary>Warnings and errors logged so far.</summary>
     public List<string> Problems { get; } = new();
 
+    /// <summary>Scene loads since the first one: each is a replay or a restart.</summary>
+    public int Loads { get; private set; }
+
     public GameManager Game => GameManager.Required;
 
     public TnTManager Battle => TnTManager.MyInstance;
+
+    /// <summary>The player's side: its units (walking, then fighting) and their order positions.</summary>
+    public PlayerSection Player => Battle.playerSection!;
+
+    public PlayerSection Bot => Battle.botSection!;
 
     public DestructibleTerrain PlayerTerrain => Battle.playerDestructibleTerrain!;
 
     public DestructibleTerrain BotTerrain => Battle.botDestructibleTerrain!;
 
+    /// <summary>The coins this level has earned so far, paid into the total when it is won.</summary>
+    public int LevelCoins => Game.coinManager!.LevelCoin;
+
+    public HUDPanel Hud => Game.panelManager!.hudPanel!.GetComponent<HUDPanel>()!;
+
+    public bool HomeShows => Game.panelManager!.homePanel!.ActiveSelf;
+
+    public bool StartButtonShows => Game.gameButton!.ActiveSelf;
+
+    /// <summary>The viewpoint the start blends to, over the player's slab; it follows the crowd down.</summary>
+    public GameObject DiggingView => Game.camera02!;
+
+    /// <summary>The viewpoint of the fight, framing every fighter.</summary>
+    public GameObject FightView => Game.camera03!;
+
+    /// <summary>The camera that draws; its parent is the mount a blast shakes.</summary>
+    public Transform MainCamera => Camera.Main!.Transform;
+
+    public Haptics Haptics => Engine.Haptics;
+
     public double Now => Engine.Time.TotalTime;
+
+    /// <summary>What the preference store holds for <paramref name="key"/>; -1 when nothing.</summary>
+    public int Stored(string key) => Engine.Prefs.GetInt(key, -1);
 
     public ShippedLevel Step()
     {
@@ -111,17 +143,34 @@ public sealed class ShippedLevel : IDisposable
 
     // ---- Steps of play -------------------------------------------------------------------------------------
 
+    /// <summary>Moves the pointer to a window pixel and presses there.</summary>
+    public ShippedLevel PressAt(Vector2 screen)
+    {
+        T.MoveTo(screen.X, screen.Y).Press(screen.X, screen.Y);
+        return this;
+    }
+
+    /// <summary>Moves the pointer (held or not) to a window pixel.</summary>
+    public ShippedLevel MoveTo(Vector2 screen)
+    {
+        T.MoveTo(screen.X, screen.Y);
+        return this;
+    }
+
+    public ShippedLevel ReleaseAt(Vector2 screen)
+    {
+        T.Release(screen.X, screen.Y);
+        return this;
+    }
+
     /// <summary>Presses the named button once it shows, then lets the press play out.</summary>
     public ShippedLevel PressButton(string name, float wait = 10f)
     {
         Button? shown = null;
         Assert.True(Until(() => (shown = ShownButton(name)) is not null, wait), $"{Layout.File}: {name} never showed");
-        var rect = Engine.Ui.ScreenRectOf(shown!.TargetGraphic ?? shown.GameObject.GetComponentInChildren<Graphic>()!);
-        var at = rect!.Value.Center;
-        T.MoveTo(at.X, at.Y).Press(at.X, at.Y);
-        Frames(2);
-        T.Release(at.X, at.Y);
-        return Frames(2);
+        var at = ScreenCentre(shown!.GameObject);
+        PressAt(at).Frames(2);
+        return ReleaseAt(at).Frames(2);
     }
 
     /// <summary>
@@ -160,19 +209,12 @@ public sealed class ShippedLevel : IDisposable
     {
         var from = Screen(charge.parent!.Position);
         var end = Screen(to);
-        T.MoveTo(from.X, from.Y).Press(from.X, from.Y);
-        Frames(3);
+        PressAt(from).Frames(3);
         const int moves = 20;
-        for (int i = 1; i <= moves; i++)
-        {
-            var p = Vector2.Lerp(from, end, i / (float)moves);
-            T.MoveTo(p.X, p.Y);
-            // Long enough for a physics step to look for the ring under the charge.
-            Frames(2);
-        }
+        // Two frames a move: long enough for a physics step to look for the ring under the charge.
+        for (int i = 1; i <= moves; i++) MoveTo(Vector2.Lerp(from, end, i / (float)moves)).Frames(2);
         Frames(3);
-        T.Release(end.X, end.Y);
-        return Frames(3);
+        return ReleaseAt(end).Frames(3);
     }
 
     /// <summary>Drags charge i onto ring <paramref name="rings"/>[i] (by default the layout's rings in order).</summary>
@@ -209,8 +251,8 @@ public sealed class ShippedLevel : IDisposable
     public ShippedLevel PressStart()
     {
         PressButton("StartButton");
-        var view = Game.camera02!.Transform;
-        Assert.True(Until(() => Vector3.Distance(Camera.Main!.Transform.Position, view.Position) < 0.01f, 5f), $"{Layout.File}: the digging view never came");
+        var view = DiggingView.Transform;
+        Assert.True(Until(() => Vector3.Distance(MainCamera.Position, view.Position) < 0.01f, 5f), $"{Layout.File}: the digging view never came");
         return this;
     }
 
@@ -221,19 +263,13 @@ public sealed class ShippedLevel : IDisposable
     public ShippedLevel Dig(IReadOnlyList<Vector3> points, int framesPerPoint = 1, Action<Vector3>? onPoint = null)
     {
         var stroke = points.Where(p => !OverUi(Screen(p))).ToList();
-        var first = Screen(stroke[0]);
-        T.MoveTo(first.X, first.Y).Press(first.X, first.Y);
-        Frames(2);
+        PressAt(Screen(stroke[0])).Frames(2);
         foreach (var point in stroke.Skip(1))
         {
-            var p = Screen(point);
-            T.MoveTo(p.X, p.Y);
-            Frames(framesPerPoint);
+            MoveTo(Screen(point)).Frames(framesPerPoint);
             onPoint?.Invoke(point);
         }
-        var last = Screen(stroke[^1]);
-        T.Release(last.X, last.Y);
-        return Frames(2);
+        return ReleaseAt(Screen(stroke[^1])).Frames(2);
     }
 
     /// <summary>One stroke from just above the player's slab, under its crowd, down to just below the slab.</summary>
@@ -255,6 +291,13 @@ public sealed class ShippedLevel : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
+    /// <summary>Where a UI object is drawn, in window pixels: the middle of its button's face or its first picture or text.</summary>
+    public Vector2 ScreenCentre(GameObject ui) =>
+        Engine.Ui.ScreenRectOf(ui.GetComponent<Button>()?.TargetGraphic ?? ui.GetComponentInChildren<Graphic>()!)!.Value.Center;
+
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float CanvasScale => Canvas.ScaleFor(Engine.ScreenWidth, Engine.ScreenHeight);
+
     public bool OverUi(Vector2 screen) => Engine.UiHitTest?.Invoke(screen) ?? false;
 
     /// <summary>Whether a world point shows on the screen, at least <paramref name="margin"/> pixels in from its edges.</summary>
@@ -269,55 +312,6 @@ public sealed class ShippedLevel : IDisposable
     {
         var half = new Vector3(0f, UnitTemplates.UnitHeight / 2f, 0f);
         return Screen(world + half).Y - Screen(world - half).Y;
-    }
-
-    /// <summary>Where the living units of a side stand (a walking unit's root, a fighter's body).</summary>
-    public static List<Vector3> Living(PlayerSection side) =>
-        side.targets.Where(t => t.IsAlive()).Select(t => t.Transform.Position).ToList();
-
-    /// <summary>The larger side of the box around a side's living units: how spread out the crowd stands.</summary>
-    public static float Spread(PlayerSection side)
-    {
-        var at = side.targets.Where(t => t.IsAlive()).Select(t => t.Transform.Position).ToList();
-        if (at.Count < 2) return 0f;
-        float w = at.Max(p => p.X) - at.Min(p => p.X), h = at.Max(p => p.Y) - at.Min(p => p.Y);
-        return MathF.Max(w, h);
-    }
-
-    /// <summary>The distance between the two closest units of a side: a crowd squeezed into one dot has it near 0.</summary>
-    public static float ClosestPair(PlayerSection side)
-    {
-        var at = side.targets.Where(t => t.IsAlive()).Select(t => new Vector2(t.Transform.Position.X, t.Transform.Position.Y)).ToList();
-        float closest = float.PositiveInfinity;
-        for (int i = 0; i < at.Count; i++)
-            for (int j = i + 1; j < at.Count; j++)
-                closest = MathF.Min(closest, Vector2.Distance(at[i], at[j]));
-        return closest;
-    }
-
-    /// <summary>The path agents of a side's units still on their way (a unit's root is its entry until it reaches the fight position).</summary>
-    public static IEnumerable<PathAgent> Walkers(PlayerSection side) =>
-        side.targets.Where(t => t.IsAlive()).Select(t => t.GetComponent<PathAgent>()).OfType<PathAgent>();
-
-    /// <summary>Every living unit of the side has reached the fight position.</summary>
-    public static bool AllArrived(PlayerSection side) => side.targets.Count > 0 && !Walkers(side).Any();
-
-    /// <summary>The ground left in a slab, in world units squared.</summary>
-    public static double GroundArea(DestructibleTerrain terrain) =>
-        terrain.Blocks.Where(b => b is not null).Sum(b => b!.Polygons.Sum(Clipper.Area)) / 1e10;
-
-    /// <summary>The ground of a slab within <paramref name="radius"/> of a world point, in world units squared.</summary>
-    public static double GroundWithin(DestructibleTerrain terrain, Vector2 centre, float radius)
-    {
-        var offset = terrain.GetPositionOffset();
-        var circle = new Path64();
-        for (int i = 0; i < 48; i++)
-        {
-            float a = -i * MathF.Tau / 48f;
-            circle.Add(VectorEx.ToVector2i(centre - offset + radius * new Vector2(MathF.Cos(a), MathF.Sin(a))));
-        }
-        var ground = new Paths64(terrain.Blocks.Where(b => b is not null).SelectMany(b => b!.Polygons));
-        return Clipper.Intersect(ground, [circle], FillRule.NonZero).Sum(Clipper.Area) / 1e10;
     }
 
     /// <summary>Every fighter body of both sides whose walk is showing.</summary>

@@ -20,15 +20,15 @@ public sealed class ShippedLevelTests
     {
         using var level = new ShippedLevel(file);
         level.PressPlay();
-        double ground = ShippedLevel.GroundArea(level.PlayerTerrain);
-        int coins = level.Game.coinManager!.LevelCoin;
+        double ground = level.PlayerTerrain.Area();
+        int coins = level.LevelCoins;
 
         level.PlaceEveryCharge();
 
         Assert.All(level.Charges, c => Assert.True(c.IsPlaced, $"{file}: a charge was not placed"));
-        Assert.Equal(ground, ShippedLevel.GroundArea(level.PlayerTerrain), 6);
-        Assert.Equal(coins, level.Game.coinManager!.LevelCoin);
-        Assert.True(level.Game.gameButton!.ActiveSelf, $"{file}: START did not show");
+        Assert.Equal(ground, level.PlayerTerrain.Area(), 6);
+        Assert.Equal(coins, level.LevelCoins);
+        Assert.True(level.StartButtonShows, $"{file}: START did not show");
         Assert.Empty(level.Problems);
     }
 
@@ -40,13 +40,13 @@ public sealed class ShippedLevelTests
         level.PressPlay();
         var slab = level.Layout.Player.Slab;
         var middle = slab.Position + new Vector2(slab.Width / 2f, slab.Height / 2f);
-        double ground = ShippedLevel.GroundArea(level.PlayerTerrain);
-        double near = ShippedLevel.GroundWithin(level.PlayerTerrain, middle, 1.3f);
+        double ground = level.PlayerTerrain.Area();
+        double near = level.PlayerTerrain.AreaWithin(middle, 1.3f);
 
         level.Dig([new Vector3(middle + new Vector2(0f, 0.5f), 0f), new Vector3(middle, 0f), new Vector3(middle - new Vector2(0f, 0.5f), 0f)]);
 
-        double removed = ground - ShippedLevel.GroundArea(level.PlayerTerrain);
-        double removedNear = near - ShippedLevel.GroundWithin(level.PlayerTerrain, middle, 1.3f);
+        double removed = ground - level.PlayerTerrain.Area();
+        double removedNear = near - level.PlayerTerrain.AreaWithin(middle, 1.3f);
         Assert.True(removed > 1.0, $"{file}: the stroke took out {removed:0.00}");
         Assert.True(removed - removedNear < 0.01, $"{file}: {removed - removedNear:0.00} of ground went away from under the pointer");
     }
@@ -62,7 +62,7 @@ public sealed class ShippedLevelTests
         using var level = new ShippedLevel(file, change: ShippedLevel.OnlyTheRouteThroughTheFirstRing);
         var ring = level.Layout.Tnt.Slots[0].Position;
         level.PressPlay().PlaceEveryCharge().PressStart();
-        int botUnits = level.Battle.botSection!.targets.Count;
+        int botUnits = level.Bot.targets.Count;
         var first = level.Charges.OrderBy(c => Vector2.Distance(new Vector2(c.Transform.Position.X, c.Transform.Position.Y), ring)).First();
 
         // The ground around the ring in the last frame before a bot unit set the charge off.
@@ -70,16 +70,16 @@ public sealed class ShippedLevelTests
         Assert.True(level.Until(() =>
         {
             if (first.clipperObject!.ActiveSelf) return true;
-            before = ShippedLevel.GroundWithin(level.BotTerrain, ring, 1.0f);
+            before = level.BotTerrain.AreaWithin(ring, 1.0f);
             return false;
         }, 40f), $"{file}: the bot never reached the charge");
         Assert.True(level.Until(() => !first.IsAlive(), 5f), $"{file}: the charge never went off");
 
-        Assert.True(ShippedLevel.GroundWithin(level.BotTerrain, ring, 1.0f) < 0.05 * before,
-            $"{file}: ground left around the blast {ShippedLevel.GroundWithin(level.BotTerrain, ring, 1.0f):0.00} of {before:0.00}");
-        int killed = botUnits - level.Battle.botSection!.targets.Count;
+        Assert.True(level.BotTerrain.AreaWithin(ring, 1.0f) < 0.05 * before,
+            $"{file}: ground left around the blast {level.BotTerrain.AreaWithin(ring, 1.0f):0.00} of {before:0.00}");
+        int killed = botUnits - level.Bot.targets.Count;
         Assert.True(killed > 0, $"{file}: the blast killed nobody");
-        Assert.Equal(killed, level.Game.coinManager!.LevelCoin);
+        Assert.Equal(killed, level.LevelCoins);
     }
 
     [Theory]

@@ -27,26 +27,26 @@ public sealed class ViewScenarioTests
         level.PressPlay().PlaceEveryCharge().PressStart().DigStraightDown();
         var digging = level.Layout.Digging.Position;
         var slab = level.Layout.Player.Slab;
-        var main = Camera.Main!.Transform;
+        var main = level.MainCamera;
 
         double outAt = double.NaN;
         Assert.True(level.Until(() =>
         {
-            var crowd = ShippedLevel.Living(level.Battle.playerSection!);
+            var crowd = level.Player.Living();
             if (crowd.Any(p => p.Y >= slab.Position.Y))
             {
-                Assert.Equal(digging, level.Game.camera02!.Transform.Position);
+                Assert.Equal(digging, level.DiggingView.Transform.Position);
                 Assert.True(Vector3.Distance(digging, main.LocalPosition) < 1e-4f, $"{file}: the view moved to {main.LocalPosition} while the crowd was in the slab");
             }
             else if (crowd.Count > 0 && double.IsNaN(outAt)) outAt = level.Now;
             // The fight view may take over meanwhile; it too looks down at the arena.
-            return (!double.IsNaN(outAt) && level.Now - outAt > 2.5) || (double.IsNaN(outAt) && level.Game.camera03!.ActiveSelf);
+            return (!double.IsNaN(outAt) && level.Now - outAt > 2.5) || (double.IsNaN(outAt) && level.FightView.ActiveSelf);
         }, 60f), $"{file}: the crowd never came out of the slab");
         Assert.False(double.IsNaN(outAt), $"{file}: the fight view came before the crowd was out of the slab");
 
         // Down at the arena: the middle of the view is below the slab, and the crowd is on the screen.
         Assert.True(main.Position.Y < slab.Position.Y + 1f, $"{file}: the view still looks at y {main.Position.Y:0.0}");
-        Assert.All(ShippedLevel.Living(level.Battle.playerSection!), p => Assert.True(level.OnScreen(p), $"{file}: a unit at {p} is off the screen"));
+        Assert.All(level.Player.Living(), p => Assert.True(level.OnScreen(p), $"{file}: a unit at {p} is off the screen"));
     }
 
     [Fact]
@@ -54,18 +54,18 @@ public sealed class ViewScenarioTests
     {
         using var level = new ShippedLevel("01-level.json");
         level.PressPlay().PlaceEveryCharge().PressStart().DigStraightDown();
-        var follow = level.Game.camera02!.GetComponent<CrowdFollowView>()!;
+        var follow = level.DiggingView.GetComponent<CrowdFollowView>()!;
         Assert.True(level.Until(() => follow.Following, 30f), "the view never began to follow");
-        var rig = level.Game.camera02!.Transform;
+        var rig = level.DiggingView.Transform;
 
         var below = level.Screen(new Vector3(level.Layout.Player.Slab.Position - new Vector2(-4f, 1.5f), 0f));
-        level.T.MoveTo(below.X, below.Y).Press(below.X, below.Y);
+        level.PressAt(below);
         level.Step();
         var held = rig.Position;
         level.Seconds(0.5f);
         Assert.Equal(held, rig.Position);
 
-        level.T.Release(below.X, below.Y);
+        level.ReleaseAt(below);
         level.Seconds(0.3f);
         Assert.NotEqual(held, rig.Position);
     }
@@ -79,7 +79,7 @@ public sealed class ViewScenarioTests
         Assert.True(level.Until(() => level.Battle.readyFight, 90f), $"{file}: the armies never lined up");
         // Once the view has come over from the digging view.
         level.Seconds(0.7f);
-        var rig = level.Game.camera03!.Transform;
+        var rig = level.FightView.Transform;
         var last = rig.Position;
         level.Step();
         var lastStep = rig.Position - last;
@@ -90,7 +90,7 @@ public sealed class ViewScenarioTests
         int frames = 0;
         while (!level.Decided && frames++ < 600)
         {
-            var units = ShippedLevel.Living(level.Battle.playerSection!).Concat(ShippedLevel.Living(level.Battle.botSection!)).ToList();
+            var units = level.Player.Living().Concat(level.Bot.Living()).ToList();
             Assert.All(units, p => Assert.True(level.OnScreen(p, margin: 8f), $"{file}: a fighter at {p} is off the screen"));
             smallest = units.Select(level.UnitPixels).Append(smallest).Min();
             level.Step();
@@ -110,8 +110,8 @@ public sealed class ViewScenarioTests
     {
         using var level = new ShippedLevel(file, change: ShippedLevel.OnlyTheRouteThroughTheFirstRing);
         level.PressPlay().PlaceEveryCharge().PressStart();
-        var mount = Camera.Main!.Transform.Parent!;
-        var haptics = level.Engine.Haptics;
+        var mount = level.MainCamera.Parent!;
+        var haptics = level.Haptics;
         haptics.ClearPlays();
 
         Assert.True(level.Until(() => Blasting, 60f), $"{file}: nothing blew up");
@@ -129,8 +129,8 @@ public sealed class ViewScenarioTests
         Assert.True(level.Until(() => !Blasting, 20f));
         level.Seconds(0.5f);
         Assert.Equal(Vector3.Zero, mount.LocalPosition);
-        var shown = (level.Game.camera03!.ActiveSelf ? level.Game.camera03 : level.Game.camera02)!.Transform.Position;
-        Assert.Equal(shown, Camera.Main!.Transform.Position);
+        var shown = (level.FightView.ActiveSelf ? level.FightView : level.DiggingView).Transform.Position;
+        Assert.Equal(shown, level.MainCamera.Position);
     }
 
     [Fact]
@@ -138,15 +138,15 @@ public sealed class ViewScenarioTests
     {
         using var level = new ShippedLevel("01-level.json", change: ShippedLevel.OnlyTheRouteThroughTheFirstRing);
         level.PressPlay().PlaceEveryCharge().PressStart();
-        var mount = Camera.Main!.Transform.Parent!;
+        var mount = level.MainCamera.Parent!;
         // Down below the slab, where a stroke digs nothing.
         var below = level.Screen(new Vector3(level.Layout.Player.Slab.Position - new Vector2(-4f, 1.5f), 0f));
-        level.T.MoveTo(below.X, below.Y).Press(below.X, below.Y);
+        level.PressAt(below);
 
         Assert.True(level.Until(() => Blasting, 60f), "nothing blew up");
         Assert.False(level.Until(() => mount.LocalPosition != Vector3.Zero, 0.4f), $"the view shook to {mount.LocalPosition}");
-        Assert.Contains(level.Engine.Haptics.Plays, p => p.Preset == Haptics.HeavyImpact);
-        level.T.Release(below.X, below.Y);
+        Assert.Contains(level.Haptics.Plays, p => p.Preset == Haptics.HeavyImpact);
+        level.ReleaseAt(below);
     }
 
     private static bool Blasting => GameObject.Find(TntTemplates.Explosion.Name) is not null;

@@ -52,7 +52,7 @@ public sealed class ChestRoomTests
         Assert.Equal([0, 0, 1], Enumerable.Range(0, 3).Select(k => KeyState(p, k)));
         Assert.True(chest.IsOpenned);
 
-        var seen = p.Play.Timeline(4f,
+        var seen = p.Timeline(4f,
             ("locked", () => Locked(p)),
             ("shown", () => chest.PrizeObject!.ActiveSelf && !chest.chest!.ActiveSelf),
             ("paid", () => p.Stored(CoinManager.CoinKey) != StartTotal));
@@ -108,7 +108,7 @@ public sealed class ChestRoomTests
         SpendThreeKeys(p);
         var room = p.Room;
         var group = room.keysContainer!.GetComponent<CanvasGroup>()!;
-        var seen = p.Play.Timeline(2f,
+        var seen = p.Timeline(2f,
             ("faded", () => group.Alpha == 0f),
             ("keys hidden", () => !room.keysContainer.ActiveSelf),
             ("more keys", () => room.additionalKeyButton!.ActiveSelf),
@@ -153,7 +153,7 @@ public sealed class ChestRoomTests
         Assert.Equal(1, p.Loads);
         if (prizes[2].type == ChestUI.PrizeType.Normal)
         {
-            Assert.InRange(prizes[2].coin, Sappers.Game.UI.PanelBuilders.NormalPrizeMin, Sappers.Game.UI.PanelBuilders.NormalPrizeMax - 1);
+            Assert.InRange(prizes[2].coin, RewardPanels.NormalPrizeMin, RewardPanels.NormalPrizeMax - 1);
             Assert.Equal(prizes[2].coin.ToString(), prizes[2].coinText!.Content);
         }
         Assert.Equal(StartTotal + prizes.Sum(x => x.coin), p.Stored(CoinManager.CoinKey));
@@ -208,7 +208,7 @@ public sealed class ChestRoomTests
         Assert.Equal(2.5, p.Now - ninth, 1);
         Assert.Equal(StartTotal + prizes.Sum(x => x.coin), p.Stored(CoinManager.CoinKey));
         Assert.Equal(0, p.Stored(ChestPanel.KeyPref));
-        Assert.Single(prizes, x => x.type == ChestUI.PrizeType.Best && x.coin == Sappers.Game.UI.PanelBuilders.BestPrizeCoins);
+        Assert.Single(prizes, x => x.type == ChestUI.PrizeType.Best && x.coin == RewardPanels.BestPrizeCoins);
         p.AssertNoErrors();
     }
 

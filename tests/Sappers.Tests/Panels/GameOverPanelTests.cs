@@ -16,10 +16,10 @@ public sealed class GameOverPanelTests
         p.Step();
         var over = p.GameOver;
         Assert.False(over.tryAgainText!.ActiveSelf);
-        var seen = p.Play.Timeline(2f, ("text", () => over.tryAgainText.ActiveSelf), ("button", () => over.replayButton!.ActiveSelf));
+        var seen = p.Timeline(2f, ("text", () => over.tryAgainText.ActiveSelf), ("button", () => over.replayButton!.ActiveSelf));
         Assert.True(seen["text"] <= 1.5 / 60);
         Assert.Equal(1.0, seen["button"], 1);
-        Assert.Equal(ready ? 1 : 0, p.Play.AnalyticsEvents().Count(e => e == "level_failed"));
+        Assert.Equal(ready ? 1 : 0, p.AnalyticsEvents().Count(e => e == "level_failed"));
     }
 
     [Fact]

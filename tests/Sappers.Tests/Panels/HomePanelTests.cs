@@ -15,7 +15,7 @@ public sealed class HomePanelTests
         using var p = new PanelPlay();
         Assert.False(p.Home.title!.ActiveSelf);
         Assert.False(PlayButton(p).ActiveSelf);
-        var seen = p.Play.Timeline(2f, ("title", () => p.Home.title!.ActiveSelf), ("button", () => PlayButton(p).ActiveSelf));
+        var seen = p.Timeline(2f, ("title", () => p.Home.title!.ActiveSelf), ("button", () => PlayButton(p).ActiveSelf));
         Assert.Equal(0.4, seen["title"], 2);
         Assert.Equal(0.8, seen["button"], 2);
         p.AssertNoErrors();
@@ -26,7 +26,7 @@ public sealed class HomePanelTests
     {
         using var p = new PanelPlay();
         p.Seconds(1f);
-        var hands = p.Play.Battle.tntHands;
+        var hands = p.Battle.tntHands;
         p.Click(PlayButton(p));
         double pressed = p.Now;
 
@@ -55,7 +55,7 @@ public sealed class HomePanelTests
         Assert.True(fade.IsInState(HomePanel.FadeOutState));
         Assert.True(fade.StateTime < 0.05f, "the second press starts the fade over");
         Assert.True(p.Game.gravity);
-        Assert.All(p.Play.Battle.tntHands, h => Assert.True(h.ActiveSelf));
+        Assert.All(p.Battle.tntHands, h => Assert.True(h.ActiveSelf));
 
         p.Seconds(2f);
         Assert.False(p.HomeObject.ActiveSelf);

@@ -18,19 +18,13 @@ public sealed class HudScenarioTests
 {
     public static TheoryData<string> Layouts => ShippedLevel.Files();
 
-    private static HUDPanel Hud(ShippedLevel level) => level.Game.panelManager!.hudPanel!.GetComponent<HUDPanel>()!;
-
-    private static Vector2 ScreenCentre(ShippedLevel level, GameObject ui) =>
-        level.Engine.Ui.ScreenRectOf(ui.GetComponent<Button>()?.TargetGraphic ?? ui.GetComponentInChildren<Graphic>()!)!.Value.Center;
-
     [Theory]
     [MemberData(nameof(Layouts))]
     public void A_coin_dug_up_flies_from_where_it_lay_into_the_counter_and_the_level_count_ticks_as_it_lands(string file)
     {
         using var level = new ShippedLevel(file);
         level.PressPlay();
-        var hud = Hud(level);
-        var wallet = level.Game.coinManager!;
+        var hud = level.Hud;
         string total = hud.coinText!.Content;
         var coin = new Vector3(level.Layout.Coins[0], 0f);
         var dugAt = level.Screen(coin);
@@ -40,23 +34,23 @@ public sealed class HudScenarioTests
         level.Dig([coin + new Vector3(0f, 0.7f, 0f), coin, coin - new Vector3(0f, 0.7f, 0f)], onPoint: _ =>
         {
             flying ??= EngineObject.FindObjectOfType<HudCoin>();
-            if (flying.IsAlive()) path.Add(ScreenCentre(level, flying!.GameObject));
+            if (flying.IsAlive()) path.Add(level.ScreenCentre(flying!.GameObject));
         });
-        int picked = wallet.LevelCoin;
+        int picked = level.LevelCoins;
         Assert.True(picked >= 1, $"{file}: the stroke over a coin picked up nothing");
         Assert.True(flying is not null, $"{file}: no coin flew to the counter");
         Assert.Equal(0, hud.ShownLevelCoins);
 
         while (flying.IsAlive())
         {
-            path.Add(ScreenCentre(level, flying!.GameObject));
+            path.Add(level.ScreenCentre(flying!.GameObject));
             Assert.Equal(0, hud.ShownLevelCoins);
             level.Step();
         }
         level.Until(() => EngineObject.FindObjectOfType<HudCoin>() is null, 2f);
 
-        float k = Canvas.ScaleFor(level.Engine.ScreenWidth, level.Engine.ScreenHeight);
-        var counter = ScreenCentre(level, hud.coinIcon!);
+        float k = level.CanvasScale;
+        var counter = level.ScreenCentre(hud.coinIcon!);
         Assert.True(Vector2.Distance(path[0], dugAt) < 60f * k, $"{file}: the coin set off {Vector2.Distance(path[0], dugAt) / k:0} canvas units from where it was dug");
         Assert.True(Vector2.Distance(path[^1], counter) < 30f * k, $"{file}: the coin landed {Vector2.Distance(path[^1], counter) / k:0} canvas units from the counter");
         Assert.Equal(picked, hud.ShownLevelCoins);
@@ -139,7 +133,7 @@ public sealed class HudScenarioTests
         Assert.False(battle.tip02.ActiveSelf, "the digging hint is still up after a stroke down the whole slab");
 
         Assert.True(level.Until(() => !arena.Showing, 15f), "the arena hint stayed after the crowd got down");
-        Assert.Contains(battle.playerSection!.targets, t => t.GetComponent<Sappers.Game.Battle.Bot>() is not null);
+        Assert.Contains(level.Player.targets, t => t.GetComponent<Sappers.Game.Battle.Bot>() is not null);
     }
 
     [Fact]
@@ -147,35 +141,33 @@ public sealed class HudScenarioTests
     {
         using var level = new ShippedLevel("03-level.json");
         level.PressPlay().PlaceEveryCharge().PressStart();
-        var hud = Hud(level);
+        var hud = level.Hud;
         var stored = new[] { LevelManager.LevelKey, LevelManager.LevelIndexKey, LevelManager.SessionKey, LevelManager.LevelUpKey, CoinManager.CoinKey }
-            .ToDictionary(k => k, k => level.Engine.Prefs.GetInt(k, -1));
-        int loads = 0;
-        level.Engine.SceneLoaded += _ => loads++;
-        double ground = ShippedLevel.GroundArea(level.PlayerTerrain);
+            .ToDictionary(k => k, k => level.Stored(k));
+        double ground = level.PlayerTerrain.Area();
 
         // Pressed on the button, dragged across the slab and let go there: neither a click nor a stroke.
-        var button = ScreenCentre(level, hud.restartButton!);
+        var button = level.ScreenCentre(hud.restartButton!);
         var slab = level.Layout.Player.Slab;
         var middle = level.Screen(new Vector3(slab.Position + new Vector2(slab.Width / 2f, slab.Height / 2f), 0f));
-        level.T.MoveTo(button.X, button.Y).Press(button.X, button.Y);
+        level.PressAt(button);
         level.Frames(2);
         for (int i = 1; i <= 20; i++)
         {
             var p = Vector2.Lerp(button, middle, i / 20f);
-            level.T.MoveTo(p.X, p.Y);
+            level.MoveTo(p);
             level.Step();
         }
-        level.T.Release(middle.X, middle.Y);
+        level.ReleaseAt(middle);
         level.Frames(3);
-        Assert.Equal(0, loads);
-        Assert.Equal(ground, ShippedLevel.GroundArea(level.PlayerTerrain), 6);
+        Assert.Equal(0, level.Loads);
+        Assert.Equal(ground, level.PlayerTerrain.Area(), 6);
 
         level.PressButton("RestartButton");
-        Assert.Equal(1, loads);
-        Assert.True(level.Game.panelManager!.homePanel!.ActiveSelf, "a restart starts the level from the home screen, as a replay does");
-        Assert.Equal(0, level.Game.coinManager!.LevelCoin);
-        foreach (var (key, value) in stored) Assert.Equal(value, level.Engine.Prefs.GetInt(key, -1));
+        Assert.Equal(1, level.Loads);
+        Assert.True(level.HomeShows, "a restart starts the level from the home screen, as a replay does");
+        Assert.Equal(0, level.LevelCoins);
+        foreach (var (key, value) in stored) Assert.Equal(value, level.Stored(key));
         Assert.Empty(level.Problems);
     }
 
@@ -184,9 +176,8 @@ public sealed class HudScenarioTests
     {
         using var level = new ShippedLevel("00-tutorial.json", change: ShippedLevel.OneBotRoute);
         level.PressPlay().PlaceEveryCharge(ShippedLevel.RingsAwayFromTheRoute(level.Layout)).PressStart();
-        var hud = level.Game.panelManager!.hudPanel!;
-        var idle = hud.GetComponent<IdlePrompt>()!;
-        var nudge = Hud(level).restartButton!.GetComponent<Animator>()!;
+        var idle = level.Hud.GetComponent<IdlePrompt>()!;
+        var nudge = level.Hud.restartButton!.GetComponent<Animator>()!;
 
         // While the bot digs and its crowd walks down, something is happening.
         double started = level.Now;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sappers.Game.Flow;
 using Sappers.Game.Rewards;
 using Sappers.Game.Scenes;
@@ -62,7 +63,7 @@ public sealed class HudTests
         p.Step().Step();
         var tip = p.Hud.tip!;
         Assert.True(tip.ActiveSelf);
-        p.Play.T.Press(270, 480);
+        p.PressAt(new Vector2(270, 480));
         p.Step();
         Assert.False(tip.ActiveSelf);
     }
@@ -88,7 +89,7 @@ public sealed class HudTests
         Assert.False(p.Hud.currentLevelText!.Transform.Parent!.GameObject.ActiveSelf);
         Assert.Equal("4", p.Hud.nextLevelText!.Content);
 
-        p.Play.CompleteLevel();
+        p.CompleteLevel();
         p.Until(() => p.HudObject.ActiveSelf);
         Assert.False(p.Hud.bonusBadge!.ActiveSelf);
         Assert.True(p.Hud.currentLevelText!.Transform.Parent!.GameObject.ActiveSelf);

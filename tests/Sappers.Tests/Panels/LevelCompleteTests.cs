@@ -27,9 +27,9 @@ public sealed class LevelCompleteTests
         Assert.Equal("+12", panel.levelCoinText!.Content);
         Assert.Equal(2, p.Stored(LevelManager.LevelKey));
         Assert.Equal(1, p.Stored(LevelManager.LevelUpKey));
-        Assert.Contains("level_completed", p.Play.AnalyticsEvents());
+        Assert.Contains("level_completed", p.AnalyticsEvents());
 
-        var seen = p.Play.Timeline(2f,
+        var seen = p.Timeline(2f,
             ("title", () => panel.levelCompleteText!.ActiveSelf),
             ("coins", () => panel.levelCollectable!.ActiveSelf),
             ("button", () => panel.replayButton!.ActiveSelf));
@@ -149,7 +149,7 @@ public sealed class LevelCompleteTests
         p.Click(p.LevelComplete.replayButton!);
         p.Seconds(0.25f);
         var coins = p.LevelComplete.spreadCollectable.GetComponentsInChildren<UICoin>();
-        Assert.Equal(PanelBuilders.LevelRewardCoins, coins.Count);
+        Assert.Equal(RewardPanels.LevelRewardCoins, coins.Count);
 
         int pulses = 0;
         while (p.Loads == 0)
@@ -158,8 +158,8 @@ public sealed class LevelCompleteTests
             p.Step();
             if (pulse.IsInState(SpreadCollectable.CollectableScaleState) && pulse.StateTime < before) pulses++;
         }
-        Assert.Equal(PanelBuilders.LevelRewardCoins, haptics.Plays.Count(x => x.Preset == Haptics.LightImpact));
-        Assert.InRange(pulses, 1, PanelBuilders.LevelRewardCoins);
+        Assert.Equal(RewardPanels.LevelRewardCoins, haptics.Plays.Count(x => x.Preset == Haptics.LightImpact));
+        Assert.InRange(pulses, 1, RewardPanels.LevelRewardCoins);
         Assert.All(coins, c => Assert.Same(target.Transform, c.Transform.Parent));
         p.AssertNoErrors();
     }

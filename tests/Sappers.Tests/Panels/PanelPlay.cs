@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Sappers.Game.Battle;
 using Sappers.Game.Flow;
 using Sappers.Game.Rewards;
 using Sappers.Game.Scenes;
@@ -25,9 +26,9 @@ public sealed class PanelPlay : IDisposable
     {
         Play = new GamePlay(s =>
         {
-            Install(s);
+            AddWalletAndHaptics(s);
             scene?.Invoke(s);
-        }, stored, analyticsReady, seed);
+        }, stored, analyticsReady, seed, new GameSceneContent { Screens = true });
         Engine.Log.Written += e =>
         {
             if (e.Level == LogLevel.Error) errors.Add(e.Message);
@@ -36,11 +37,13 @@ public sealed class PanelPlay : IDisposable
         Engine.Prefs.BeforeReplace = () => StoreWrites++;
     }
 
-    public GamePlay Play { get; }
+    private GamePlay Play { get; }
 
     public Engine Engine => Play.Engine;
 
     public GameManager Game => Play.Game;
+
+    public TnTManager Battle => Play.Battle;
 
     public PanelManager Panels => Play.Panels;
 
@@ -66,27 +69,11 @@ public sealed class PanelPlay : IDisposable
     public GameOverPanel GameOver => GameOverObject.GetComponent<GameOverPanel>()!;
     public ChestPanel Room => ChestObject.GetComponent<ChestPanel>()!;
 
-    /// <summary>
-    /// Puts the built screens into a freshly built game scene (unless it has them already) and the wallet and
-    /// haptics on the game controller's object, where the managers live.
-    /// </summary>
-    public static void Install(GameSceneObjects s)
+    /// <summary>The wallet and the haptics on the game controller's object, after the flow's managers, as the game has them.</summary>
+    private static void AddWalletAndHaptics(GameSceneObjects s)
     {
-        if (s.Controller.GetComponent<CoinManager>() is null) s.Controller.AddComponent<CoinManager>();
-        if (s.Controller.GetComponent<TapticManager>() is null) s.Controller.AddComponent<TapticManager>();
-        if (s.HomePanel.GetComponent<HomePanel>() is not null) return;
-        var canvas = s.HomePanel.Transform.Parent!.GameObject;
-        foreach (var placeholder in new[] { s.HomePanel, s.HudPanel, s.LevelCompletePanel, s.GameOverPanel, s.ChestPanel })
-        {
-            placeholder.SetActive(false);
-            EngineObject.Destroy(placeholder);
-        }
-        var built = PanelBuilders.BuildAll(canvas);
-        s.Panels.homePanel = built.Home;
-        s.Panels.hudPanel = built.Hud;
-        s.Panels.levelCompletePanel = built.LevelComplete;
-        s.Panels.gameOverPanel = built.GameOver;
-        s.Panels.chestPanel = built.Chest;
+        s.Controller.AddComponent<CoinManager>();
+        s.Controller.AddComponent<TapticManager>();
     }
 
     public PanelPlay Step()
@@ -128,11 +115,34 @@ public sealed class PanelPlay : IDisposable
         var centre = ScreenCentre(buttonObject);
         var ui = Engine.Ui;
         Assert.Same(buttonObject.GetComponent<Button>(), ui.ElementAt(centre));
-        Play.T.Press(centre.X, centre.Y);
-        Step();
+        PressAt(centre).Step();
         Play.T.Release(centre.X, centre.Y);
         return Step();
     }
+
+    /// <summary>Presses the pointer at a window pixel, in the frame that comes next.</summary>
+    public PanelPlay PressAt(Vector2 pixel)
+    {
+        Play.T.Press(pixel.X, pixel.Y);
+        return this;
+    }
+
+    /// <summary>What the level-complete panel and its button do: store the progress, then reload into the next level.</summary>
+    public PanelPlay CompleteLevel()
+    {
+        Play.CompleteLevel();
+        return this;
+    }
+
+    /// <summary>
+    /// Steps frames until every named condition has held once (or <paramref name="limit"/> seconds pass) and
+    /// returns, for each, the seconds from now to the first frame it held.
+    /// </summary>
+    public Dictionary<string, double> Timeline(float limit, params (string Name, Func<bool> Holds)[] conditions) =>
+        Play.Timeline(limit, conditions);
+
+    /// <summary>Lines of the analytics file, each the report's event name.</summary>
+    public List<string> AnalyticsEvents() => Play.AnalyticsEvents();
 
     /// <summary>Where a UI object is drawn, in window pixels: the bounds of its first picture or text.</summary>
     public Rect ScreenRect(GameObject element)

@@ -54,11 +54,11 @@ public sealed class ScreenClearanceTests
             Look("digging view");
         }
         level.DigStraightDown();
-        var fight = level.Game.camera03!.Transform;
+        var fight = level.FightView.Transform;
         for (int i = 0; i < 160 && !level.Decided; i++)
         {
             level.Seconds(0.25f);
-            bool fightView = Vector3.Distance(Camera.Main!.Transform.Position, fight.Position) < 0.01f;
+            bool fightView = Vector3.Distance(level.MainCamera.Position, fight.Position) < 0.01f;
             Look(fightView ? "fight view" : "on the way down", charges: false);
         }
 

@@ -46,7 +46,7 @@ internal sealed class DiggingScene : IDisposable
         Step();
     }
 
-    public GamePlay Play { get; }
+    private GamePlay Play { get; }
 
     public Engine Engine => Play.Engine;
 
@@ -79,6 +79,23 @@ internal sealed class DiggingScene : IDisposable
         return this;
     }
 
+    public DiggingScene Seconds(float seconds)
+    {
+        Play.Seconds(seconds);
+        return this;
+    }
+
+    public int WarningsContaining(string text) => Play.WarningsContaining(text);
+
+    public double Now => Play.Now;
+
+    /// <summary>
+    /// Steps frames until every named condition has held once (or <paramref name="limit"/> seconds pass) and
+    /// returns, for each, the seconds from now to the first frame it held.
+    /// </summary>
+    public Dictionary<string, double> Timeline(float limit, params (string Name, Func<bool> Holds)[] conditions) =>
+        Play.Timeline(limit, conditions);
+
     /// <summary>The pixel under a terrain-local point of the player's slab.</summary>
     public Vector2 Screen(Vector2 local)
     {
@@ -99,10 +116,13 @@ internal sealed class DiggingScene : IDisposable
         return Step();
     }
 
-    public DiggingScene MoveTo(Vector2 pixel)
+    public DiggingScene MoveTo(Vector2 pixel) => MoveWithinFrame(pixel).Step();
+
+    /// <summary>Moves the pointer and runs no frame: the moves of one frame come to the last one's position.</summary>
+    public DiggingScene MoveWithinFrame(Vector2 pixel)
     {
         Play.T.MoveTo(pixel.X, pixel.Y);
-        return Step();
+        return this;
     }
 
     public DiggingScene Release(Vector2 pixel)

@@ -92,9 +92,9 @@ public sealed class FingerDiggingTests
         scene.Press(scene.Screen(new Vector2(1f, 10f)));
 
         // three moves within one frame are one position
-        scene.Play.T.MoveTo(scene.Screen(new Vector2(2f, 10f)).X, scene.Screen(new Vector2(2f, 10f)).Y);
-        scene.Play.T.MoveTo(scene.Screen(new Vector2(3f, 10f)).X, scene.Screen(new Vector2(3f, 10f)).Y);
-        scene.MoveTo(scene.Screen(new Vector2(4f, 10f)));
+        scene.MoveWithinFrame(scene.Screen(new Vector2(2f, 10f)))
+            .MoveWithinFrame(scene.Screen(new Vector2(3f, 10f)))
+            .MoveTo(scene.Screen(new Vector2(4f, 10f)));
         Assert.Equal(1, scene.Rescans);
 
         scene.MoveTo(scene.Screen(new Vector2(5f, 9f))).MoveTo(scene.Screen(new Vector2(6f, 8f))).MoveTo(scene.Screen(new Vector2(7f, 7f)));

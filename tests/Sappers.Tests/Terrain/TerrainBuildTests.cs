@@ -118,12 +118,11 @@ public sealed class TerrainBuildTests
             },
             level: b => b.tipLevel = tutorial);
         DestructibleTerrain terrain = scene.PlayerTerrain;
-        var play = scene.Play;
 
         // the first block comes with the creation step, the others one per delay, column by column
         var order = new List<int>();
         var appeared = new List<double>();
-        double start = play.Now;
+        double start = scene.Now;
         void Look()
         {
             for (int i = 0; i < terrain.Blocks.Count; i++)
@@ -131,14 +130,14 @@ public sealed class TerrainBuildTests
                 if (terrain.Blocks[i] is not null && !order.Contains(i))
                 {
                     order.Add(i);
-                    appeared.Add(play.Now - start);
+                    appeared.Add(scene.Now - start);
                 }
             }
         }
 
         Look();
-        Dictionary<string, double> seen = play.Timeline(4f, ("all built", () => { Look(); return order.Count == 6; }));
-        Dictionary<string, double> after = play.Timeline(1f, ("play", () => play.Game.CheckState(GameState.Play)));
+        Dictionary<string, double> seen = scene.Timeline(4f, ("all built", () => { Look(); return order.Count == 6; }));
+        Dictionary<string, double> after = scene.Timeline(1f, ("play", () => scene.Game.CheckState(GameState.Play)));
 
         Assert.Equal([0, 3, 1, 4, 2, 5], order);
         for (int k = 1; k < 6; k++)
@@ -186,7 +185,7 @@ public sealed class TerrainBuildTests
         Assert.Equal(alowed && tutorial, scene.Battle.tip02!.ActiveSelf);
         Assert.Equal(alowed ? 1 : 0, scene.Rescans);
 
-        scene.Play.Seconds(1f);
+        scene.Seconds(1f);
         Assert.Equal(alowed ? 1 : 0, scene.Rescans);
     }
 
@@ -200,13 +199,13 @@ public sealed class TerrainBuildTests
         });
         DestructibleTerrain terrain = scene.PlayerTerrain;
         // column 0 is complete and column 1 has just begun
-        scene.Play.Seconds(3.6f);
+        scene.Seconds(3.6f);
         Assert.NotNull(terrain.GetBlock(1, 0));
         Assert.Null(terrain.GetBlock(1, 1));
 
         // a circle over the corner where blocks (0, 0), (1, 0), (0, 1) and (1, 1) meet
         var clip = scene.Blast(DiggingScene.PlayerTerrainAt + new Vector3(1f, 1f, 0f), player: true, bot: false, radius: 0.5f);
-        scene.Play.Seconds(3.6f);
+        scene.Seconds(3.6f);
 
         Assert.True(Clipper.Area(terrain.GetBlock(0, 0)!.Polygons) < S * S);
         Assert.True(Clipper.Area(terrain.GetBlock(1, 0)!.Polygons) < S * S);

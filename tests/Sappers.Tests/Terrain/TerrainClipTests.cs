@@ -175,6 +175,6 @@ public sealed class TerrainClipTests
         }
 
         Assert.Equal(4, terrain.GetBlock(3, 3)!.Polygons.Count(p => Clipper.Area(p) < 0));
-        Assert.Equal(1, scene.Play.WarningsContaining("no dig effect"));
+        Assert.Equal(1, scene.WarningsContaining("no dig effect"));
     }
 }

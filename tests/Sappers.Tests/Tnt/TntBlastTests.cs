@@ -18,7 +18,7 @@ public class TntBlastTests
     {
         var level = new TntLevel(charges: 1);
         var scanner = new CountingScanner();
-        level.Play.Engine.PathScanner = scanner;
+        level.Engine.PathScanner = scanner;
         var charge = level.PlaceFirstCharge();
         return (level, charge, scanner);
     }
@@ -106,7 +106,7 @@ public class TntBlastTests
         level.Frames(2);
         Assert.Equal(1, scanner.Scans);
 
-        var seen = level.Play.Timeline(3f,
+        var seen = level.Timeline(3f,
             ("blast", () => !soldier.IsAlive()),
             ("rescan", () => scanner.Scans == 2),
             ("gone", () => !charge.IsAlive()));

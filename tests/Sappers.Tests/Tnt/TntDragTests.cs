@@ -40,7 +40,7 @@ public class TntDragTests
         Assert.False(level.Slots[0].Highlighted);
 
         var end = TntLevel.Screen(over);
-        level.T.Release(end.X, end.Y);
+        level.ReleaseAt(end);
         level.Frames(2);
         Assert.False(charge.IsDragged);
         Assert.False(slot.Highlighted);

@@ -67,9 +67,9 @@ public sealed class TntLevel : IDisposable
         level?.Invoke(battle);
     }
 
-    public GamePlay Play { get; }
+    private GamePlay Play { get; }
 
-    public TestEngine T => Play.T;
+    public Engine Engine => Play.Engine;
 
     public GameManager Game => Play.Game;
 
@@ -111,23 +111,37 @@ public sealed class TntLevel : IDisposable
     public TntLevel Drag(TNTObstacle charge, Vector3[] path, bool release = true)
     {
         var start = Screen(charge.Transform.Position);
-        T.Press(start.X, start.Y);
+        Play.T.Press(start.X, start.Y);
         Frames(2);
         foreach (var point in path)
         {
             var at = Screen(point);
-            T.MoveTo(at.X, at.Y);
+            Play.T.MoveTo(at.X, at.Y);
             // Long enough for a physics step to look for a slot below the charge.
             Frames(3);
         }
         if (release)
         {
             var end = Screen(path.Length > 0 ? path[^1] : charge.Transform.Position);
-            T.Release(end.X, end.Y);
+            ReleaseAt(end);
             Frames(2);
         }
         return this;
     }
+
+    /// <summary>Lets go of the pointer at a pixel, in the frame that comes next.</summary>
+    public TntLevel ReleaseAt(Vector2 pixel)
+    {
+        Play.T.Release(pixel.X, pixel.Y);
+        return this;
+    }
+
+    /// <summary>
+    /// Steps frames until every named condition has held once (or <paramref name="limit"/> seconds pass) and
+    /// returns, for each, the seconds from now to the first frame it held.
+    /// </summary>
+    public Dictionary<string, double> Timeline(float limit, params (string Name, Func<bool> Holds)[] conditions) =>
+        Play.Timeline(limit, conditions);
 
     /// <summary>Lets the charges settle, then drags the first one onto the second slot.</summary>
     public TNTObstacle PlaceFirstCharge()

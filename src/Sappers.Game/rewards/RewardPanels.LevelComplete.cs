@@ -1,11 +1,12 @@
 using System.Numerics;
-using Sappers.Game.Rewards;
+using Sappers.Game.UI;
 using Sappers.Platform;
+using static Sappers.Game.UI.PanelBuilders;
 
-namespace Sappers.Game.UI;
+namespace Sappers.Game.Rewards;
 
 // The level-complete screen: title, the level's coins, the total they fly into, the continue button.
-public static partial class PanelBuilders
+public static partial class RewardPanels
 {
     /// <summary>Flying coins per burst on the level-complete screen (one more than the spawner's count).</summary>
     public const int LevelRewardCoins = 15;

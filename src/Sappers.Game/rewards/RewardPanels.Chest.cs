@@ -1,11 +1,12 @@
 using System.Numerics;
-using Sappers.Game.Rewards;
+using Sappers.Game.UI;
 using Sappers.Platform;
+using static Sappers.Game.UI.PanelBuilders;
 
-namespace Sappers.Game.UI;
+namespace Sappers.Game.Rewards;
 
 // The chest room: nine chests in a grid, three keys, the coin counter, and the two ways on when keys run out.
-public static partial class PanelBuilders
+public static partial class RewardPanels
 {
     public const int ChestRows = 3;
     public const int ChestColumns = 3;
