@@ -8,9 +8,21 @@ public static class Program
     public const int ExitNoWindow = 1;
     public const int ExitUsage = 2;
 
+    /// <summary>
+    /// The process's entry: fixes the runtime's hash seed before anything has hashed, then runs the game. Only
+    /// a fresh process may do that (a set filled before would lose its keys), so tests call <see cref="Run"/>.
+    /// </summary>
     public static int Main(string[] args)
     {
         bool repeatable = ProcessHashing.FixSeed();
+        if (!repeatable)
+            Console.Error.WriteLine("sappers: this runtime keeps its hash seed to itself; a seed may not replay the same game");
+        return Run(args);
+    }
+
+    /// <summary>Runs the game with <paramref name="args"/> and answers the exit code.</summary>
+    public static int Run(string[] args)
+    {
         LaunchOptions options;
         try
         {
@@ -35,8 +47,6 @@ public static class Program
                 return ExitUsage;
             }
         }
-        if (!repeatable)
-            Console.Error.WriteLine("sappers: this runtime keeps its hash seed to itself; a seed may not replay the same game");
         return options.Headless ? HeadlessHost.Run(options) : WindowHost.Run(options);
     }
 }

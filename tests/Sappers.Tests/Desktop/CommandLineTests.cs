@@ -48,8 +48,8 @@ public class CommandLineTests
     public void The_executable_exits_2_on_a_bad_option_and_0_after_a_headless_run()
     {
         var dir = Path.Combine(Path.GetTempPath(), "sappers-tests", Guid.NewGuid().ToString("N"));
-        Assert.Equal(2, Program.Main(new[] { "--bogus" }));
-        Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "120", "--data-dir", dir }));
+        Assert.Equal(2, Program.Run(new[] { "--bogus" }));
+        Assert.Equal(0, Program.Run(new[] { "--headless", "--frames", "120", "--data-dir", dir }));
         Assert.True(File.Exists(Path.Combine(dir, "sappers.log")));
     }
 }

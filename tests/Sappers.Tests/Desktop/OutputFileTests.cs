@@ -79,7 +79,7 @@ public class OutputFileTests
     {
         string dir = NewDir();
         // A folder where the file should go: refused at once, with nothing left behind.
-        int code = Program.Main(["--headless", "--frames", "1", "--data-dir", Path.Combine(dir, "data"), option, dir]);
+        int code = Program.Run(["--headless", "--frames", "1", "--data-dir", Path.Combine(dir, "data"), option, dir]);
 
         Assert.Equal(Program.ExitUsage, code);
         Assert.False(Directory.Exists(Path.Combine(dir, "data")), "the run went ahead");
