@@ -1,5 +1,10 @@
+using System.CommandLine;
+using System.CommandLine.Completions;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using Sappers.Game.Autoplay;
+using Sappers.Game.Scenes;
 
 namespace Sappers.Desktop;
 
@@ -26,90 +31,208 @@ public sealed record LaunchOptions
     public double UndecidedAfterSeconds { get; init; } = 120;
 }
 
-/// <summary>Parses the command line. Errors name the option so the one-line message says what to fix.</summary>
+/// <summary>
+/// The command line, read by System.CommandLine: the options, their help, their completions (the
+/// <c>[suggest]</c> directive) and the checks of their values. Errors name the option so the one-line
+/// message says what to fix.
+/// </summary>
 public static class CommandLine
 {
-    public const string Usage = """
-        Usage: Sappers [options]
-          --data-dir DIR       folder for preferences, log and save file (default: the per-user data folder)
-          --seed N             seed of the random generator, for repeatable runs
-          --headless           no window: fixed 1/60 s frames as fast as possible
-          --autoplay [STYLE]   the built-in player plays: skilled (the default), naive or idle
-          --levels N           stop after N finished levels
-          --report FILE        write a JSON summary of the run to FILE
-          --screenshot FILE    draw, save a PNG of the window to FILE and exit (with --frames N: after N frames)
-          --frames N           stop after N frames
-          --scene NAME         open a scene by name, in any case: Loading (the default), Game, playground, sample
-          --no-haptics         no haptic feedback (the short screen pulse on impacts)
-          --help               show this help
-        """;
-
     public sealed class CommandLineException(string message) : Exception(message);
 
+    private static readonly string[] StyleNames = ["skilled", "naive", "idle"];
+
+    /// <summary>The scenes a player may open by name; the diagnostic ones are left out of help and completion.</summary>
+    private static readonly string[] SceneNames = [LoadingScene.Name, GameScene.Name, PlaygroundScene.Name, SampleScene.Name];
+
+    private static readonly Option<string?> DataDir = Text("--data-dir", "DIR",
+        "folder for preferences, log and save file (default $XDG_DATA_HOME/sappers, else ~/.local/share/sappers)");
+
+    private static readonly Option<int?> Seed = Value("--seed", "N", "seed of the random generator, for repeatable runs", WholeNumber);
+
+    private static readonly Option<bool> Headless = Flag("--headless", "no window: fixed 1/60 s frames as fast as possible");
+
+    private static readonly Option<AutoplayStyle?> Autoplay = AutoplayOption();
+
+    private static readonly Option<int?> Levels = Value("--levels", "N", "stop after N finished levels", PositiveCount);
+
+    private static readonly Option<string?> Report = Text("--report", "FILE", "write a JSON summary of the run to FILE");
+
+    private static readonly Option<string?> Screenshot = Text("--screenshot", "FILE",
+        "draw, save a PNG of the window and exit (after --frames N frames)");
+
+    private static readonly Option<int?> Frames = Value("--frames", "N", "stop after N frames", PositiveCount);
+
+    private static readonly Option<string?> Scene = SceneOption();
+
+    private static readonly Option<bool> NoHaptics = Flag("--no-haptics", "no haptic feedback (the short screen pulse on impacts)");
+
+    private static readonly RootCommand Root = BuildRoot();
+
+    private static readonly SuggestDirective Suggest = Root.Directives.OfType<SuggestDirective>().Single();
+
+    /// <summary>Response files are off: an argument that starts with '@' is a plain value, as it always was.</summary>
+    private static readonly ParserConfiguration Config = new() { ResponseFileTokenReplacer = null };
+
+    /// <summary>What <c>--help</c> prints.</summary>
+    public static string Usage
+    {
+        get
+        {
+            using var text = new StringWriter(CultureInfo.InvariantCulture);
+            Root.Parse(["--help"], Config).Invoke(new InvocationConfiguration { Output = text });
+            // The library pads wrapped lines; a help text with no trailing blanks diffs cleanly.
+            return string.Join(Environment.NewLine, text.ToString().TrimEnd().Split('\n').Select(l => l.TrimEnd())) + Environment.NewLine;
+        }
+    }
+
+    /// <summary>Reads the command line into the launch options; a bad one throws with a one-line message.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
-        var o = new LaunchOptions();
-        for (int i = 0; i < args.Count; i++)
+        // System.CommandLine reads "--flag=value" as "--flag value", and "--option=" as the option with no value;
+        // both are mistakes worth their own message.
+        foreach (string arg in args)
         {
-            string arg = args[i];
-            string? inline = null;
             int eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                inline = arg[(eq + 1)..];
-                arg = arg[..eq];
-            }
-            string Value()
-            {
-                if (inline is not null) return inline;
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new CommandLineException($"option {arg} needs a value");
-                return args[++i];
-            }
-            int Count(bool allowZero = false)
-            {
-                string v = Value();
-                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 0 || (n == 0 && !allowZero))
-                    throw new CommandLineException($"option {arg} needs a positive whole number, not '{v}'");
-                return n;
-            }
-            void NoValue()
-            {
-                if (inline is not null) throw new CommandLineException($"option {arg} takes no value");
-            }
-
-            switch (arg)
-            {
-                case "--data-dir": o = o with { DataDir = NonEmpty(arg, Value()) }; break;
-                case "--seed":
-                    string s = Value();
-                    if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
-                        throw new CommandLineException($"option --seed needs a whole number, not '{s}'");
-                    o = o with { Seed = seed };
-                    break;
-                case "--headless": NoValue(); o = o with { Headless = true }; break;
-                case "--autoplay":
-                    // The style is optional: a bare --autoplay is the skilled player.
-                    string? style = inline ?? (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null);
-                    o = o with { Autoplay = true, Style = style is null ? AutoplayStyle.Skilled : Style(style) };
-                    break;
-                case "--levels": o = o with { Levels = Count() }; break;
-                case "--report": o = o with { ReportPath = NonEmpty(arg, Value()) }; break;
-                case "--screenshot": o = o with { ScreenshotPath = NonEmpty(arg, Value()) }; break;
-                case "--frames": o = o with { Frames = Count() }; break;
-                case "--scene": o = o with { Scene = NonEmpty(arg, Value()) }; break;
-                case "--no-haptics": NoValue(); o = o with { NoHaptics = true }; break;
-                case "--help" or "-h": NoValue(); o = o with { Help = true }; break;
-                default:
-                    throw new CommandLineException(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'");
-            }
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || eq <= 2) continue;
+            if (Root.Options.FirstOrDefault(o => o.Name == arg[..eq]) is not { } option) continue;
+            if (option.Arity.MaximumNumberOfValues == 0) throw new CommandLineException($"option {option.Name} takes no value");
+            if (eq == arg.Length - 1 && option == Autoplay) StyleOf("");
         }
+
+        ParseResult line = Read(args);
+        if (line.Errors.Count > 0) throw new CommandLineException(Message(line));
+
+        var o = new LaunchOptions
+        {
+            DataDir = line.GetValue(DataDir),
+            Seed = line.GetValue(Seed),
+            Headless = line.GetValue(Headless),
+            Autoplay = line.GetResult(Autoplay) is not null,
+            Style = line.GetValue(Autoplay) ?? AutoplayStyle.Skilled,
+            Levels = line.GetValue(Levels),
+            ReportPath = line.GetValue(Report),
+            ScreenshotPath = line.GetValue(Screenshot),
+            Frames = line.GetValue(Frames),
+            Scene = line.GetValue(Scene),
+            NoHaptics = line.GetValue(NoHaptics),
+            Help = line.Action is HelpAction,
+        };
         if (o.ScreenshotPath is not null && o.Headless)
             throw new CommandLineException("option --screenshot needs a window; leave out --headless");
         return o;
     }
 
-    private static AutoplayStyle Style(string name) => name switch
+    /// <summary>The library's parse of the command line, for a caller that answers directives (completions) itself.</summary>
+    public static ParseResult Read(IReadOnlyList<string> args) => Root.Parse(args, Config);
+
+    /// <summary>True when the line asks for completions (<c>[suggest]</c>); <see cref="ParseResult.Invoke"/> prints them.</summary>
+    public static bool AsksForCompletions(ParseResult line) => line.GetResult(Suggest) is not null;
+
+    /// <summary>
+    /// The first error in our words: a value's own check says what it needs; a word no option takes is an
+    /// unknown option or a stray argument; anything else keeps the library's message.
+    /// </summary>
+    private static string Message(ParseResult line)
+    {
+        ParseError first = line.Errors[0];
+        if (first.SymbolResult is OptionResult { Option: var option } && option.Arity.MinimumNumberOfValues > 0 &&
+            line.GetResult(option) is { Tokens.Count: 0 })
+        {
+            return $"option {option.Name} needs a value";
+        }
+        if (first.SymbolResult is OptionResult { Option: var repeated } && line.GetResult(repeated) is { } given &&
+            given.Tokens.Count > repeated.Arity.MaximumNumberOfValues)
+        {
+            return $"option {repeated.Name} is given more than once";
+        }
+        if (line.UnmatchedTokens.Count > 0 && first.SymbolResult is null or CommandResult)
+        {
+            string word = line.UnmatchedTokens[0];
+            return word.StartsWith('-') ? $"unknown option {word}" : $"unexpected argument '{word}'";
+        }
+        return first.Message.TrimEnd('.');
+    }
+
+    private static RootCommand BuildRoot()
+    {
+        var root = new RootCommand("Sappers, a tunnel-battle game: opens its window, or plays without one.")
+        {
+            DataDir, Seed, Headless, Autoplay, Levels, Report, Screenshot, Frames, Scene, NoHaptics,
+        };
+        // Help stays (-h, --help, -?); the version option is not one of the game's.
+        root.Options.Remove(root.Options.OfType<VersionOption>().Single());
+        // Help is wrapped to a width that reads well in a terminal and in a file alike.
+        ((HelpAction)root.Options.OfType<HelpOption>().Single().Action!).MaxWidth = 110;
+        return root;
+    }
+
+    private static Option<bool> Flag(string name, string description) =>
+        new(name) { Description = description, Arity = ArgumentArity.Zero };
+
+    private static Option<string?> Text(string name, string helpName, string description) =>
+        Value<string?>(name, helpName, description, (option, value) => string.IsNullOrWhiteSpace(value)
+            ? throw new CommandLineException($"option {option} needs a non-empty value")
+            : value);
+
+    /// <summary>An option that takes exactly one value, read by <paramref name="read"/>, which throws our message.</summary>
+    private static Option<T> Value<T>(string name, string helpName, string description, Func<string, string, T> read) =>
+        new(name)
+        {
+            Description = description,
+            HelpName = helpName,
+            Arity = ArgumentArity.ExactlyOne,
+            CustomParser = result => Checked(result, () =>
+            {
+                string value = result.Tokens[0].Value;
+                // "--seed --headless": the next word is an option, so --seed has no value.
+                if (value.StartsWith("--", StringComparison.Ordinal)) throw new CommandLineException($"option {name} needs a value");
+                return read(name, value);
+            }),
+        };
+
+    private static T Checked<T>(ArgumentResult result, Func<T> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (CommandLineException ex)
+        {
+            result.AddError(ex.Message);
+            return default!;
+        }
+    }
+
+    private static int? WholeNumber(string option, string value) =>
+        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)
+            ? n
+            : throw new CommandLineException($"option {option} needs a whole number, not '{value}'");
+
+    private static int? PositiveCount(string option, string value) =>
+        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0
+            ? n
+            : throw new CommandLineException($"option {option} needs a positive whole number, not '{value}'");
+
+    /// <summary>A bare --autoplay is the skilled player; a style may follow it as a word or after '='.</summary>
+    private static Option<AutoplayStyle?> AutoplayOption()
+    {
+        var option = new Option<AutoplayStyle?>("--autoplay")
+        {
+            Description = "the built-in player plays, in one of three styles (STYLE may be left out): skilled (the default: " +
+                          "digs clear of the charges it sees), naive (one straight tunnel down from its crowd) or idle (never " +
+                          $"digs); each drags the charges to rings at random. A level it leaves undecided for {new LaunchOptions().UndecidedAfterSeconds:0} s ends the run",
+            HelpName = "STYLE",
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = result => result.Tokens.Count == 0 ? AutoplayStyle.Skilled : Checked(result, () => (AutoplayStyle?)StyleOf(result.Tokens[0].Value)),
+        };
+        // Lower-case names only, not the enum's own.
+        option.CompletionSources.Clear();
+        option.CompletionSources.Add(StyleNames);
+        return option;
+    }
+
+    private static AutoplayStyle StyleOf(string name) => name switch
     {
         "idle" => AutoplayStyle.Idle,
         "naive" => AutoplayStyle.Naive,
@@ -117,6 +240,10 @@ public static class CommandLine
         _ => throw new CommandLineException($"option --autoplay takes idle, naive or skilled, not '{name}'"),
     };
 
-    private static string NonEmpty(string option, string value) =>
-        string.IsNullOrWhiteSpace(value) ? throw new CommandLineException($"option {option} needs a non-empty value") : value;
+    private static Option<string?> SceneOption()
+    {
+        var option = Text("--scene", "NAME", $"open a scene by name, in any case: {SceneNames[0]} (the default), {string.Join(", ", SceneNames[1..])}");
+        option.CompletionSources.Add(SceneNames);
+        return option;
+    }
 }

@@ -23,6 +23,9 @@ public static class Program
     /// <summary>Runs the game with <paramref name="args"/> and answers the exit code.</summary>
     public static int Run(string[] args)
     {
+        // "[suggest] …" is the shell asking for completions: answer it and do nothing else.
+        var line = CommandLine.Read(args);
+        if (CommandLine.AsksForCompletions(line)) return line.Invoke();
         LaunchOptions options;
         try
         {
@@ -35,7 +38,7 @@ public static class Program
         }
         if (options.Help)
         {
-            Console.WriteLine(CommandLine.Usage);
+            Console.Write(CommandLine.Usage);
             return ExitOk;
         }
         // A path that cannot take the run's output is found now, not after the whole run.

@@ -1,3 +1,5 @@
+using StbImageSharp;
+
 namespace Sappers.Platform;
 
 /// <summary>
@@ -39,7 +41,10 @@ public sealed class Texture2D : Texture
 
     public override byte[] Pixels => pixels;
 
-    /// <summary>Reads a PNG file. Fails with a message naming the file when it is missing or not a PNG this decoder reads.</summary>
+    /// <summary>
+    /// Reads a PNG file (any bit depth, colour type or interlacing) as RGBA. Fails with a message naming the file
+    /// when it is missing, is no PNG, is damaged or is too large to hold.
+    /// </summary>
     public static Texture2D LoadPng(string path)
     {
         byte[] data;
@@ -51,16 +56,31 @@ public sealed class Texture2D : Texture
         {
             throw new IOException($"Cannot read the picture '{path}': {ex.Message}", ex);
         }
+        string Unreadable(string why) => $"'{path}' is not a readable PNG picture: {why}";
+        // The decoder reads other formats too; a file that says it is a PNG must be one.
+        if (!data.AsSpan().StartsWith(PngSignature)) throw new FormatException(Unreadable("no PNG signature"));
+        using (var header = new MemoryStream(data, writable: false))
+        {
+            if (ImageInfo.FromStream(header) is { } info && (long)info.Width * info.Height > MaxPixels)
+                throw new FormatException(Unreadable($"size {info.Width} × {info.Height} is out of range"));
+        }
         try
         {
-            var (w, h, rgba) = Png.Decode(data);
-            return new Texture2D(w, h, rgba) { Name = Path.GetFileNameWithoutExtension(path) };
+            ImageResult picture = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
+            return new Texture2D(picture.Width, picture.Height, picture.Data) { Name = Path.GetFileNameWithoutExtension(path) };
         }
-        catch (FormatException ex)
+        catch (Exception ex) when (ex is InvalidOperationException or IndexOutOfRangeException or ArgumentException)
         {
-            throw new FormatException($"'{path}' is not a readable PNG picture: {ex.Message}", ex);
+            // The decoder's reason is a short phrase, or a run of NUL characters when the data simply ends early.
+            string reason = ex.Message.Trim('\0', ' ');
+            throw new FormatException(Unreadable(reason.Length == 0 ? "the picture data is damaged or ends early" : reason), ex);
         }
     }
+
+    /// <summary>64 million pixels (256 MiB as RGBA): a picture larger than any the game draws is refused before it is decoded.</summary>
+    private const long MaxPixels = 1L << 26;
+
+    private static ReadOnlySpan<byte> PngSignature => [137, 80, 78, 71, 13, 10, 26, 10];
 
     public Color GetPixel(int x, int y)
     {

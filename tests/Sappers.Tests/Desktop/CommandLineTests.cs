@@ -1,3 +1,5 @@
+using System.CommandLine;
+using System.Text.RegularExpressions;
 using Sappers.Desktop;
 using Sappers.Game.Autoplay;
 
@@ -8,6 +10,14 @@ public class CommandLineTests
     [Theory]
     [InlineData("--bogus", "unknown option --bogus")]
     [InlineData("--seed", "option --seed needs a value")]
+    [InlineData("--seed --headless", "option --seed needs a value")]
+    [InlineData("--data-dir=", "option --data-dir needs a value")]
+    [InlineData("--scene= ", "option --scene needs a non-empty value")]
+    [InlineData("--seed 1 --seed 2", "option --seed is given more than once")]
+    [InlineData("-x", "unknown option -x")]
+    [InlineData("--headless yes", "unexpected argument 'yes'")]
+    [InlineData("--help=1", "option --help takes no value")]
+    [InlineData("--screenshot a.png --headless", "option --screenshot needs a window; leave out --headless")]
     [InlineData("--seed x", "option --seed needs a whole number, not 'x'")]
     [InlineData("--frames 0", "option --frames needs a positive whole number, not '0'")]
     [InlineData("--frames -3", "option --frames needs a positive whole number, not '-3'")]
@@ -42,6 +52,42 @@ public class CommandLineTests
         Assert.True(o.Autoplay);
         Assert.Equal(style, o.Style);
         Assert.Equal(line.Contains("--headless"), o.Headless);
+    }
+
+    [Fact]
+    public void Help_lists_every_option_of_the_readme_and_the_scenes()
+    {
+        foreach (string line in new[] { "--help", "-h", "--help --bogus" })
+            Assert.True(CommandLine.Parse(line.Split(' ')).Help, line);
+
+        string help = CommandLine.Usage;
+        string readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+        var rows = Regex.Matches(readme, @"^\| `(--[a-z-]+)", RegexOptions.Multiline).Select(m => m.Groups[1].Value).ToList();
+        Assert.Contains("--headless", rows);
+        var helpOptions = Regex.Matches(help, @"(?<=\s)--[a-z-]+(?= |,|$)", RegexOptions.Multiline).Select(m => m.Value).Distinct();
+        Assert.Equal(rows.Order(), helpOptions.Order());
+        Assert.Contains("Loading (the default), Game, playground, sample", help);
+    }
+
+    /// <summary>The shell's completions ("[suggest:position] line") offer the styles and the scenes by their names.</summary>
+    [Theory]
+    [InlineData("--autoplay ", "idle naive skilled")]
+    [InlineData("--scene ", "Game Loading playground sample")]
+    [InlineData("--he", "--headless --help")]
+    public void Completions_offer_the_values_an_option_takes(string line, string expected)
+    {
+        var output = new StringWriter();
+        ParseResult parse = CommandLine.Read([$"[suggest:{line.Length}]", line]);
+        Assert.True(CommandLine.AsksForCompletions(parse));
+        Assert.Equal(0, parse.Invoke(new InvocationConfiguration { Output = output }));
+        Assert.Equal(expected, string.Join(' ', output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Sappers.sln"))) return dir.FullName;
+        throw new DirectoryNotFoundException("no Sappers.sln above the test binaries");
     }
 
     [Fact]

@@ -67,8 +67,8 @@ internal sealed class Picture
 
     public static Picture Load(string path)
     {
-        var (w, h, rgba) = Png.Decode(File.ReadAllBytes(path));
-        return new Picture(w, h, rgba);
+        var picture = Texture2D.LoadPng(path);
+        return new Picture(picture.Width, picture.Height, picture.Pixels);
     }
 
     public (int R, int G, int B) this[int x, int y]

@@ -45,23 +45,59 @@ public class MaterialTests
     {
         var tex = GeneratedTextures.Noise(16, Color.Black, Color.White, seed: 3);
         tex.SetPixel(3, 5, new Color(1f, 0f, 0f, 0.5f));
-        var (w, h, rgba) = Png.Decode(Png.Encode(tex.Width, tex.Height, tex.Pixels));
-        Assert.Equal((16, 16), (w, h));
-        Assert.Equal(tex.Pixels, rgba);
+        byte[] rgba = EncodePng(tex.Pixels, 16, 16, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha);
+        // one grey byte a pixel comes back as opaque RGBA
+        byte[] grey = EncodePng([0, 128, 255, 7], 2, 2, StbImageWriteSharp.ColorComponents.Grey);
 
-        var path = Path.Combine(Path.GetTempPath(), $"sappers-{Guid.NewGuid():N}.png");
-        File.WriteAllBytes(path, [1, 2, 3, 4, 5, 6, 7, 8, 9]);
+        var dir = Path.Combine(Path.GetTempPath(), $"sappers-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        string Write(string name, byte[] data)
+        {
+            string path = Path.Combine(dir, name);
+            File.WriteAllBytes(path, data);
+            return path;
+        }
         try
         {
-            var ex = Assert.Throws<FormatException>(() => Texture2D.LoadPng(path));
-            Assert.Contains(path, ex.Message);
-            Assert.Contains("no PNG signature", ex.Message);
+            var loaded = Texture2D.LoadPng(Write("noise.png", rgba));
+            Assert.Equal((16, 16, "noise"), (loaded.Width, loaded.Height, loaded.Name));
+            Assert.Equal(tex.Pixels, loaded.Pixels);
+            Assert.Equal([0, 0, 0, 255, 128, 128, 128, 255, 255, 255, 255, 255, 7, 7, 7, 255], Texture2D.LoadPng(Write("grey.png", grey)).Pixels);
+
+            foreach (var (name, data, why) in new[]
+            {
+                ("garbage.png", new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 }, "no PNG signature"),
+                ("cut.png", rgba[..(rgba.Length / 2)], "damaged or ends early"),
+                ("huge.png", WithSize(grey, 1 << 14, 1 << 14), "size 16384 × 16384 is out of range"),
+            })
+            {
+                string path = Write(name, data);
+                var ex = Assert.Throws<FormatException>(() => Texture2D.LoadPng(path));
+                Assert.Contains(path, ex.Message);
+                Assert.True(ex.Message.Contains(why), ex.Message);
+            }
+            Assert.Throws<IOException>(() => Texture2D.LoadPng(Path.Combine(dir, "missing.png")));
         }
         finally
         {
-            File.Delete(path);
+            Directory.Delete(dir, recursive: true);
         }
-        Assert.Throws<IOException>(() => Texture2D.LoadPng(path));
+    }
+
+    private static byte[] EncodePng(byte[] pixels, int width, int height, StbImageWriteSharp.ColorComponents components)
+    {
+        using var png = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WritePng(pixels, width, height, components, png);
+        return png.ToArray();
+    }
+
+    /// <summary>The same file with the header's size changed (the header's checksum is not checked by the size test).</summary>
+    private static byte[] WithSize(byte[] png, int width, int height)
+    {
+        byte[] copy = (byte[])png.Clone();
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(copy.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(copy.AsSpan(20), height);
+        return copy;
     }
 
     [Fact]

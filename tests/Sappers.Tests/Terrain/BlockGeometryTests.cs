@@ -1,5 +1,6 @@
 using System.Numerics;
 using Clipper2Lib;
+using CsCheck;
 using Sappers.Game.Terrain;
 using static Sappers.Tests.Terrain.Geometry;
 
@@ -140,25 +141,30 @@ public sealed class BlockGeometryTests
         AssertFaceCoversGround(mesh);
     }
 
+    /// <summary>A circle cut in and around a block, so that some cross its seams and some leave holes.</summary>
+    public sealed record CircleCut(long X, long Y, long Radius, int Segments);
+
+    /// <summary>
+    /// Up to six circle cuts on a corner, a middle or the far corner block, with and without simplification; a
+    /// failure shrinks to the fewest and smallest cuts that still show it.
+    /// </summary>
     [Fact]
     public void Repeated_cuts_keep_the_face_on_the_ground()
     {
         (int X, int Y)[] blocks = [(0, 0), (4, 5), (9, 9)];
-        for (int seed = 0; seed < 300; seed++)
+        var cut = Gen.Select(Gen.Long[-S / 5, 6 * S / 5], Gen.Long[-S / 5, 6 * S / 5], Gen.Long[S / 30, S / 4], Gen.Int[6, 23],
+            (x, y, radius, segments) => new CircleCut(x, y, radius, segments));
+        Gen.Select(Gen.Int[0, blocks.Length - 1], Gen.Bool, cut.Array[1, 6]).Sample((block, simplify, cuts) =>
         {
-            var random = new Random(seed);
-            (int bx, int by) = blocks[seed % blocks.Length];
-            BlockSimplification.epsilon = seed % 2 == 0 ? 0 : TerrainGrid.ScaleEpsilon(1f, BlockSize);
+            (int bx, int by) = blocks[block];
+            BlockSimplification.epsilon = simplify ? TerrainGrid.ScaleEpsilon(1f, BlockSize) : 0;
             UseBlock(bx, by);
             BlockMeshData mesh = Rebuild([TerrainGrid.StartingSquare(S, bx, by)]);
 
-            for (int cut = 0; cut < 6; cut++)
+            for (int n = 0; n < cuts.Length; n++)
             {
-                // circles in and around the block, so that some cross its seams and some leave holes
-                long x = bx * S + random.NextInt64(-S / 5, 6 * S / 5);
-                long y = by * S + random.NextInt64(-S / 5, 6 * S / 5);
-                Path64 circle = Circle(x, y, random.NextInt64(S / 30, S / 4), random.Next(6, 24));
-                mesh = Rebuild(TerrainGrid.Subtract(mesh.Polygons, circle));
+                CircleCut c = cuts[n];
+                mesh = Rebuild(TerrainGrid.Subtract(mesh.Polygons, Circle(bx * S + c.X, by * S + c.Y, c.Radius, c.Segments)));
 
                 // Simplification may fold a thin outline over itself; no fill is right for those.
                 if (Math.Abs(Clipper.Area(Clipper.Union(mesh.Polygons, FillRule.NonZero)) - Clipper.Area(mesh.Polygons)) > 1)
@@ -166,9 +172,9 @@ public sealed class BlockGeometryTests
                     continue;
                 }
 
-                AssertFaceCoversGround(mesh, $"seed {seed}, cut {cut}");
+                AssertFaceCoversGround(mesh, $"cut {n + 1}");
             }
-        }
+        }, iter: 300, threads: 1); // the simplification tolerance is shared state
     }
 
     [Fact]

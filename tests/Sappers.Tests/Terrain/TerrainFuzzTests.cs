@@ -1,33 +1,66 @@
 using System.Numerics;
 using Clipper2Lib;
+using CsCheck;
 using Sappers.Game.Terrain;
 using Sappers.Platform;
 
 namespace Sappers.Tests.Terrain;
 
+/// <summary>
+/// Random finger drags and blasts on a fresh slab, as properties: every outline stays sound, the ground never
+/// grows by more than simplification allows, and it stays within simplification's reach of the exact
+/// difference. A failing sequence is shrunk to a short one and printed with the seed that replays it
+/// (<c>CsCheck_Seed=… dotnet test --filter TerrainFuzzTests</c>; <c>CsCheck_Time=60</c> shrinks it further).
+/// </summary>
 [Collection("Engine")]
 public sealed class TerrainFuzzTests
 {
-    private const int Rounds = 8;
-    private const int CutsPerRound = 250;
+    /// <summary>A cut the test makes: a drag of the finger, or a blast.</summary>
+    public abstract record Cut;
 
     /// <summary>
-    /// 2,000 cuts in 8 rounds on a fresh slab each, so that every round ends with about half the ground
-    /// still there to cut: tunnels half the game's width and blasts smaller than a charge's.
+    /// The finger moves <paramref name="Length"/> units at <paramref name="Angle"/> radians from where it is; when it
+    /// is up, or <paramref name="Lift"/> says so, it is first lifted and pressed again at <paramref name="PressAt"/>.
+    /// </summary>
+    public sealed record Drag(bool Lift, Vector2 PressAt, float Angle, float Length) : Cut;
+
+    /// <summary>A one-shot circle cut of the player's slab.</summary>
+    public sealed record Blast(Vector2 At, float Radius) : Cut;
+
+    /// <summary>Points in and around the 10 × 14 slab, a unit beyond each side.</summary>
+    private static readonly Gen<Vector2> SlabPoint = Gen.Select(Uniform(-1f, 11f), Uniform(-1f, 15f), (x, y) => new Vector2(x, y));
+
+    /// <summary>Tunnels half the game's width and blasts smaller than a charge's, half of each; one drag in seven lifts the finger.</summary>
+    private static readonly Gen<Cut> AnyCut = Gen.Frequency(
+        (1, Gen.Select(Gen.Int[0, 6], SlabPoint, Uniform(0f, 2 * MathF.PI), Uniform(0.15f, 0.6f), (lift, at, angle, length) => (Cut)new Drag(lift == 0, at, angle, length))),
+        (1, Gen.Select(SlabPoint, Uniform(0.1f, 0.7f), (at, radius) => (Cut)new Blast(at, radius))));
+
+    /// <summary>
+    /// Evenly spread over [<paramref name="from"/>, <paramref name="to"/>] (the library's own floats crowd near zero,
+    /// which would pile the cuts up on one corner of the slab); shrinks towards <paramref name="from"/>.
+    /// </summary>
+    private static Gen<float> Uniform(float from, float to) => Gen.Int[0, 1 << 20].Select(i => from + (to - from) * i / (1 << 20));
+
+    /// <summary>
+    /// Ten slabs of up to 500 cuts: the longer sequences leave about half the ground (checked on average over the
+    /// samples), so their late cuts meet ground that earlier ones have already carved up; the short ones are
+    /// where a failure shrinks to.
     /// </summary>
     [Fact]
     public void Random_finger_and_circle_cuts_keep_every_outline_sound_and_match_a_reference_difference()
     {
-        var random = new Random(20261222);
-        for (int round = 0; round < Rounds; round++)
-        {
-            double left = CutRound(random, round);
-            Assert.True(left is > 0.2 and < 0.9, $"round {round}: {left:P0} of the ground left");
-        }
+        var left = new List<double>();
+        AnyCut.Array[1, 500].Sample(
+            cuts => left.Add(CutAll(cuts)),
+            iter: 10,
+            threads: 1, // one engine at a time
+            print: cuts => $"{cuts.Length} cuts:\n  " + string.Join("\n  ", cuts.Select((c, i) => $"{i + 1}: {c}")));
+        double mean = left.Average();
+        Assert.True(mean is > 0.2 and < 0.9, $"{mean:P0} of the ground left on average: the cuts are too few or too many to test much");
     }
 
-    /// <summary>One round of cuts; returns the share of the slab left.</summary>
-    private static double CutRound(Random random, int round)
+    /// <summary>Makes the cuts on a fresh slab, checking after each; returns the share of the slab left.</summary>
+    private static double CutAll(Cut[] cuts)
     {
         using var scene = new DiggingScene(level: b => b.playerClipperObject!.GetComponent<RuntimeCircleClipper>()!.diameter = 0.6f).StartDigging();
         DestructibleTerrain terrain = scene.PlayerTerrain;
@@ -38,35 +71,34 @@ public sealed class TerrainFuzzTests
         double ground = DiggingScene.GroundArea(terrain);
         BlockMeshData?[] geometry = terrain.Blocks.Select(b => b!.Geometry).ToArray();
         Vector2? fingerAt = null;
-        for (int cut = 1; cut <= CutsPerRound; cut++)
+        for (int n = 0; n < cuts.Length; n++)
         {
-            string where = $"round {round}, cut {cut}";
+            string where = $"cut {n + 1}";
             Path64 shape;
-            if (random.NextDouble() < 0.5)
+            switch (cuts[n])
             {
-                // a drag of 0.15 to 0.6 units from where the finger is, or a fresh press in and around the slab
-                if (fingerAt is null || random.NextDouble() < 0.15)
-                {
-                    if (fingerAt is { } up) scene.Release(scene.Screen(up));
-                    fingerAt = RandomPoint(random, 1f);
-                    scene.Press(scene.Screen(fingerAt.Value));
-                }
+                case Drag drag:
+                    if (fingerAt is null || drag.Lift)
+                    {
+                        if (fingerAt is { } up) scene.Release(scene.Screen(up));
+                        fingerAt = drag.PressAt;
+                        scene.Press(scene.Screen(fingerAt.Value));
+                    }
 
-                int before = scene.Rescans;
-                float angle = (float)(random.NextDouble() * 2 * Math.PI);
-                float length = 0.15f + 0.45f * (float)random.NextDouble();
-                fingerAt = fingerAt.Value + length * new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-                scene.MoveTo(scene.Screen(fingerAt.Value));
-                Assert.True(before + 1 == scene.Rescans, $"{where}: the drag made no cut");
-                shape = new Path64(finger.GetVertices());
-            }
-            else
-            {
-                Vector2 at = RandomPoint(random, 1f);
-                float radius = 0.1f + 0.6f * (float)random.NextDouble();
-                AwakeCircleClipper blast = scene.Blast(new Vector3(at + new Vector2(DiggingScene.PlayerTerrainAt.X, DiggingScene.PlayerTerrainAt.Y), 0f), player: true, bot: false, radius);
-                shape = blast.GetVertices();
-                EngineObject.Destroy(blast.GameObject);
+                    int before = scene.Rescans;
+                    fingerAt = fingerAt.Value + drag.Length * new Vector2(MathF.Cos(drag.Angle), MathF.Sin(drag.Angle));
+                    scene.MoveTo(scene.Screen(fingerAt.Value));
+                    Assert.True(before + 1 == scene.Rescans, $"{where}: the drag made no cut");
+                    shape = new Path64(finger.GetVertices());
+                    break;
+                case Blast blast:
+                    var at = new Vector3(blast.At + new Vector2(DiggingScene.PlayerTerrainAt.X, DiggingScene.PlayerTerrainAt.Y), 0f);
+                    AwakeCircleClipper clip = scene.Blast(at, player: true, bot: false, blast.Radius);
+                    shape = clip.GetVertices();
+                    EngineObject.Destroy(clip.GameObject);
+                    break;
+                default:
+                    throw new ArgumentException($"unknown cut {cuts[n]}");
             }
 
             reference = Clipper.Difference(reference, [shape], FillRule.NonZero);
@@ -90,9 +122,6 @@ public sealed class TerrainFuzzTests
 
         return ground / (1e10 * 140);
     }
-
-    private static Vector2 RandomPoint(Random random, float margin) =>
-        new(-margin + (10f + 2 * margin) * (float)random.NextDouble(), -margin + (14f + 2 * margin) * (float)random.NextDouble());
 
     /// <summary>
     /// Each block's outlines have 3 points or more, and an outline wound counter-clockwise (positive
