@@ -2,6 +2,7 @@ using Sappers.Game.Autoplay;
 using Sappers.Game.Flow;
 using Sappers.Game.Rewards;
 using Sappers.Platform;
+using Sappers.Platform.Audio;
 
 namespace Sappers.Desktop;
 
@@ -84,6 +85,7 @@ internal sealed class GameSession
         warnings = Warnings,
         errors = Errors,
         problems,
+        sounds = engine.Audio.Counts,
         levels = scores.Levels,
     };
 

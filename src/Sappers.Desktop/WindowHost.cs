@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Sappers.Desktop.Audio;
 using Sappers.Desktop.Rendering;
 using Sappers.Platform;
 
@@ -80,7 +81,15 @@ public static class WindowHost
         run.Engine.Drawing += renderer.Draw;
 
         var loop = new FrameLoop(run, renderer, options);
-        while (loop.GoesOn) loop.Frame();
+        DesktopAudio.Attach(run.Engine);
+        try
+        {
+            while (loop.GoesOn) loop.Frame();
+        }
+        finally
+        {
+            DesktopAudio.Detach(run.Engine);
+        }
 
         run.Engine.Log.Write(LogLevel.Info, $"Window run ended after {loop.Frames} frames.");
         if (options.ReportPath is { } report) RunReport.Write(report, loop.Report());

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sappers.Game.Flow;
 using Sappers.Platform;
+using Sappers.Platform.Audio;
 
 namespace Sappers.Game.Battle;
 
@@ -68,6 +69,7 @@ public sealed class Bot : Fighter
 
         if (diePart is not null) Instantiate(diePart, Transform.Position, Quaternion.Identity);
         if (enemy.diePart is not null) Instantiate(enemy.diePart, other.Transform.Position, Quaternion.Identity);
+        Engine.Current.Audio.Play(Sounds.Clash);
 
         if (battle.botSection.targets.Count == 0) battle.WinChecking(true);
         else if (battle.playerSection.targets.Count == 0) battle.WinChecking(false);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Sappers.Game.Flow;
 using Sappers.Platform;
+using Sappers.Platform.Audio;
 using Sappers.Platform.Navigation;
 
 namespace Sappers.Game.Battle;
@@ -57,6 +58,7 @@ public sealed partial class TnTManager
 
     public void Win()
     {
+        Engine.Current.Audio.Play(Sounds.Win);
         HideEmptySideTexts();
         var panels = Game.panelManager!;
         panels.ChangeState(Panels.HUDPanel, false, 1f);
@@ -65,6 +67,7 @@ public sealed partial class TnTManager
 
     public void Lose()
     {
+        Engine.Current.Audio.Play(Sounds.Lose);
         HideEmptySideTexts();
         var panels = Game.panelManager!;
         panels.ChangeState(Panels.HUDPanel, false, 1f);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Sappers.Game.Flow;
 using Sappers.Platform;
+using Sappers.Platform.Audio;
 
 namespace Sappers.Game.Rewards;
 
@@ -90,6 +91,7 @@ public sealed partial class ChestUI : Behaviour
     {
         yield return new WaitForSeconds(1f);
         Show();
+        Engine.Current.Audio.Play(Sounds.Prize);
         StartCoroutine(UpdateCoinText());
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sappers.Game.Flow;
 using Sappers.Game.UI;
 using Sappers.Platform;
+using Sappers.Platform.Audio;
 
 namespace Sappers.Game.Rewards;
 
@@ -36,6 +37,7 @@ public sealed class Coin : Behaviour
         // both arrive; the flag makes the coin pay once either way.
         if (collected) return;
         collected = true;
+        Engine.Current.Audio.Play(Sounds.Coin);
 
         Destroy(GameObject, Lifetime);
         PickedUp?.Invoke(Transform.Position);

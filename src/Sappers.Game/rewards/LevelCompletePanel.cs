@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Sappers.Game.Flow;
 using Sappers.Platform;
+using Sappers.Platform.Audio;
 
 namespace Sappers.Game.Rewards;
 
@@ -94,6 +95,7 @@ public sealed class LevelCompletePanel : Behaviour
         for (int i = 1; i <= additional; i++)
         {
             SetText(totalCoinText, (long)totalCoin + sub + i);
+            Engine.Current.Audio.Play(Sounds.Tick);
             yield return new WaitForSeconds(0.01f);
         }
         yield return new WaitForSeconds(0.4f);

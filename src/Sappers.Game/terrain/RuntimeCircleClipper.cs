@@ -4,6 +4,7 @@ using Sappers.Game.Battle;
 using Sappers.Game.Flow;
 using Sappers.Game.Tnt;
 using Sappers.Platform;
+using Sappers.Platform.Audio;
 
 namespace Sappers.Game.Terrain;
 
@@ -102,7 +103,7 @@ public sealed partial class RuntimeCircleClipper : Behaviour, IClip
     private void Cut()
     {
         BuildVertices(previousTouchPoint, currentTouchPoint);
-        Terrain.ExecuteClip(this, currentTouchPoint, false);
+        if (Terrain.ExecuteClip(this, currentTouchPoint, false)) Engine.Current.Audio.Play(Sounds.Dig);
         previousTouchPoint = currentTouchPoint;
 
         var battle = TnTManager.MyInstance;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Sappers.Game.Battle;
 using Sappers.Platform;
+using Sappers.Platform.Audio;
 
 namespace Sappers.Game.Tnt;
 
@@ -22,6 +23,7 @@ public sealed partial class TNTObstacle
         yield return new WaitForSeconds(explosionDelay);
 
         if (explosionEffect is not null) Instantiate(explosionEffect, Transform.Position, Quaternion.Identity);
+        Engine.Current.Audio.Play(Sounds.Blast);
         var battle = TnTManager.MyInstance;
         var centre = BlastCentre;
         foreach (var hit in Physics.OverlapSphere(centre, explosionRadius))
@@ -51,6 +53,7 @@ public sealed partial class TNTObstacle
                 Game.coinManager?.UpdateCoin(1, true, false);
             }
             Destroy(unit.GameObject);
+            Engine.Current.Audio.Play(Sounds.Death);
         }
         if (battle.botAI.Count == 0 || battle.playerAI.Count == 0) battle.Fighting();
         yield return new WaitForSeconds(forceDelay);

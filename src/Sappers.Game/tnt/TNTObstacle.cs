@@ -2,6 +2,7 @@ using System.Numerics;
 using Sappers.Game.Battle;
 using Sappers.Game.Flow;
 using Sappers.Platform;
+using Sappers.Platform.Audio;
 
 namespace Sappers.Game.Tnt;
 
@@ -59,6 +60,7 @@ public sealed partial class TNTObstacle : Behaviour
     {
         if (Game.picking) return;
         clicked = true;
+        Engine.Current.Audio.Play(Sounds.Pickup);
         var holder = Holder.Position;
         mZCoord = Camera.Main!.WorldToScreenPoint(holder).Z;
         mOffset = holder - GetMouseWorldPos();
@@ -88,6 +90,7 @@ public sealed partial class TNTObstacle : Behaviour
         if (targetPlane.IsAlive())
         {
             Holder.Position = targetPlane.Transform.Position;
+            Engine.Current.Audio.Play(Sounds.Drop);
             var battle = TnTManager.MyInstance;
             if (!placed)
             {

@@ -42,6 +42,7 @@ public sealed partial class Engine
             RunLateUpdates();
             RunPathSearches();
             RunCameraRigs(dt);
+            RunSound();
             Draw();
             EndFrame(dt);
         }
@@ -110,6 +111,9 @@ public sealed partial class Engine
 
     /// <summary>Camera rigs: after the late steps, so the view follows rigs moved this frame.</summary>
     private void RunCameraRigs(float dt) => CameraRigs.Update(MainCamera, dt);
+
+    /// <summary>Sound: the mute key, once the frame's behaviours have had their say.</summary>
+    private void RunSound() => audio?.Update();
 
     /// <summary>Drawing: the host draws what the scene holds.</summary>
     private void Draw() => Drawing?.Invoke();

@@ -13,6 +13,7 @@ public sealed partial class Engine
     private PreferenceStore? prefs;
     private PhysicsWorld? physics;
     private Analytics? analytics;
+    private Audio.AudioSystem? audio;
 
     public Engine(EngineOptions? options = null)
     {
@@ -86,6 +87,12 @@ public sealed partial class Engine
     public Analytics Analytics => analytics ??= new Analytics(this);
 
     public Haptics Haptics { get; }
+
+    /// <summary>
+    /// The sounds, their volume and mute, and the count of every play; made on first use because it reads
+    /// its volume from the preference store, which a run that never plays a sound must not touch.
+    /// </summary>
+    public Audio.AudioSystem Audio => audio ??= new Audio.AudioSystem(this);
 
     /// <summary>The look of the world: light, ambient light and sky.</summary>
     public RenderSettings RenderSettings { get; } = new();

@@ -29,6 +29,7 @@ public sealed class Button : Component
     public bool Click()
     {
         if (!Interactable || !IsActiveAndEnabled) return false;
+        GameObject.Engine.Audio.Play(Audio.Sounds.Click);
         OnClick.Invoke();
         return true;
     }

@@ -1,0 +1,128 @@
+namespace Sappers.Platform.Audio;
+
+/// <summary>
+/// The game's sound: named sounds played by <see cref="Play"/>, a master volume and mute kept in the preference
+/// store, and a count of every play that the run report and tests read. Sounds go to an <see cref="IAudioOutput"/>:
+/// silent until a host attaches a real one, so headless runs and tests count the same plays without a device.
+/// One per engine (<see cref="Engine.Audio"/>); the M key toggles mute in the frame's sound stage.
+/// </summary>
+/// <remarks>
+/// The count is of what the game asked for, less the plays a sound's rate limit skipped; it is the same muted
+/// or not and with or without a device, so a headless run's report stays a pure function of its seed.
+/// </remarks>
+public sealed class AudioSystem
+{
+    /// <summary>Preference key: the master volume in percent, 0 to 100.</summary>
+    public const string VolumeKey = "SoundVolume";
+
+    /// <summary>Preference key: 1 while muted, 0 otherwise.</summary>
+    public const string MutedKey = "SoundMuted";
+
+    public const int DefaultVolumePercent = 80;
+
+    public const Key MuteKey = Key.M;
+
+    private readonly Engine engine;
+    private readonly Dictionary<string, SoundClip> clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, double> lastPlayed = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, int> counts = new(StringComparer.Ordinal);
+    private readonly HashSet<string> unknownReported = new(StringComparer.Ordinal);
+    private IAudioOutput output = new SilentAudioOutput();
+    private int volumePercent;
+    private bool muted;
+
+    /// <summary>Makes the service of <paramref name="engine"/> with the game's sounds, reading volume and mute from its preferences.</summary>
+    public AudioSystem(Engine engine)
+    {
+        this.engine = engine;
+        foreach (var clip in SoundBank.Clips) clips[clip.Name] = clip;
+        var prefs = engine.Prefs;
+        volumePercent = Math.Clamp(prefs.GetInt(VolumeKey, DefaultVolumePercent), 0, 100);
+        muted = prefs.GetInt(MutedKey, 0) != 0;
+    }
+
+    /// <summary>The master volume, 0 to 1, in steps of a hundredth (as stored). Setting it stores it.</summary>
+    public float Volume
+    {
+        get => volumePercent / 100f;
+        set
+        {
+            if (float.IsNaN(value)) return;
+            int percent = (int)MathF.Round(Math.Clamp(value, 0f, 1f) * 100f);
+            if (percent == volumePercent) return;
+            volumePercent = percent;
+            engine.Prefs.SetInt(VolumeKey, percent);
+            output.SetVolume(OutputVolume);
+        }
+    }
+
+    /// <summary>Whether sound is off. Setting it stores it; plays are still counted while muted.</summary>
+    public bool Muted
+    {
+        get => muted;
+        set
+        {
+            if (value == muted) return;
+            muted = value;
+            engine.Prefs.SetInt(MutedKey, value ? 1 : 0);
+            output.SetVolume(OutputVolume);
+        }
+    }
+
+    /// <summary>What the output plays at: the volume, or 0 while muted.</summary>
+    public float OutputVolume => muted ? 0f : Volume;
+
+    /// <summary>Where sounds go; null puts back the silent output. The new output gets the volume at once.</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
+    public IAudioOutput Output
+    {
+        get => output;
+        set
+        {
+            output = value ?? new SilentAudioOutput();
+            output.SetVolume(OutputVolume);
+        }
+    }
+
+    /// <summary>Every sound this system can play.</summary>
+    public IEnumerable<SoundClip> Clips => clips.Values;
+
+    /// <summary>How many times each sound has played, by name in ordinal order; sounds never played are absent.</summary>
+    public IReadOnlyDictionary<string, int> Counts => counts;
+
+    public int CountOf(string name) => counts.GetValueOrDefault(name);
+
+    public bool TryGetClip(string name, out SoundClip clip) => clips.TryGetValue(name, out clip!);
+
+    /// <summary>Adds a sound, or replaces the one of the same name.</summary>
+    public void Register(SoundClip clip) => clips[clip.Name] = clip;
+
+    /// <summary>
+    /// Plays a sound by name. False when it did not play: the name is unknown (said once in the log), or the
+    /// same sound started less than its <see cref="SoundClip.MinInterval"/> of frame time ago.
+    /// </summary>
+    public bool Play(string name)
+    {
+        if (!clips.TryGetValue(name, out var clip))
+        {
+            if (unknownReported.Add(name)) engine.Log.Write(LogLevel.Warning, $"No sound is named '{name}'; it stays silent.");
+            return false;
+        }
+        double now = engine.Time.TotalTime;
+        if (lastPlayed.TryGetValue(name, out double last) && now - last < clip.MinInterval - 1e-6) return false;
+        lastPlayed[name] = now;
+        counts[name] = counts.GetValueOrDefault(name) + 1;
+        if (OutputVolume > 0f) output.Play(clip);
+        return true;
+    }
+
+    public void ToggleMute() => Muted = !muted;
+
+    /// <summary>Once a frame, in the engine's sound stage: the mute key.</summary>
+    internal void Update()
+    {
+        if (!engine.Input.KeyDown(MuteKey)) return;
+        ToggleMute();
+        engine.Log.Write(LogLevel.Info, muted ? "Sound muted (M turns it back on)." : "Sound on.");
+    }
+}
