@@ -96,7 +96,7 @@ public static partial class RewardPanels
         prize.type = ChestUI.PrizeType.Normal;
         prize.minRange = NormalPrizeMin;
         prize.maxRange = NormalPrizeMax;
-        Icon(root, "Coin", Ui.Center, new Vector2(130f), new Vector2(0f, 28f), UiArt.Coin);
+        SkinElements.CoinIcon(root, "Coin", Ui.Center, 130f, new Vector2(0f, 28f));
         prize.coinText = Label(root, "Amount", Ui.Center, new Vector2(ChestCell, 90f), new Vector2(0f, -92f), "0", 68f, UiPalette.Gold, UiPalette.Ink, 6f);
         var spawner = Place(root, "CoinSpawner", Ui.Center, new Vector2(8f), new Vector2(0f, 28f));
         var spread = spawner.AddComponent<SpreadCollectable>();

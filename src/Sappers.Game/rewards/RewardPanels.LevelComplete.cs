@@ -32,7 +32,7 @@ public static partial class RewardPanels
         var reward = Place(root, "LevelCoins", Ui.Center, new Vector2(640f, 640f), new Vector2(0f, 80f));
         var rays = Icon(reward, "Rays", Ui.Center, new Vector2(680f), new Vector2(0f, 40f), UiArt.Sunburst, UiPalette.GoldLight.WithAlpha(0.5f));
         Animate(rays.GameObject, UiAnimations.Spin());
-        Icon(reward, "Coin", Ui.Center, new Vector2(260f), new Vector2(0f, 40f), UiArt.Coin);
+        SkinElements.CoinIcon(reward, "Coin", Ui.Center, 260f, new Vector2(0f, 40f));
         panel.levelCoinText = Label(reward, "Amount", Ui.Center, new Vector2(640f, 160f), new Vector2(0f, -190f), "+0", 130f,
             UiPalette.Gold, UiPalette.Ink, 9f);
         Animate(reward, UiAnimations.Appear());

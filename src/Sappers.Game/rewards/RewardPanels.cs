@@ -15,7 +15,8 @@ public static partial class RewardPanels
     public static readonly Prefab HudCoinTemplate = new("HudCoin", root =>
     {
         root.AddComponent<RectTransform>().Set(Ui.Center, Ui.Center, Ui.Center, new Vector2(HudCoin.Size), Vector2.Zero);
-        Ui.AddImage(root, Color.White, UiArt.Coin);
+        // The skin's coin, at its pixel size: a hair under the size the flight is reckoned in.
+        SkinElements.Follow(Ui.AddImage(root, Color.White, UiArt.Coin), SpriteType.Coin);
         root.AddComponent<HudCoin>();
     });
 
@@ -23,7 +24,7 @@ public static partial class RewardPanels
     internal static Prefab FlyingCoin(float size) => new("UICoin", root =>
     {
         root.AddComponent<RectTransform>().Set(Ui.Center, Ui.Center, Ui.Center, new Vector2(size), Vector2.Zero);
-        Ui.AddImage(root, Color.White, UiArt.Coin);
+        SkinElements.CoinIcon(root, "Picture", Ui.Center, size, Vector2.Zero);
         root.AddComponent<UICoin>();
     });
 }

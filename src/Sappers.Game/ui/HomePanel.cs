@@ -6,8 +6,8 @@ using Sappers.Platform;
 namespace Sappers.Game.UI;
 
 /// <summary>
-/// The start screen. It brings in its title and then its play button; the play button fades the screen
-/// away, brings up the HUD a second later, shows the hand hints over the TNT and lets the TNT fall.
+/// The start screen. It brings in its title and then its play button with the skin row; the play button fades
+/// the screen away, brings up the HUD a second later, shows the hand hints over the TNT and lets the TNT fall.
 /// </summary>
 public sealed class HomePanel : Behaviour
 {
@@ -15,11 +15,13 @@ public sealed class HomePanel : Behaviour
 
     public GameObject? title;
     public GameObject? button;
+    public GameObject? skins;
 
     protected override void OnEnable()
     {
         StartCoroutine(WaitAndEnable(0.4f, title));
         StartCoroutine(WaitAndEnable(0.8f, button));
+        StartCoroutine(WaitAndEnable(0.8f, skins));
     }
 
     /// <summary>The play button's click: starts the level.</summary>

@@ -3,7 +3,8 @@ using Sappers.Platform;
 
 namespace Sappers.Game.UI;
 
-// The home screen: the game's name, a big play button and, when a visit is due, the chest button.
+// The home screen: the game's name, a big play button, the skin row under it and, when a visit is due, the
+// chest button.
 public static partial class PanelBuilders
 {
     /// <summary>The home screen, active: its title and play button come in one after the other.</summary>
@@ -29,8 +30,7 @@ public static partial class PanelBuilders
         title.SetActive(false);
 
         var home = root.AddComponent<HomePanel>();
-        var play = ChunkyButton(root, "PlayButton", Ui.Bottom, new Vector2(640f, 210f), new Vector2(0f, 440f),
-            UiPalette.Green, UiPalette.GreenDark, "PLAY", 120f, home.Play, UiArt.PlayIcon);
+        var play = SkinElements.PlayButton(root, "PlayButton", Ui.Bottom, new Vector2(0f, 440f), 1.5f, "PLAY", 130f, home.Play);
         Animate(play, UiAnimations.AppearThenPulse());
         play.SetActive(false);
 
@@ -39,8 +39,12 @@ public static partial class PanelBuilders
         Animate(chest, UiAnimations.AppearThenPulse(0.08f));
         chest.SetActive(false);
 
+        var skins = BuildSkinRow(root);
+        skins.SetActive(false);
+
         home.title = title;
         home.button = play;
+        home.skins = skins;
         Animate(root, UiAnimations.PanelFade());
 
         var entry = root.AddComponent<ChestRoomButton>();
@@ -48,5 +52,48 @@ public static partial class PanelBuilders
         entry.playButton = play;
         chest.GetComponent<Button>()!.OnClick.AddListener(entry.Open);
         return root;
+    }
+
+    /// <summary>Skins in a row under the play button, one swatch a skin: this many are made.</summary>
+    public const int SkinSwatches = 3;
+
+    /// <summary>
+    /// The skin row, below the play button and clear of it: the wallet, then a swatch per skin with a small copy
+    /// of that skin's play button and coin and its price or "USE" / "IN USE" under them.
+    /// </summary>
+    private static GameObject BuildSkinRow(GameObject root)
+    {
+        const float swatchWidth = 220f, swatchHeight = 196f, gap = 17f, walletWidth = 250f;
+        float width = walletWidth + 26f + SkinSwatches * swatchWidth + (SkinSwatches - 1) * gap;
+        var row = Place(root, "SkinRow", Ui.Bottom, new Vector2(width, swatchHeight), new Vector2(0f, 172f));
+        var picker = row.AddComponent<SkinPicker>();
+        picker.walletText = CoinPill(row, "Wallet", Ui.Left, new Vector2(walletWidth / 2f, 0f), 96f, walletWidth).Amount;
+
+        var skins = SkinCatalog.Create();
+        for (int i = 0; i < SkinSwatches; i++)
+        {
+            var skin = i < skins.Count ? skins[i] : skins[0];
+            float x = walletWidth + 26f + swatchWidth / 2f + i * (swatchWidth + gap);
+            var go = Place(row, "SkinSwatch" + i, Ui.Left, new Vector2(swatchWidth, swatchHeight), new Vector2(x, 0f));
+            var ring = Box(go, "Ring", Ui.Center, new Vector2(swatchWidth, swatchHeight), Vector2.Zero, UiPalette.Gold, 38f).GameObject;
+            var back = Box(go, "Back", Ui.Center, new Vector2(swatchWidth - 14f, swatchHeight - 14f), Vector2.Zero, Color.FromHex("#0E1A33E0"), 32f);
+            var preview = Icon(go, "Preview", Ui.Center, new Vector2(190f, 68f), new Vector2(0f, 40f), skin.playButton!);
+            var coin = Icon(go, "Coin", Ui.Center, new Vector2(52f), new Vector2(-74f, -48f), skin.coin!);
+            var label = Label(go, "Label", Ui.Center, new Vector2(150f, 60f), new Vector2(30f, -46f), "", 38f, Color.White, UiPalette.Ink, 4f);
+            var swatch = go.AddComponent<SkinSwatch>();
+            swatch.index = i;
+            swatch.preview = preview;
+            swatch.coin = coin;
+            swatch.label = label;
+            swatch.ring = ring;
+            int index = i;
+            Ui.AddButton(go, () => picker.Press(index)).TargetGraphic = back;
+            Animate(go, new AnimatorController("Swatch")
+                .State("Still")
+                .State(SkinSwatch.RefuseState, Tween.Shake(16f, 14f, 0.45f), Tween.ColorBlink(Color.FromHex("#FF5A4E"), 2.2f, 0.45f)));
+            picker.swatches.Add(swatch);
+        }
+        Animate(row, UiAnimations.Appear());
+        return row;
     }
 }

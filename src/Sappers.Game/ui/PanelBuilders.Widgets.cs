@@ -106,7 +106,7 @@ public static partial class PanelBuilders
         var root = Place(parent, name, anchor, new Vector2(width, height), centre);
         Ui.AddImage(root, UiPalette.Pill, cornerRadius: height / 2f);
         float coin = height * 0.92f;
-        var icon = Icon(root, "CoinIcon", Ui.Left, new Vector2(coin), new Vector2(height * 0.04f + coin / 2f, 0f), UiArt.Coin);
+        var icon = SkinElements.CoinIcon(root, "CoinIcon", Ui.Left, coin, new Vector2(height * 0.04f + coin / 2f, 0f));
         float textWidth = width - coin - 64f;
         var amount = Label(root, "Amount", Ui.Right, new Vector2(textWidth, height), new Vector2(-28f - textWidth / 2f, 2f), "0", height * 0.58f,
             Color.White, UiPalette.Ink, 4f, alignment);

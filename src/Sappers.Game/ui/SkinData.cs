@@ -2,7 +2,10 @@ using Sappers.Platform;
 
 namespace Sappers.Game.UI;
 
-/// <summary>One skin: the pictures of the play button, the replay button and the coin icons, and the play button's text colour.</summary>
+/// <summary>
+/// One skin: the pictures of the play button, the replay button and the coin icons, the play button's text colour
+/// and its price in coins (0: everyone has it).
+/// </summary>
 public sealed class SkinData
 {
     public string skinName = "";
@@ -11,4 +14,5 @@ public sealed class SkinData
     public Sprite? replayButton;
     public Sprite? coin;
     public Color playButtonColor = Color.White;
+    public int price;
 }

@@ -1,3 +1,4 @@
+using Sappers.Game.Rewards;
 using Sappers.Platform;
 
 namespace Sappers.Game.UI;
@@ -6,10 +7,17 @@ namespace Sappers.Game.UI;
 /// The single manager of the interface skins: it holds the skins in index order and keeps the selected
 /// index in the preference store. Every load of the game scene starts with skin 0; the elements that follow
 /// the skin hear of a change through the static <see cref="OnChange"/> event, which outlives scene loads.
+/// The player's own choice and the skins bought live beside the selection ("SkinChosen", "SkinsOwned": a bit
+/// per skin index), so the choice is selected again right after the start's skin 0, at every load.
 /// </summary>
 public sealed class SkinManager : Behaviour
 {
     public const string SkinIndexKey = "SkinIndex";
+    public const string SkinChosenKey = "SkinChosen";
+    public const string SkinsOwnedKey = "SkinsOwned";
+
+    // Skins from this index on have no bit in "SkinsOwned": only free ones can be had there.
+    private const int OwnedBits = 31;
 
     private static readonly EngineSingleton<SkinManager> Single = new("skin manager");
 
@@ -53,6 +61,56 @@ public sealed class SkinManager : Behaviour
         OnChange();
     }
 
+    /// <summary>Whether the player has skin <paramref name="index"/>: a free one, or one bought earlier.</summary>
+    public bool Owns(int index)
+    {
+        if (index < 0 || index >= skins.Count) return false;
+        if (skins[index].price <= 0) return true;
+        return index < OwnedBits && (Prefs.GetInt(SkinsOwnedKey, 0) & (1 << index)) != 0;
+    }
+
+    /// <summary>
+    /// The skin the player chose last ("SkinChosen"); 0 when none was chosen, or the stored one is no skin of
+    /// the list or not the player's (a store edited by hand).
+    /// </summary>
+    public int ChosenIndex
+    {
+        get
+        {
+            int chosen = Prefs.GetInt(SkinChosenKey, 0);
+            return Owns(chosen) ? chosen : 0;
+        }
+    }
+
+    /// <summary>
+    /// The player pressed skin <paramref name="index"/>: one of theirs is chosen and shown; one not yet theirs is
+    /// paid for from <paramref name="wallet"/> (once, through the wallet) when it holds the price, and then chosen.
+    /// Otherwise nothing changes.
+    /// </summary>
+    public SkinPurchase Press(int index, CoinManager? wallet)
+    {
+        if (index < 0 || index >= skins.Count) return SkinPurchase.Refused;
+        if (Owns(index))
+        {
+            Choose(index);
+            return SkinPurchase.Chosen;
+        }
+        if (wallet is null || index >= OwnedBits) return SkinPurchase.Refused;
+        int price = skins[index].price;
+        if (wallet.GetTotalCoin() < price) return SkinPurchase.TooFewCoins;
+        // Owned before paid: a run killed between the two writes leaves the player the skin, never short of coins.
+        Prefs.SetInt(SkinsOwnedKey, Prefs.GetInt(SkinsOwnedKey, 0) | (1 << index));
+        wallet.UpdateCoin(-price, false, true);
+        Choose(index);
+        return SkinPurchase.Bought;
+    }
+
+    private void Choose(int index)
+    {
+        Prefs.SetInt(SkinChosenKey, index);
+        ChangeSkin(index);
+    }
+
     protected override void Awake()
     {
         if (!Single.Claim(this))
@@ -61,5 +119,7 @@ public sealed class SkinManager : Behaviour
             return;
         }
         ChangeSkin(0);
+        // The start's skin 0 stands, then the player's own choice is selected over it.
+        if (ChosenIndex is var chosen and not 0) ChangeSkin(chosen);
     }
 }
