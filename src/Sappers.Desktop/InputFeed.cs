@@ -6,11 +6,12 @@ namespace Sappers.Desktop;
 
 /// <summary>
 /// Turns the window's mouse and keys into engine input events. The left button is the primary pointer;
-/// Raylib counts y from the top, the engine from the bottom.
+/// Raylib counts y from the top, the engine from the bottom. A key tapped between two frames still counts.
 /// </summary>
 internal sealed class InputFeed
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
+    private readonly HashSet<KeyboardKey> tapped = new();
     private Vector2 last = new(float.NaN);
 
     public void Feed(InputState input, int height)
@@ -22,10 +23,16 @@ internal sealed class InputFeed
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(p);
         last = p;
 
+        // A key that went down and up between two frames (a quick tap, a remote or scripted keyboard) leaves no
+        // trace in the key states, only in Raylib's queue of pressed keys; the engine spreads its press and its
+        // release over two frames, as it does a quick click.
+        tapped.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) tapped.Add((KeyboardKey)k);
         foreach (var (key, rl) in Keys)
         {
-            if (Raylib.IsKeyPressed(rl)) input.PressKey(key);
-            if (Raylib.IsKeyReleased(rl)) input.ReleaseKey(key);
+            bool pressed = Raylib.IsKeyPressed(rl) || tapped.Contains(rl);
+            if (pressed) input.PressKey(key);
+            if (Raylib.IsKeyReleased(rl) || (pressed && !Raylib.IsKeyDown(rl))) input.ReleaseKey(key);
         }
     }
 

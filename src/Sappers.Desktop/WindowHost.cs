@@ -10,6 +10,9 @@ namespace Sappers.Desktop;
 /// Runs the game in a window: portrait 540 × 960 by default, resizable, vsync and 4× multisampling, paced
 /// to the game's frame rate (60 unless it asks otherwise). F11 toggles full screen; closing the window
 /// ends the run cleanly. With a frame count the run is scripted: fixed 1/60 s steps, so screenshots repeat.
+/// An unscripted run opens where the last one closed (place, size, full screen) and pauses when the window
+/// loses the focus; a scripted one keeps the default window and stores none, so its pictures do not depend
+/// on what the machine ran before.
 /// </summary>
 public static class WindowHost
 {
@@ -89,6 +92,7 @@ public static class WindowHost
         finally
         {
             DesktopAudio.Detach(run.Engine);
+            loop.StoreWindow();
         }
 
         run.Engine.Log.Write(LogLevel.Info, $"Window run ended after {loop.Frames} frames.");
@@ -108,7 +112,11 @@ public static class WindowHost
         private readonly PhaseTimes phases = new();
         private readonly Stopwatch clock = Stopwatch.StartNew();
         private readonly int? maxFrames = options.Frames ?? (options.ScreenshotPath is not null ? DefaultScreenshotFrames : null);
+        private readonly PlayerSettings settings = run.Engine.Settings;
         private double lastStart = -1;
+        private bool fullScreenFollowed;
+        private bool wasFocused;
+        private WindowBounds? windowed;
 
         public int Frames { get; private set; }
 
@@ -117,10 +125,14 @@ public static class WindowHost
         // A frame count makes the run scripted: fixed 1/60 s steps, so screenshots repeat.
         private bool Scripted => maxFrames is not null;
 
+        // Only an unscripted run opens where the last one closed, and stores where it closes.
+        private bool Remembers => !Scripted;
+
         public bool GoesOn => !Raylib.WindowShouldClose() && !engine.QuitRequested && (maxFrames is not int max || Frames < max);
 
         public void Frame()
         {
+            if (Frames == 0) RestoreWindow();
             double start = Now;
             FollowWindow();
             run.Session.BeforeFrame();
@@ -141,13 +153,72 @@ public static class WindowHost
 
         private double Now => clock.Elapsed.TotalMilliseconds;
 
-        /// <summary>F11, the window's size and the mouse, for the frame about to run.</summary>
+        /// <summary>Full screen (F11 or the setting), the focus, the window's size and the mouse, for the frame about to run.</summary>
         private void FollowWindow()
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+                settings.FullScreen = fullScreenFollowed = FullScreenNow;
+            }
+            else if (settings.FullScreen != fullScreenFollowed)
+            {
+                fullScreenFollowed = settings.FullScreen;
+                if (FullScreenNow != fullScreenFollowed) Raylib.ToggleBorderlessWindowed();
+            }
+
+            // The built-in player and scripted runs play on whatever the focus does.
+            bool focused = Raylib.IsWindowFocused();
+            if (wasFocused && !focused && !Scripted && !options.Autoplay) engine.Pause.FocusLost();
+            wasFocused = focused;
+
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            if (Remembers && !FullScreenNow && !Raylib.IsWindowMinimized())
+            {
+                var at = Raylib.GetWindowPosition();
+                windowed = new WindowBounds((int)at.X, (int)at.Y, w, h);
+            }
             engine.SetScreenSize(w, h);
             input.Feed(engine.Input, h);
+        }
+
+        private static bool FullScreenNow => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+        /// <summary>
+        /// Before the first frame: the window the last unscripted run closed, kept on a screen that exists, and full
+        /// screen if it was. A stored size that is nonsense keeps the default window, with one line in the log.
+        /// </summary>
+        private void RestoreWindow()
+        {
+            fullScreenFollowed = settings.FullScreen;
+            // Only a focus lost from here on pauses: a window that opens behind another is not a player turning away.
+            wasFocused = Raylib.IsWindowFocused();
+            if (!Remembers) return;
+            var placed = WindowPlacement.Restore(settings.Window, Screens(), out var problem);
+            if (problem is not null) engine.Log.Write(LogLevel.Warning, problem);
+            if (placed is { } p)
+            {
+                Raylib.SetWindowSize(p.Width, p.Height);
+                Raylib.SetWindowPosition(p.X, p.Y);
+            }
+            if (fullScreenFollowed && !FullScreenNow) Raylib.ToggleBorderlessWindowed();
+        }
+
+        private static List<WindowBounds> Screens()
+        {
+            var screens = new List<WindowBounds>();
+            for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+            {
+                var at = Raylib.GetMonitorPosition(i);
+                screens.Add(new WindowBounds((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+            }
+            return screens;
+        }
+
+        /// <summary>As the window closes: where it stood as a window, for the next unscripted run.</summary>
+        public void StoreWindow()
+        {
+            if (Remembers && windowed is { } w) settings.Window = w;
         }
 
         /// <summary>The screenshot is of the last frame, taken before it is shown.</summary>

@@ -92,14 +92,19 @@ public static class GameScene
     private sealed record Screens(GameObject Home, GameObject Hud, GameObject LevelComplete, GameObject GameOver, GameObject Chest,
         GameObject StartButton);
 
-    /// <summary>The real screens, drawn and wired: the home screen shown, the rest hidden.</summary>
-    private static Screens DrawnScreens(GameObject canvas, Action start) => new(
-        PanelBuilders.BuildHomePanel(canvas),
-        PanelBuilders.BuildHudPanel(canvas, RewardPanels.HudCoinTemplate),
-        RewardPanels.BuildLevelCompletePanel(canvas),
-        PanelBuilders.BuildGameOverPanel(canvas),
-        RewardPanels.BuildChestPanel(canvas),
-        PanelBuilders.BuildStartButton(canvas, start));
+    /// <summary>The real screens, drawn and wired: the home screen shown, the rest hidden; the pause menu over them all.</summary>
+    private static Screens DrawnScreens(GameObject canvas, Action start)
+    {
+        var screens = new Screens(
+            PanelBuilders.BuildHomePanel(canvas),
+            PanelBuilders.BuildHudPanel(canvas, RewardPanels.HudCoinTemplate),
+            RewardPanels.BuildLevelCompletePanel(canvas),
+            PanelBuilders.BuildGameOverPanel(canvas),
+            RewardPanels.BuildChestPanel(canvas),
+            PanelBuilders.BuildStartButton(canvas, start));
+        PanelBuilders.BuildPauseMenu();
+        return screens;
+    }
 
     private static Screens PlaceholderScreens(GameObject canvas) => new(
         Child(canvas, "HomePanel", active: true),

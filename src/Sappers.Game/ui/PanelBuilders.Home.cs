@@ -3,8 +3,8 @@ using Sappers.Platform;
 
 namespace Sappers.Game.UI;
 
-// The home screen: the game's name, a big play button, the skin row under it and, when a visit is due, the
-// chest button.
+// The home screen: the game's name, a big play button, the skin row under it, a settings button and, when a
+// visit is due, the chest button.
 public static partial class PanelBuilders
 {
     /// <summary>The home screen, active: its title and play button come in one after the other.</summary>
@@ -46,6 +46,9 @@ public static partial class PanelBuilders
         home.button = play;
         home.skins = skins;
         Animate(root, UiAnimations.PanelFade());
+
+        // In the corner, out of the way of the title and the buttons: the settings page over a still world.
+        SettingsButton(root, Ui.BottomRight, 112f, new Vector2(-36f - 56f, 44f + 56f));
 
         var entry = root.AddComponent<ChestRoomButton>();
         entry.button = chest;

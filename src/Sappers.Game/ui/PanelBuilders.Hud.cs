@@ -3,7 +3,7 @@ using Sappers.Platform;
 
 namespace Sappers.Game.UI;
 
-// The HUD: the restart button, the coin counter with this level's coins beside it, the level numbers either
+// The HUD: the restart and pause buttons, the coin counter with this level's coins beside it, the level numbers either
 // side of the progress bar, a first hint and the prompt for a level where nothing happens.
 public static partial class PanelBuilders
 {
@@ -17,7 +17,7 @@ public static partial class PanelBuilders
     public const float BottomBand = 370f;
 
     /// <summary>
-    /// The HUD, hidden. Only its restart button takes the pointer; the rest lets it through, so digging works
+    /// The HUD, hidden. Only its restart and pause buttons take the pointer; the rest lets it through, so digging works
     /// right up to their edges. <paramref name="flyingCoin"/> is the coin that flies from where a coin was dug
     /// up into the counter.
     /// </summary>
@@ -29,6 +29,8 @@ public static partial class PanelBuilders
         var restart = RoundButton(root, "RestartButton", Ui.TopLeft, 112f, new Vector2(36f + 56f, -44f - 52f),
             UiPalette.Orange, UiPalette.OrangeDark, UiArt.ReplayIcon, hud.Restart);
         hud.restartButton = restart;
+        // Beside the restart button, smaller: it stops the world and opens the pause menu.
+        PauseButton(root, Ui.TopLeft, 96f, new Vector2(36f + 112f + 32f + 48f, -44f - 52f));
 
         var pill = CoinPill(root, "CoinCounter", Ui.TopRight, new Vector2(-36f - 160f, -44f - 52f));
         Animate(pill.Coin, UiAnimations.CollectableScale());

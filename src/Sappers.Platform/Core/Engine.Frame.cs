@@ -13,10 +13,11 @@ public sealed partial class Engine
     public long FixedStepCount { get; private set; }
 
     /// <summary>
-    /// Runs one frame of <paramref name="deltaTime"/> seconds (capped at 0.1 s), stage by stage: input,
-    /// before-first-frame steps, fixed steps with physics, pointer callbacks, UI clicks, per-frame steps, timed
-    /// routines, late steps, path searches, camera rigs, drawing, then the destructions and scene loads due
-    /// this frame.
+    /// Runs one frame of <paramref name="deltaTime"/> seconds (capped at 0.1 s), stage by stage: input, the pause
+    /// keys, before-first-frame steps, fixed steps with physics, pointer callbacks, UI clicks, per-frame steps,
+    /// timed routines, late steps, path searches, camera rigs, sound, drawing, then the destructions and scene
+    /// loads due this frame. A paused frame (<see cref="Pause"/>, read once after the pause keys) runs only input,
+    /// UI clicks, sound, drawing and the end of the frame, and game time stands still.
     /// </summary>
     public void Step(float deltaTime)
     {
@@ -27,21 +28,32 @@ public sealed partial class Engine
         try
         {
             FrameCount++;
+            SampleInput();
+            RunPauseKeys();
+            // A frame runs whole or stands still whole: a resume clicked in it takes effect from the next frame,
+            // a pause clicked in it once the frame is done.
+            bool running = !Pause.Paused;
+            if (!running) dt = 0f;
             Time.TotalTime += dt;
             Time.DeltaTime = dt;
 
-            SampleInput();
-            RunPendingStarts();
-            RunFixedSteps(dt);
-            RunPointerCallbacks();
-            // What the physics and the pointer made starts now; what a click makes starts next frame.
-            RunPendingStarts();
+            if (running)
+            {
+                RunPendingStarts();
+                RunFixedSteps(dt);
+                RunPointerCallbacks();
+                // What the physics and the pointer made starts now; what a click makes starts next frame.
+                RunPendingStarts();
+            }
             RunUiClicks();
-            RunUpdates();
-            RunRoutines();
-            RunLateUpdates();
-            RunPathSearches();
-            RunCameraRigs(dt);
+            if (running)
+            {
+                RunUpdates();
+                RunRoutines();
+                RunLateUpdates();
+                RunPathSearches();
+                RunCameraRigs(dt);
+            }
             RunSound();
             Draw();
             EndFrame(dt);
@@ -72,6 +84,9 @@ public sealed partial class Engine
         Input.Sample();
         Input.PointerOverUi = UiHitTest?.Invoke(Input.Position) ?? false;
     }
+
+    /// <summary>Pause keys: Escape or P stops the world or lets it go on, where the scene offers pausing.</summary>
+    private void RunPauseKeys() => Pause.Update(Input);
 
     /// <summary>Fixed steps: as many 0.02 s steps as the frame time has filled, each <c>FixedUpdate</c> then physics.</summary>
     private void RunFixedSteps(float dt)
@@ -202,7 +217,8 @@ public sealed partial class Engine
         else if (Input.Held && pointerTarget.IsAlive())
             SendPointer(pointerTarget, StepKind.MouseDrag);
 
-        if (Input.ReleasedThisFrame && pointerTarget is not null)
+        // A release while the world stood still is delivered on the first frame that runs again.
+        if (!Input.Held && pointerTarget is not null)
         {
             if (pointerTarget.IsAlive()) SendPointer(pointerTarget, StepKind.MouseUp);
             pointerTarget = null;
