@@ -2,7 +2,7 @@
 """Writes the shipped level layouts in levels/ from a few numbers per level.
 
 The files are the game's data and are committed; this script is how they were made, so a designer can
-change the progression here and run it again (python3 tools/make_levels.py) instead of editing sixteen
+change the progression here and run it again (python3 tools/make_levels.py) instead of editing seventeen
 files by hand. The format is described in levels/README.md.
 """
 import json
@@ -15,7 +15,9 @@ HERE = os.path.dirname(os.path.abspath(__file__))
 OUT = os.path.join(HERE, "..", "levels")
 
 GAP = 1.0          # air between the two slabs
-ARENA_DEPTH = 8.0  # from the slabs' bottom down to the arena floor
+ARENA_DEPTH = 8.0  # from the slabs' bottom down to the arena floor, deeper where a horde's line-up needs it
+# Room between the top row of a line-up and the slabs' bottom: the fight position (y = -1.2) stands there.
+ARENA_HEADROOM = 2.5
 
 # What the game refuses (levels/README.md): slot rings are 1.1 squares, so two slots need centres at least
 # 1.1 apart in x or in y; coins need centres at least 1 apart.
@@ -45,12 +47,12 @@ BLAST_RADIUS = 0.7
 BLAST_DELAY = 1.0
 
 
-def tune(player, bot, lanes, routes, doubled, charges, drops):
+def tune(player, bot, lanes, routes, doubled, charges, drops, front_gap=FRONT_GAP):
     """One level's numbers: the crowds; lanes across the bot's slab and how many of them carry a route (the
     others hold a ring on no route); how many routes get a second ring; the charges to place; and the extra
     charges the start drops, as (listed in the column under the player's crowd, listed elsewhere, dropped)."""
     return {"player": player, "bot": bot, "lanes": lanes, "routes": routes, "doubled": doubled,
-            "charges": charges, "drops": drops}
+            "charges": charges, "drops": drops, "front_gap": front_gap}
 
 
 # The progression, checked by python3 tools/difficulty.py (the built-in player's three styles on every level):
@@ -64,6 +66,10 @@ def tune(player, bot, lanes, routes, doubled, charges, drops):
 TUNING = {
     "tutorial": tune(12, 10, 2, 2, 0, 1, (0, 0, 0)),
     "bonus": tune(40, 30, 3, 2, 0, 2, (0, 2, 1)),
+    # A horde: the largest crowds a layout may hold, even sides, so a charge on the bot's route decides it.
+    # Its lines start closer: in the fight its rows fall to the floor and the heaps spread sideways, and the fight
+    # view must still frame both sides with fighters large enough to watch.
+    "horde": tune(200, 200, 3, 2, 1, 2, (0, 2, 1), front_gap=2.2),
     1: tune(42, 40, 3, 2, 0, 2, (1, 2, 1)),
     2: tune(44, 42, 3, 2, 0, 2, (1, 2, 1)),
     3: tune(46, 44, 3, 2, 1, 2, (1, 2, 1)),
@@ -101,15 +107,25 @@ def digging_camera(px, width, height):
     return camera_for(px + width / 2, bottom + span / 2, width + 2.5, span)
 
 
-def order_positions(side, count, floor_y, width):
+def line_up_height(count):
+    """How far the rows of a line-up of `count` rise from the first."""
+    return round((math.ceil(count / ORDER_COLUMNS) - 1) * ORDER_SPACING, 3)
+
+
+def arena_depth(count):
+    """The arena's depth: the usual one, or deeper so that a horde's rows stand below the fight position."""
+    return max(ARENA_DEPTH, float(math.ceil(1.0 + line_up_height(count) + ARENA_HEADROOM)))
+
+
+def order_positions(side, count, floor_y, width, front_gap=FRONT_GAP):
     """Rows of order positions in the arena, across the side's half of it and up from the floor. The two front
     columns start FRONT_GAP apart, so the lines run a while before they meet."""
     sign = -1 if side == "player" else 1
-    cols = min(ORDER_COLUMNS, max(1, int((width - FRONT_GAP / 2) / ORDER_SPACING) + 1))
+    cols = min(ORDER_COLUMNS, max(1, int((width - front_gap / 2) / ORDER_SPACING) + 1))
     pts = []
     for i in range(count):
         row, col = divmod(i, cols)
-        x = sign * (FRONT_GAP / 2 + col * ORDER_SPACING)
+        x = sign * (front_gap / 2 + col * ORDER_SPACING)
         y = floor_y + 1.0 + row * ORDER_SPACING
         pts.append(r2((x, y)))
     return pts
@@ -201,19 +217,21 @@ def drops(px, width, height, under, elsewhere, rng):
     return pts
 
 
-def level(n, kind="normal", seed=0):
+def level(n, kind="normal", seed=0, tuning=None, name=None):
     rng = random.Random(1000 + n * 17 + seed)
     fix = random.Random(5000 + n * 17 + seed)
     d = (n - 1) / 11.0 if kind == "normal" else 0.5   # difficulty 0..1
-    t = TUNING[kind if kind != "normal" else n]
+    t = TUNING[tuning or (kind if kind != "normal" else n)]
     res_x = 8 if d < 0.3 else 10
     res_y = 10 + int(round(d * 4))                        # 10 .. 14 rows
     block = 1.0
     width, height = res_x * block, res_y * block
     px = -GAP / 2 - width
     bx = GAP / 2
-    floor_y = -ARENA_DEPTH
     player_count, bot_count = t["player"], t["bot"]
+    depth = arena_depth(max(player_count, bot_count, 6))
+    floor_y = -depth
+    rows_h = line_up_height(max(player_count, bot_count, 6))
 
     def side(x0, count, is_player):
         cx = x0 + width / 2
@@ -226,9 +244,9 @@ def level(n, kind="normal", seed=0):
             "crowd": {"spawn": r2((cx, height + 1.6)), "count": count,
                       "target": r2((cx, floor_y + 2.5)), "speed": WALK_SPEED, "fightSpeed": FIGHT_SPEED},
             "fightPosition": {"centre": r2((cx, -1.2)), "size": [width, 0.8]},
-            "orderPositions": order_positions("player" if is_player else "bot", max(count, 6), floor_y, width),
+            "orderPositions": order_positions("player" if is_player else "bot", max(count, 6), floor_y, width, t["front_gap"]),
             "section": r2((cx, floor_y + 2.0)),
-            "wall": {"centre": r2((-0.3 if is_player else 0.3, floor_y + 3.5)), "size": [0.4, 7.0]},
+            "wall": {"centre": r2((-0.3 if is_player else 0.3, floor_y + (depth - 1) / 2)), "size": [0.4, depth - 1]},
             "destination": r2((cx, floor_y + 2.5)),
         }
 
@@ -256,8 +274,9 @@ def level(n, kind="normal", seed=0):
     shelf = [r2((-GAP / 2 - 0.2 - 1.6 * i, height + 3.2)) for i in range(charges)]
 
     whole_w = 2 * width + GAP + 2
-    whole_h = height + 3.5 - floor_y + 1
-    name = {"tutorial": "Tutorial", "bonus": f"Bonus {n}"}.get(kind, f"Level {n}")
+    # The opening view shows the slabs and the top of the arena, however deep the arena goes.
+    whole_h = height + 3.5 + ARENA_DEPTH + 1
+    name = name or {"tutorial": "Tutorial", "bonus": f"Bonus {n}"}.get(kind, f"Level {n}")
     return {
         "name": name,
         "kind": kind,
@@ -271,9 +290,9 @@ def level(n, kind="normal", seed=0):
         "hints": {"hands": shelf, "tip01": r2((bx + width / 2, height * 0.6)), "tip02": r2((px + width / 2, height * 0.7)),
                   "digHintSeconds": 2.0},
         "cameras": {
-            "opening": camera_for(0, (height + 4 + floor_y) / 2, whole_w, whole_h),
+            "opening": camera_for(0, (height + 4 - ARENA_DEPTH) / 2, whole_w, whole_h),
             "digging": digging_camera(px, width, height),
-            "fight": camera_for(0, floor_y + 4, whole_w, 12),
+            "fight": camera_for(0, floor_y + max(4.0, 1 + rows_h / 2), whole_w, max(12.0, rows_h + 4)),
         },
     }
 
@@ -291,6 +310,7 @@ def main():
         files[f"{n:02d}-level.json"] = level(n)
     for b in range(1, 4):
         files[f"bonus-{b}.json"] = level(b, "bonus", seed=b * 101)
+    files["bonus-4-horde.json"] = level(4, "bonus", seed=4 * 101, tuning="horde", name="Horde")
     for name, data in files.items():
         with open(os.path.join(OUT, name), "w") as f:
             f.write(compact(json.dumps(data, indent=1)) + "\n")

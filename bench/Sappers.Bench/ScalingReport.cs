@@ -38,12 +38,12 @@ internal static class ScalingReport
 
         Console.WriteLine($"Crowd scaling on {layoutFile}, skilled built-in player, seed 1, fixed 1/60 s frames (budget: a quarter of a frame, {FrameBudgetMs:0.00} ms)");
         Console.WriteLine();
-        Console.WriteLine("| units a side | spawn mean / p99 (ms) | heaped mean / p99 (ms) | walking mean / p99 (ms) | walking µs per unit | physics share | searches per frame |");
-        Console.WriteLine("|---|---|---|---|---|---|---|");
+        Console.WriteLine("| units a side | spawn mean / p99 (ms) | heaped mean / p99 (ms) | walking mean / p99 (ms) | walking µs per unit | physics share | searches per frame | queue max | re-plan wait max (frames) |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
         foreach (int n in sizes)
         {
             var row = Measure(layout, n, quiet: false);
-            Console.WriteLine($"| {n} | {row.Spawn} | {row.Heaped} | {row.Walking} | {row.Walking.Mean * 1000.0 / (2 * n):0.0} | {row.PhysicsShare:P0} | {row.SearchesPerFrame:0.0} |");
+            Console.WriteLine($"| {n} | {row.Spawn} | {row.Heaped} | {row.Walking} | {row.Walking.Mean * 1000.0 / (2 * n):0.0} | {row.PhysicsShare:P0} | {row.SearchesPerFrame:0.0} | {row.QueueMax} | {row.WaitMax} |");
         }
         Console.WriteLine();
         SlabReport.Run();
@@ -56,7 +56,7 @@ internal static class ScalingReport
         return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
     }
 
-    private sealed record Row(Timings Spawn, Timings Heaped, Timings Walking, double PhysicsShare, double SearchesPerFrame);
+    private sealed record Row(Timings Spawn, Timings Heaped, Timings Walking, double PhysicsShare, double SearchesPerFrame, int QueueMax, int WaitMax);
 
     internal sealed class Timings
     {
@@ -93,6 +93,7 @@ internal static class ScalingReport
         var walking = new Timings();
         double physicsMs = 0, logicMs = 0;
         int searches = 0, searchFrames = 0;
+        int queueMax = 0, waitMax = 0;
         try
         {
             using var engine = new Engine(new EngineOptions { DataDir = dataDir, ConsoleLog = false, Seed = 1, ScreenWidth = 540, ScreenHeight = 960 });
@@ -130,6 +131,8 @@ internal static class ScalingReport
                 physicsMs += physicsThisFrame;
                 searches += engine.PathGraphs.SearchCount - searchesBefore;
                 searchFrames++;
+                queueMax = Math.Max(queueMax, engine.PathGraphs.PendingSearches);
+                waitMax = Math.Max(waitMax, engine.PathGraphs.LongestWait);
                 if (walking.Count >= MaxWalkingFrames) break;
             }
         }
@@ -145,6 +148,6 @@ internal static class ScalingReport
         }
         if (!quiet)
             Console.Error.WriteLine($"// {perSide} a side: {spawn.Count} spawn, {heaped.Count} heaped, {walking.Count} walking frames");
-        return new Row(spawn, heaped, walking, logicMs > 0 ? physicsMs / logicMs : 0, searchFrames > 0 ? searches / (double)searchFrames : 0);
+        return new Row(spawn, heaped, walking, logicMs > 0 ? physicsMs / logicMs : 0, searchFrames > 0 ? searches / (double)searchFrames : 0, queueMax, waitMax);
     }
 }

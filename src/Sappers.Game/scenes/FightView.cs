@@ -31,6 +31,13 @@ public sealed class FightView : Behaviour
     /// <summary>About how long the view takes to catch up with the box: no jitter from units jostling.</summary>
     public float smoothTime = 0.5f;
 
+    /// <summary>
+    /// How long it takes to back off for a box that grows. A horde that falls from its rows to the arena floor in
+    /// the fight spreads sideways faster than the view closes in at <see cref="smoothTime"/>: its outermost
+    /// fighters would outrun the margin. Backing off sooner keeps them on the screen; closing in stays unhurried.
+    /// </summary>
+    public float growTime = 0.25f;
+
     private Vector3 velocity;
 
     /// <summary>Where the view heads for this frame, or null when nobody is left to watch.</summary>
@@ -52,7 +59,10 @@ public sealed class FightView : Behaviour
 
     protected override void LateUpdate()
     {
-        if (Target() is { } target) Transform.Position = ViewFraming.Smooth(Transform.Position, target, ref velocity, smoothTime, Time.DeltaTime);
+        if (Target() is not { } target) return;
+        // Looking along +z, a view farther off stands at a lower z.
+        float time = target.Z < Transform.Position.Z ? growTime : smoothTime;
+        Transform.Position = ViewFraming.Smooth(Transform.Position, target, ref velocity, time, Time.DeltaTime);
     }
 
     private static IEnumerable<Vector3> Living(PlayerSection? side) =>

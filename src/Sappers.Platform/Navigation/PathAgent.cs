@@ -11,9 +11,11 @@ namespace Sappers.Platform.Navigation;
 /// <remarks>
 /// A search request is served in the frame's path search stage, right after the late steps: one made in a
 /// physics step, a contact, an update, a timed routine or a late step is served in the same frame (the agent
-/// walks the new path from the next frame on), one made later waits for the next frame. When more agents ask in one frame than
-/// <see cref="PathGraphs.SearchesPerFrame"/> allows, the rest are served in the following frames, first asked,
-/// first served.
+/// walks the new path from the next frame on), one made later waits for the next frame. Agents going to one
+/// destination share their searches (a goal field read off per agent, see <see cref="GridGraph.FindSharedPath"/>).
+/// When more agents ask in one frame than <see cref="PathGraphs.SearchesPerFrame"/> searches and
+/// <see cref="PathGraphs.SharedPathsPerFrame"/> shared paths allow, the rest are served in the following frames,
+/// first asked, first served.
 /// </remarks>
 public sealed partial class PathAgent : Behaviour
 {
@@ -59,6 +61,9 @@ public sealed partial class PathAgent : Behaviour
     internal int RegistryIndex { get; set; } = -1;
 
     internal bool SearchQueued { get; set; }
+
+    /// <summary>The engine frame in which the waiting request was made.</summary>
+    internal long RequestedFrame { get; set; }
 
     /// <summary>The graph of the last search: the one that contained the agent then; null when none did.</summary>
     public PathGraph? Graph { get; private set; }
@@ -141,10 +146,30 @@ public sealed partial class PathAgent : Behaviour
         Steer(time.DeltaTime);
     }
 
-    internal void RunSearch()
+    /// <summary>
+    /// Whether this agent's search, run now, would be read off a goal field already built: far cheaper than a
+    /// search, so the frame's budget counts it apart.
+    /// </summary>
+    internal bool SearchIsShared()
+    {
+        CopyDestination();
+        Vector3 position = Transform.Position;
+        Vector2 at = new(position.X, position.Y);
+        Vector2 goal = new(destination.X, destination.Y);
+        if (!float.IsFinite(goal.X) || !float.IsFinite(goal.Y))
+            return true;
+        return Registry.GraphContaining(at)?.Graph is not { } grid || grid.HasReadyField(at, goal);
+    }
+
+    private void CopyDestination()
     {
         if (GetComponent<DestinationSetter>() is { } setter && setter.IsActiveAndEnabled)
             setter.CopyTarget();
+    }
+
+    internal void RunSearch()
+    {
+        CopyDestination();
 
         Vector3 position3 = Transform.Position;
         Vector2 position = new(position3.X, position3.Y);
@@ -162,7 +187,8 @@ public sealed partial class PathAgent : Behaviour
         if (Graph?.Graph is not { } grid || !float.IsFinite(goal.X) || !float.IsFinite(goal.Y))
             return;
 
-        Status = grid.FindPath(position, goal, _path, smooth: true);
+        // A crowd heads for one destination: its searches are shared (see GridGraph.FindSharedPath).
+        Status = grid.FindSharedPath(position, goal, _path, smooth: true);
         if (Status == PathStatus.None)
             return;
 

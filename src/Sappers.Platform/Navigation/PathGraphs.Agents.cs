@@ -51,27 +51,51 @@ public sealed partial class PathGraphs
     /// <summary>A fraction in [0, 1) for the next agent's re-plan phase.</summary>
     internal float NextPhase() => (float)(++_agentSerial * GoldenFraction % 1.0);
 
+    /// <summary>
+    /// The longest, in frames, that a request served in the last path search stage had waited: 0 when every one
+    /// was served in the frame it was made.
+    /// </summary>
+    public int LongestWait { get; private set; }
+
     internal void Request(PathAgent agent)
     {
         if (agent.SearchQueued)
             return;
         agent.SearchQueued = true;
+        agent.RequestedFrame = _engine.FrameCount;
         _requests.Enqueue(agent);
     }
 
-    /// <summary>Serves waiting requests up to the budget; the engine's path search stage calls it once a frame.</summary>
+    /// <summary>
+    /// Serves waiting requests, first asked first served, up to the budgets: <see cref="SearchesPerFrame"/>
+    /// searches, and <see cref="SharedPathsPerFrame"/> paths read off a goal field already built. The engine's
+    /// path search stage calls it once a frame.
+    /// </summary>
     internal void ServeRequests()
     {
-        int served = 0;
-        while (served < _searchesPerFrame && _requests.TryDequeue(out PathAgent? agent))
+        int searched = 0, shared = 0;
+        LongestWait = 0;
+        while (_requests.TryPeek(out PathAgent? agent))
         {
-            agent.SearchQueued = false;
             // Gone or switched off since it asked: the request goes with it.
             if (!agent.IsActiveAndEnabled)
+            {
+                _requests.Dequeue();
+                agent.SearchQueued = false;
                 continue;
+            }
+            bool isShared = agent.SearchIsShared();
+            if (isShared ? shared >= _sharedPathsPerFrame : searched >= _searchesPerFrame)
+                break;
+            _requests.Dequeue();
+            agent.SearchQueued = false;
+            LongestWait = (int)Math.Max(LongestWait, _engine.FrameCount - agent.RequestedFrame);
             agent.RunSearch();
-            served++;
+            if (isShared)
+                shared++;
+            else
+                searched++;
         }
-        SearchCount += served;
+        SearchCount += searched + shared;
     }
 }

@@ -12,15 +12,25 @@ namespace Sappers.Platform.Navigation;
 public sealed partial class PathGraphs : IPathScanner
 {
     /// <summary>
-    /// Searches served per frame, shared by every agent. A few hundred agents re-plan twice a second, about
-    /// ten searches a frame; the budget only bites when a whole crowd is told to re-plan at once, and then
-    /// spreads that burst over a few frames instead of stalling one.
+    /// Searches served per frame, shared by every agent. A crowd's agents go to one destination, so after its
+    /// first two searches on a map the rest are read off a goal field and count against
+    /// <see cref="DefaultSharedPathsPerFrame"/> instead; searches are then one or two per destination and cut,
+    /// and this budget only bites when many agents with destinations of their own ask at once, spreading that
+    /// burst over a few frames instead of stalling one.
     /// </summary>
     public const int DefaultSearchesPerFrame = 20;
+
+    /// <summary>
+    /// Paths read off a ready goal field per frame. Each costs a walk down the field and the smoothing, a few
+    /// microseconds: two crowds of 400 re-planning twice a second ask about 27 a frame, and a whole crowd told
+    /// to re-plan at once is served within a few frames.
+    /// </summary>
+    public const int DefaultSharedPathsPerFrame = 200;
 
     private readonly Engine _engine;
     private readonly List<PathGraph> _graphs = [];
     private int _searchesPerFrame = DefaultSearchesPerFrame;
+    private int _sharedPathsPerFrame = DefaultSharedPathsPerFrame;
 
     internal PathGraphs(Engine engine) => _engine = engine;
 
@@ -42,6 +52,18 @@ public sealed partial class PathGraphs : IPathScanner
             if (value < 1)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "At least one search per frame must be allowed.");
             _searchesPerFrame = value;
+        }
+    }
+
+    /// <summary>How many paths read off a ready goal field are served per frame at most, besides the searches.</summary>
+    public int SharedPathsPerFrame
+    {
+        get => _sharedPathsPerFrame;
+        set
+        {
+            if (value < 1)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "At least one shared path per frame must be allowed.");
+            _sharedPathsPerFrame = value;
         }
     }
 

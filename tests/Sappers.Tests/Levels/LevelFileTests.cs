@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Sappers.Game.Levels;
 
@@ -16,7 +17,12 @@ public class LevelFileTests
         Assert.Empty(catalog.Refused);
         Assert.True(catalog.Normal.Count >= 12, $"{catalog.Normal.Count} normal levels");
         Assert.Single(catalog.Tutorial);
-        Assert.Equal(3, catalog.Bonus.Count);
+        // Every bonus file in the folder is a bonus level, and one of them is a horde of the most units a side allows.
+        var bonusFiles = Directory.GetFiles(ShippedFolder(), "*.json")
+            .Count(f => JsonNode.Parse(File.ReadAllText(f), documentOptions: new() { CommentHandling = JsonCommentHandling.Skip })!["kind"]!.GetValue<string>() == "bonus");
+        Assert.True(bonusFiles >= 4, $"{bonusFiles} bonus files");
+        Assert.Equal(bonusFiles, catalog.Bonus.Count);
+        Assert.Contains(catalog.Bonus, l => l.Player.Crowd.Count >= 200 && l.Bot.Crowd.Count >= 200);
         Assert.All(catalog.Normal, l => Assert.InRange(l.Player.Crowd.Count, 15, 60));
         Assert.All(catalog.Normal.Concat(catalog.Bonus), l => Assert.True(l.BotRoutes.Count >= 2));
         Assert.True(catalog.Tutorial[0].TipLevel);

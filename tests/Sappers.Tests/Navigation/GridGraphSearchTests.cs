@@ -169,6 +169,73 @@ public class GridGraphSearchTests
         }
     }
 
+    [Fact]
+    public void Shared_paths_to_one_destination_are_as_cheap_as_searched_ones_and_build_one_field_per_region()
+    {
+        var random = new Random(7);
+        for (int trial = 0; trial < 20; trial++)
+        {
+            var world = new EdgeWorld2D();
+            for (int i = 0; i < 25; i++)
+            {
+                var a = new Vector2(random.NextSingle() * 10f, random.NextSingle() * 10f);
+                world.AddEdge([a, a + new Vector2(random.NextSingle() * 4f - 2f, random.NextSingle() * 4f - 2f)], 0.1f);
+            }
+            var graph = new GridGraph(Vector2.Zero, 40, 40, NodeSize, DiscRadius);
+            graph.Scan(world);
+            var destination = new Vector2(random.NextSingle() * 10f, random.NextSingle() * 10f);
+            var regions = new HashSet<int>();
+
+            for (int agent = 0; agent < 12; agent++)
+            {
+                var start = new Vector2(random.NextSingle() * 10f, random.NextSingle() * 10f);
+                var searched = new List<Vector2>();
+                var shared = new List<Vector2>();
+                PathStatus status = graph.FindPath(start, destination, searched, smooth: false);
+                Assert.Equal(status, graph.FindSharedPath(start, destination, shared, smooth: false));
+                if (status == PathStatus.None)
+                    continue;
+
+                AssertLegalSteps(graph, shared);
+                Assert.Equal(searched[0], shared[0]);
+                Assert.Equal(searched[^1], shared[^1]);
+                Assert.Equal(PathCost(graph, searched), PathCost(graph, shared), 2);
+                regions.Add(graph.NodeIndexAt(searched[^1]));
+            }
+            // The first ask of a region's goal is searched; the second builds its field, which serves the rest.
+            Assert.InRange(graph.FieldBuildCount, 0, regions.Count);
+        }
+    }
+
+    [Fact]
+    public void A_shared_path_follows_the_map_of_the_latest_scan()
+    {
+        var world = new EdgeWorld2D();
+        var left = GroundFixture.AddGround(world, GroundFixture.Rectangle(0f, 0f, 10f, 6f));
+        GridGraph graph = SlabGraph();
+        graph.Scan(world);
+        var destination = new Vector2(5f, -1f);
+        var path = new List<Vector2>();
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(PathStatus.Partial, graph.FindSharedPath(new Vector2(2f + i, 8f), destination, path));
+            Assert.True(path[^1].Y > 6f, "without a tunnel the crowd waits on top of the slab");
+        }
+        Assert.True(graph.HasReadyField(new Vector2(8f, 8f), destination));
+
+        GroundFixture.SetGround(world, left, GroundFixture.Rectangle(0f, 0f, 4f, 6f));
+        GroundFixture.AddGround(world, GroundFixture.Rectangle(6f, 0f, 10f, 6f));
+        graph.Scan(world);
+
+        Assert.False(graph.HasReadyField(new Vector2(8f, 8f), destination));
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(PathStatus.Complete, graph.FindSharedPath(new Vector2(2f + i, 8f), destination, path));
+            Assert.All(path.Where(p => p.Y is > 0f and < 6f), p => Assert.InRange(p.X, 4f, 6f));
+            AssertWalksOnWalkableNodes(graph, world, path);
+        }
+    }
+
     private static void AssertLegalSteps(GridGraph graph, List<Vector2> path)
     {
         for (int i = 1; i < path.Count; i++)

@@ -155,7 +155,7 @@ public class PathRescanTests
     }
 
     [Fact]
-    public void Automatic_re_plans_spread_over_frames_and_a_burst_of_requests_keeps_to_the_frame_budget()
+    public void Automatic_re_plans_spread_over_frames_and_a_burst_of_requests_keeps_to_the_frame_budgets()
     {
         using var t = new TestEngine();
         var agents = t.Build(() =>
@@ -179,16 +179,35 @@ public class PathRescanTests
             int before = registry.SearchCount;
             t.Step();
             busiest = Math.Max(busiest, registry.SearchCount - before);
+            Assert.Equal(0, registry.LongestWait);
         }
-        // Two re-plans a second each, a handful per frame.
+        // Two re-plans a second each, a handful per frame, and one field serves them all.
         Assert.InRange(registry.SearchCount - start, 228, 242);
         Assert.InRange(busiest, 1, 6);
+        Assert.Equal(1, registry.Graphs[0].Graph!.FieldBuildCount);
 
-        registry.SearchesPerFrame = 10;
         foreach (PathAgent agent in agents)
-        {
             agent.repathRate = 0f;
+
+        // A burst to one destination is read off its field, up to the shared budget a frame.
+        registry.SharedPathsPerFrame = 50;
+        foreach (PathAgent agent in agents)
             agent.SearchPath();
+        foreach (int expected in new[] { 50, 50, 20 })
+        {
+            int before = registry.SearchCount;
+            t.Step();
+            Assert.Equal(expected, registry.SearchCount - before);
+        }
+        // Asked between frames, so the first of them is served one frame on: the last, three.
+        Assert.Equal(3, registry.LongestWait);
+
+        // A burst to destinations of their own (a node each) is searched, up to the search budget a frame.
+        registry.SearchesPerFrame = 10;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            agents[i].destination = new Vector3(0.3f + 0.25f * (i % 36), 9f - 0.25f * (i / 36), 0f);
+            agents[i].SearchPath();
         }
         for (int frame = 0; frame < 12; frame++)
         {
