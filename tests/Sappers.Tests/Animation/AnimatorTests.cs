@@ -3,7 +3,6 @@ using Sappers.Platform;
 
 namespace Sappers.Tests.Animation;
 
-[Collection("Engine")]
 public class AnimatorTests
 {
     // A chest: "state" 0 stops it, 1 pulses it, 2 opens it; the way the chest room drives its chests.

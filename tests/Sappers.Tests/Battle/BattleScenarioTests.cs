@@ -13,7 +13,6 @@ namespace Sappers.Tests.Battle;
 /// A whole battle played headless: two crowds spawn above their slabs, walk down tunnels dug beforehand,
 /// gather at their fight positions, and fight it out until one side is gone.
 /// </summary>
-[Collection("Engine")]
 public class BattleScenarioTests
 {
     private const int CrowdSize = 20;

@@ -11,7 +11,6 @@ namespace Sappers.Tests.Battle;
 /// down they stay a heap of distinct units, and once a tunnel opens, dug by the finger or by the bot's route,
 /// they pour down it to the fight position.
 /// </summary>
-[Collection("Engine")]
 public class CrowdFlowTests
 {
     /// <summary>Every shipped layout, each with its own seed so the crowds drop differently.</summary>

@@ -5,7 +5,6 @@ using Sappers.Platform.Navigation;
 
 namespace Sappers.Tests.Battle;
 
-[Collection("Engine")]
 public class CrowdTests
 {
     private const double Frame = 1.0 / 60;

@@ -6,7 +6,6 @@ using Sappers.Tests.Flow;
 
 namespace Sappers.Tests.Battle;
 
-[Collection("Engine")]
 public class FightTests
 {
     /// <summary>A level in play with the HUD up and the digging camera on, as the fight check finds it.</summary>

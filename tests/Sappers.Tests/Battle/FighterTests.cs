@@ -6,7 +6,6 @@ using Sappers.Platform.Navigation;
 
 namespace Sappers.Tests.Battle;
 
-[Collection("Engine")]
 public class FighterTests
 {
     private const double Frame = 1.0 / 60;

@@ -5,7 +5,6 @@ using Sappers.Tests.Flow;
 
 namespace Sappers.Tests.Battle;
 
-[Collection("Engine")]
 public class StartSequenceTests
 {
     private sealed class CountingScanner : IPathScanner

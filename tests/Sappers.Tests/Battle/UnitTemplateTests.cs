@@ -5,7 +5,6 @@ using Sappers.Platform.Navigation;
 
 namespace Sappers.Tests.Battle;
 
-[Collection("Engine")]
 public class UnitTemplateTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Sappers.Platform;
 
 namespace Sappers.Tests.Controllers;
 
-[Collection("Engine")]
 public class ControllerFollowFingerRotateTests
 {
     private const float Width = 540f;

@@ -5,7 +5,6 @@ using static Sappers.Game.Controllers.ControllerFollowFinger;
 
 namespace Sappers.Tests.Controllers;
 
-[Collection("Engine")]
 public class ControllerFollowFingerTests
 {
     private const float U = FollowFingerRig.PixelsPerUnit;

@@ -5,7 +5,6 @@ using Sappers.Platform;
 
 namespace Sappers.Tests.Controllers;
 
-[Collection("Engine")]
 public sealed class ControllerJoystickSmoothTests : IDisposable
 {
     private const float Step = 0.02f;

@@ -4,7 +4,6 @@ using Sappers.Platform;
 
 namespace Sappers.Tests.Controllers;
 
-[Collection("Engine")]
 public sealed class SwipeTests : IDisposable
 {
     private readonly List<SwipeData> swipes = new();

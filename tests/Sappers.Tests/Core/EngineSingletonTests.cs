@@ -2,7 +2,6 @@ using Sappers.Platform;
 
 namespace Sappers.Tests.Core;
 
-[Collection("Engine")]
 public class EngineSingletonTests
 {
     private sealed class Manager : Behaviour

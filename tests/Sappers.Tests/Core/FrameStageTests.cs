@@ -7,7 +7,6 @@ using UiKit = Sappers.Platform.Ui;
 
 namespace Sappers.Tests.Core;
 
-[Collection("Engine")]
 public class FrameStageTests
 {
     /// <summary>Writes its update, its routine's resumes and its late step, whatever the order puts before or after it.</summary>

@@ -8,7 +8,6 @@ using UiKit = Sappers.Platform.Ui;
 
 namespace Sappers.Tests.Core;
 
-[Collection("Engine")]
 public class PauseTests
 {
     /// <summary>Counts its steps and runs a routine that waits 1 s, then writes when it woke.</summary>

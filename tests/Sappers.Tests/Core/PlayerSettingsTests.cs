@@ -2,7 +2,6 @@ using Sappers.Platform;
 
 namespace Sappers.Tests.Core;
 
-[Collection("Engine")]
 public class PlayerSettingsTests
 {
     private static Engine Open(string dir) => new(new EngineOptions { DataDir = dir, ConsoleLog = false, RethrowBehaviourExceptions = true });

@@ -4,7 +4,6 @@ using Sappers.Desktop;
 namespace Sappers.Tests.Desktop;
 
 /// <summary>The real window under a test display: what it draws, checked in its screenshots.</summary>
-[Collection("Engine")]
 public class WindowTests(Display display) : IClassFixture<Display>
 {
     private GameWindow.Result Shot(string scene, int frames)

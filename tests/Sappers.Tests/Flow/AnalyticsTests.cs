@@ -6,7 +6,6 @@ using Sappers.Platform.Services;
 
 namespace Sappers.Tests.Flow;
 
-[Collection("Engine")]
 public class AnalyticsTests
 {
     [Fact]

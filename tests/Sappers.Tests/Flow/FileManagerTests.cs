@@ -3,7 +3,6 @@ using Sappers.Platform;
 
 namespace Sappers.Tests.Flow;
 
-[Collection("Engine")]
 public class FileManagerTests
 {
     private static TestEngine StartWithSaveFile(string? dataDir = null)

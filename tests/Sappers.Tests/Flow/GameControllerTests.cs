@@ -6,7 +6,6 @@ using Sappers.Tests.Core;
 
 namespace Sappers.Tests.Flow;
 
-[Collection("Engine")]
 public class GameControllerTests
 {
     private static readonly Dictionary<string, int> AfterACompletedLevel = new()

@@ -3,7 +3,6 @@ using Sappers.Game.Scenes;
 
 namespace Sappers.Tests.Flow;
 
-[Collection("Engine")]
 public class LevelProgressionTests
 {
     private static readonly string[] Pool = { "L2", "L3", "L4" };

@@ -2,7 +2,6 @@ using Sappers.Game.Flow;
 
 namespace Sappers.Tests.Flow;
 
-[Collection("Engine")]
 public class PanelManagerTests
 {
     [Fact]

@@ -9,7 +9,6 @@ namespace Sappers.Tests.Levels;
 /// placing charges leaves the player's own ground alone, a charge the bot walks into blows a hole in the
 /// bot's ground and pays one coin per unit it kills, and when the battle is decided everybody stands still.
 /// </summary>
-[Collection("Engine")]
 public sealed class ShippedLevelTests
 {
     public static TheoryData<string> Layouts => ShippedLevel.Files();

@@ -14,7 +14,6 @@ namespace Sappers.Tests.Levels;
 /// view shows every fighter, large enough to watch, and glides rather than jitters; a blast shakes the view and
 /// pulses, and the view comes back exactly where it was.
 /// </summary>
-[Collection("Engine")]
 public sealed class ViewScenarioTests
 {
     public static TheoryData<string> Layouts => ShippedLevel.Files();

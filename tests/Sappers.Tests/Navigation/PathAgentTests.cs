@@ -4,7 +4,6 @@ using Sappers.Platform.Navigation;
 
 namespace Sappers.Tests.Navigation;
 
-[Collection("Engine")]
 public class PathAgentTests
 {
     /// <summary>Moves a target and asks for a search in the same update, after the destination setter has run.</summary>

@@ -4,7 +4,6 @@ using Sappers.Platform.Navigation;
 
 namespace Sappers.Tests.Navigation;
 
-[Collection("Engine")]
 public class PathGraphTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Sappers.Platform.Navigation;
 
 namespace Sappers.Tests.Navigation;
 
-[Collection("Engine")]
 public class PathRescanTests
 {
     // A 10 × 10 graph cut across by a band of ground from y = 4 to y = 6; units above, their target below.

@@ -4,7 +4,6 @@ using Sappers.Platform;
 
 namespace Sappers.Tests.Screens;
 
-[Collection("Engine")]
 public sealed class ChestRoomTests
 {
     private const int StartTotal = 500;

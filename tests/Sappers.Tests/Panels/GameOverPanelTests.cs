@@ -2,7 +2,6 @@ using Sappers.Game.Flow;
 
 namespace Sappers.Tests.Screens;
 
-[Collection("Engine")]
 public sealed class GameOverPanelTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Sappers.Platform;
 
 namespace Sappers.Tests.Screens;
 
-[Collection("Engine")]
 public sealed class HomePanelTests
 {
     private static GameObject PlayButton(PanelPlay p) => p.Home.button!;

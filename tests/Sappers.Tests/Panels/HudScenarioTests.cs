@@ -13,7 +13,6 @@ namespace Sappers.Tests.Screens;
 /// counter, which ticks as it lands; each hint shows only while what it says is true; the restart button
 /// plays the level again and never digs; a level where nothing happens says what to do.
 /// </summary>
-[Collection("Engine")]
 public sealed class HudScenarioTests
 {
     public static TheoryData<string> Layouts => ShippedLevel.Files();

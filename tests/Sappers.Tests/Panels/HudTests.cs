@@ -5,7 +5,6 @@ using Sappers.Game.Scenes;
 
 namespace Sappers.Tests.Screens;
 
-[Collection("Engine")]
 public sealed class HudTests
 {
     [Theory]

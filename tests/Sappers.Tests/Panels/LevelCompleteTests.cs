@@ -5,7 +5,6 @@ using Sappers.Platform.Services;
 
 namespace Sappers.Tests.Screens;
 
-[Collection("Engine")]
 public sealed class LevelCompleteTests
 {
     private static PanelPlay Won(int levelCoins, int total = 100, bool analyticsReady = false)

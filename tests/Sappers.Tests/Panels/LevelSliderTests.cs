@@ -5,7 +5,6 @@ using Sappers.Platform;
 
 namespace Sappers.Tests.Screens;
 
-[Collection("Engine")]
 public sealed class LevelSliderTests : IDisposable
 {
     private readonly TestEngine t = new();

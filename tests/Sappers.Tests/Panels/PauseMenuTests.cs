@@ -13,7 +13,6 @@ namespace Sappers.Tests.Screens;
 /// Escape stop the level and bring up the overlay; its buttons resume, restart, open the settings and quit;
 /// every setting changed there applies at once and is stored.
 /// </summary>
-[Collection("Engine")]
 public sealed class PauseMenuTests
 {
     private static readonly string File = ShippedLevel.All.First().File;

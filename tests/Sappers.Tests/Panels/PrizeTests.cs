@@ -3,7 +3,6 @@ using Sappers.Platform;
 
 namespace Sappers.Tests.Screens;
 
-[Collection("Engine")]
 public sealed class PrizeTests : IDisposable
 {
     private readonly TestEngine t = new();

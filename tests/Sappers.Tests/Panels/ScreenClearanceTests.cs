@@ -9,7 +9,6 @@ namespace Sappers.Tests.Screens;
 /// a crowd's count, a hint in the world or a TNT charge, from the home screen through placing, digging and
 /// the fight.
 /// </summary>
-[Collection("Engine")]
 public sealed class ScreenClearanceTests
 {
     public static TheoryData<string, int, int> LayoutsAndWindows()

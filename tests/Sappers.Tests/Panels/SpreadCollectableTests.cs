@@ -7,7 +7,6 @@ namespace Sappers.Tests.Screens;
 // The test project has a namespace of the same name.
 using Ui = Sappers.Platform.Ui;
 
-[Collection("Engine")]
 public sealed class SpreadCollectableTests : IDisposable
 {
     private readonly TestEngine t = new();

@@ -4,7 +4,6 @@ using static Sappers.Tests.PhysicsEngine.PhysicsScene;
 
 namespace Sappers.Tests.PhysicsEngine;
 
-[Collection("Engine")]
 public class ContactTests
 {
     [Fact]

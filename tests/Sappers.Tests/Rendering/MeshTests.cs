@@ -3,7 +3,6 @@ using Sappers.Platform;
 
 namespace Sappers.Tests.Rendering;
 
-[Collection("Engine")]
 public class MeshTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Sappers.Platform;
 
 namespace Sappers.Tests.Rendering;
 
-[Collection("Engine")]
 public class PrimitivesTests
 {
     public static TheoryData<PrimitiveType, float, float> Shapes => new()

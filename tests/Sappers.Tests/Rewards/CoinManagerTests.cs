@@ -3,7 +3,6 @@ using Sappers.Platform;
 
 namespace Sappers.Tests.Rewards;
 
-[Collection("Engine")]
 public sealed class CoinManagerTests : IDisposable
 {
     private readonly TestEngine t;

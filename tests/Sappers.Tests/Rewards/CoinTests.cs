@@ -7,7 +7,6 @@ using Sappers.Platform.Services;
 
 namespace Sappers.Tests.Rewards;
 
-[Collection("Engine")]
 public sealed class CoinTests : IDisposable
 {
     private static readonly Vector3 CoinAt = new(2f, 1f, 0f);

@@ -4,7 +4,6 @@ using Sappers.Platform;
 
 namespace Sappers.Tests.Scenes;
 
-[Collection("Engine")]
 public sealed class LoadingSceneTests : IDisposable
 {
     // Steps and a load time that floats hold exactly: each step brings the load 0.45 nearer.

@@ -7,7 +7,6 @@ using Sappers.Platform;
 namespace Sappers.Tests.Scenes;
 
 /// <summary>The playground on a 540 × 960 window: 54 pixels of drag are one world unit, 70 pixels a full stick.</summary>
-[Collection("Engine")]
 public sealed class PlaygroundSceneTests : IDisposable
 {
     private const float PixelsPerUnit = 54f;

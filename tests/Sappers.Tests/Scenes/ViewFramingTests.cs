@@ -5,7 +5,6 @@ using Sappers.Platform;
 namespace Sappers.Tests.Scenes;
 
 /// <summary>Framing a box of the units' plane from a view looking along +z, on a 540 × 960 screen.</summary>
-[Collection("Engine")]
 public sealed class ViewFramingTests : IDisposable
 {
     private const float Aspect = 540f / 960f;

@@ -5,7 +5,6 @@ using Sappers.Platform;
 
 namespace Sappers.Tests.Skins;
 
-[Collection("Engine")]
 public sealed class SkinShopTests
 {
     private const int Ocean = 1, Candy = 2;

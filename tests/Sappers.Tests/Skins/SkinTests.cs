@@ -4,7 +4,6 @@ using Sappers.Platform;
 
 namespace Sappers.Tests.Skins;
 
-[Collection("Engine")]
 public sealed class SkinTests : IDisposable
 {
     private SkinScene? scene;

@@ -6,7 +6,6 @@ using Sappers.Platform;
 
 namespace Sappers.Tests.Terrain;
 
-[Collection("Engine")]
 public sealed class FingerDiggingTests
 {
     private static Vector2[] Capsule(Vector2 begin, Vector2 end, float[] beginAngles, float[] endAngles, float radius = 0.6f) =>

@@ -5,7 +5,6 @@ using Sappers.Platform;
 
 namespace Sappers.Tests.Terrain;
 
-[Collection("Engine")]
 public sealed class OneShotCutTests
 {
     [Fact]

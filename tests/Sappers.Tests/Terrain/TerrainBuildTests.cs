@@ -7,7 +7,6 @@ using Sappers.Platform.Physics2D;
 
 namespace Sappers.Tests.Terrain;
 
-[Collection("Engine")]
 public sealed class TerrainBuildTests
 {
     private const long S = 100000;

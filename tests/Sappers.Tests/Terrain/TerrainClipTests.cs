@@ -6,7 +6,6 @@ using Sappers.Platform.Physics2D;
 
 namespace Sappers.Tests.Terrain;
 
-[Collection("Engine")]
 public sealed class TerrainClipTests
 {
     private const long S = 100000;

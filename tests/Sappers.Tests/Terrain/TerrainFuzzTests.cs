@@ -12,7 +12,6 @@ namespace Sappers.Tests.Terrain;
 /// difference. A failing sequence is shrunk to a short one and printed with the seed that replays it
 /// (<c>CsCheck_Seed=… dotnet test --filter TerrainFuzzTests</c>; <c>CsCheck_Time=60</c> shrinks it further).
 /// </summary>
-[Collection("Engine")]
 public sealed class TerrainFuzzTests
 {
     /// <summary>A cut the test makes: a drag of the finger, or a blast.</summary>

@@ -6,7 +6,6 @@ using Sappers.Platform;
 
 namespace Sappers.Tests.Tnt;
 
-[Collection("Engine")]
 public class TntBlastTests
 {
     /// <summary>Inside the blast sphere around the placed charge but clear of its trigger.</summary>

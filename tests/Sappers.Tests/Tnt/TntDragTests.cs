@@ -4,7 +4,6 @@ using Sappers.Platform;
 
 namespace Sappers.Tests.Tnt;
 
-[Collection("Engine")]
 public class TntDragTests
 {
     private static readonly Vector3 EmptySpace = new(-6f, 2.5f, 0f);

@@ -4,7 +4,6 @@ using Sappers.Platform;
 
 namespace Sappers.Tests.Tnt;
 
-[Collection("Engine")]
 public class TntSettleTests
 {
     private const int FramesInASecond = 60;

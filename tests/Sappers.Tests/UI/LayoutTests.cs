@@ -4,7 +4,6 @@ using UiKit = Sappers.Platform.Ui;
 
 namespace Sappers.Tests.UI;
 
-[Collection("Engine")]
 public class LayoutTests
 {
     public static TheoryData<int, int, float, Rect> Windows => new()

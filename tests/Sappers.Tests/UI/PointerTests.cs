@@ -4,7 +4,6 @@ using UiKit = Sappers.Platform.Ui;
 
 namespace Sappers.Tests.UI;
 
-[Collection("Engine")]
 public class PointerTests
 {
     private static readonly Vector2 Centre = new(270, 480);

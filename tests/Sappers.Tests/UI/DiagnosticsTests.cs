@@ -2,9 +2,8 @@ using System.Numerics;
 using Sappers.Game.UI;
 using Sappers.Platform;
 
-namespace Sappers.Tests.Ui;
+namespace Sappers.Tests.UI;
 
-[Collection("Engine")]
 public sealed class DiagnosticsTests : IDisposable
 {
     private readonly TestEngine t = new();

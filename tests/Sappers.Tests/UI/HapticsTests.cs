@@ -1,9 +1,8 @@
 using Sappers.Platform;
 using Sappers.Platform.Services;
 
-namespace Sappers.Tests.Ui;
+namespace Sappers.Tests.UI;
 
-[Collection("Engine")]
 public class HapticsTests
 {
     [Fact]

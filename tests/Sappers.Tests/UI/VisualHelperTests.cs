@@ -4,9 +4,8 @@ using Sappers.Game.Tnt;
 using Sappers.Game.UI;
 using Sappers.Platform;
 
-namespace Sappers.Tests.Ui;
+namespace Sappers.Tests.UI;
 
-[Collection("Engine")]
 public class VisualHelperTests
 {
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>

@@ -2,9 +2,8 @@ using Sappers.Game.UI;
 using Sappers.Platform;
 using Sappers.Platform.Services;
 
-namespace Sappers.Tests.Ui;
+namespace Sappers.Tests.UI;
 
-[Collection("Engine")]
 public class TapticManagerTests
 {
     private static (TestEngine T, TapticManager Taptic, Haptics Haptics) Scene(bool supported = true)
