@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Sappers.Game.Battle;
 using Sappers.Game.Flow;
 using Sappers.Game.Scenes;
@@ -10,12 +11,20 @@ using Sappers.Platform.Physics2D;
 namespace Sappers.Bench;
 
 /// <summary>
-/// One frame of game logic (behaviours, path agents, one physics step) with 100 units a side walking down
-/// tunnels dug through both slabs, against the same level and frame with no units. The units' share, the
-/// difference of the two, must stay under a quarter of a 60 Hz frame (4.17 ms).
+/// One frame of game logic (behaviours, path agents and searches, one physics step) with the game's own units,
+/// 100 a side, each against the same scene and frame without the units, physics world included, so the
+/// difference is what the crowds cost. The crowds' share must stay under a quarter of a 60 Hz frame (4.17 ms),
+/// and a steady frame allocates next to nothing (under 1 KB), which the memory column shows.
+/// <list type="bullet">
+/// <item>Walking: the crowds pour down tunnels dug through both slabs, and a treadmill puts those that come out
+/// at the bottom back on top, so every measured frame has them walking.</item>
+/// <item>Heaped: layout 04 in its placement phase, both crowds heaped on top of their slabs; the baseline is
+/// the same level with crowds of 0.</item>
+/// </list>
 /// </summary>
-[ShortRunJob]
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class CrowdBenchmarks
 {
     private const int UnitsPerSide = 100;
@@ -24,22 +33,28 @@ public class CrowdBenchmarks
 
     private Engine empty = null!;
     private Engine crowds = null!;
+    private Engine level = null!;
+    private Engine heaped = null!;
     private string dataDir = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        dataDir = Path.Combine(Path.GetTempPath(), "sappers-bench", Guid.NewGuid().ToString("N"));
+        dataDir = BenchScenes.NewDataDir();
         empty = Level(withUnits: false);
         crowds = Level(withUnits: true);
 
         // Let the crowds spread down the tunnels, so the measured frames see them walking, not standing at the top.
         for (int i = 0; i < 250; i++) crowds.Step(EngineTime.FixedStep);
-        var walking = EngineObject.FindObjectsOfType<PathAgent>();
+        var walking = crowds.PathGraphs.Agents;
         int inTunnels = walking.Count(a => a.Transform.Position.Y < 2.5f);
         if (walking.Count != 2 * UnitsPerSide || inTunnels < UnitsPerSide / 2)
             throw new InvalidOperationException($"The crowds are not walking: {walking.Count} units, {inTunnels} of them in the tunnels.");
-        Console.WriteLine($"// warm-up: {inTunnels} of {walking.Count} units in the tunnels");
+        for (int i = 0; i < 250; i++) empty.Step(EngineTime.FixedStep);
+
+        level = BenchScenes.HeapedLevel(dataDir, 0);
+        heaped = BenchScenes.HeapedLevel(dataDir, UnitsPerSide);
+        Console.WriteLine($"// warm-up: {inTunnels} of {walking.Count} units in the tunnels; {heaped.PathGraphs.Agents.Count} units heaped");
     }
 
     [GlobalCleanup]
@@ -47,24 +62,32 @@ public class CrowdBenchmarks
     {
         empty.Dispose();
         crowds.Dispose();
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        level.Dispose();
+        heaped.Dispose();
+        BenchScenes.DeleteDataDir(dataDir);
     }
 
-    [Benchmark(Baseline = true)]
-    public void FrameWithoutUnits() => empty.Step(EngineTime.FixedStep);
+    [Benchmark(Baseline = true), BenchmarkCategory("Walking")]
+    public void TunnelsWithoutUnits() => Step(empty);
 
-    [Benchmark]
-    public void FrameWithCrowds() => crowds.Step(EngineTime.FixedStep);
+    /// <summary>One steady walking frame.</summary>
+    [Benchmark, BenchmarkCategory("Walking")]
+    public void WalkingFrame() => Step(crowds);
+
+    [Benchmark(Baseline = true), BenchmarkCategory("Heaped")]
+    public void LevelWithoutUnits() => Step(level);
+
+    [Benchmark, BenchmarkCategory("Heaped")]
+    public void HeapedFrame() => Step(heaped);
+
+    // A step makes its engine the current one, which the facades (Time, Input, …) read.
+    private static void Step(Engine engine) => engine.Step(BenchScenes.Frame);
 
     private Engine Level(bool withUnits)
     {
         var engine = new Engine(new EngineOptions { DataDir = dataDir, ConsoleLog = false, Seed = 1 });
+        // The units' scene makes its physics world with their first body; the baseline has one all the same.
+        _ = engine.Physics;
         GameScene.Register(engine, s => s.Levels.levels = new() { LevelTemplate.Create("Level") });
         engine.LoadScene(GameScene.Name);
         engine.Step(EngineTime.FixedStep);
@@ -116,8 +139,10 @@ public class CrowdBenchmarks
     {
         protected override void Update()
         {
-            foreach (var agent in FindObjectsOfType<PathAgent>())
+            var agents = GameObject.Engine.PathGraphs.Agents;
+            for (int i = 0; i < agents.Count; i++)
             {
+                var agent = agents[i];
                 var p = agent.Transform.Position;
                 if (p.Y > ShaftBottom) continue;
                 agent.Transform.Position = new Vector3(MathF.Sign(p.X) * 4f, SpawnY, 0f);

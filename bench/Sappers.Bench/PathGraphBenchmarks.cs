@@ -11,10 +11,16 @@ namespace Sappers.Bench;
 
 /// <summary>
 /// The path graph over one side of a level: a 10 × 14 slab of 1 × 1 blocks with dug tunnels, the air above
-/// it and the arena below. A rescan follows every cut (up to once a frame, on both sides' graphs), so it
-/// must stay well under a tenth of a 60 Hz frame; a search is compared with QuikGraph's A* on the same grid.
+/// it and the arena below.
+/// <list type="bullet">
+/// <item>Rescan: a full scan of every node (a graph's first scan) against the per-node test it is written
+/// to avoid (two world queries for each node); it must stay well under a tenth of a 60 Hz frame.</item>
+/// <item>CutRescan: what follows a cut: one block's edge chain switched off or on again, then the rescan of
+/// the nodes under it, against the same switch with no rescan.</item>
+/// <item>Search: an A* search from the air to the far side of the arena against QuikGraph's A* on the same
+/// grid with the same moves and heuristic.</item>
+/// </list>
 /// </summary>
-[ShortRunJob]
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
@@ -46,6 +52,9 @@ public class PathGraphBenchmarks
     private AdjacencyGraph<int, SEquatableEdge<int>> _peer = null!;
     private int _peerStart;
     private int _peerGoal;
+    private readonly List<int> _edges = [];
+    private int _cutEdge;
+    private bool _cutEnabled = true;
 
     [GlobalSetup]
     public void Setup()
@@ -66,15 +75,17 @@ public class PathGraphBenchmarks
         if (peerLength + 1 != _path.Count)
             throw new InvalidOperationException($"QuikGraph's path has {peerLength} steps, ours {_path.Count - 1}.");
 
+        // A chain near the middle of the slab, as a cut there would change it.
+        _cutEdge = _edges.MinBy(id => Vector2.Distance(_world.GetPoints(id)[0], new Vector2(5f, 7f)));
         int walkable = _graph.WalkableFlags.ToArray().Count(w => w);
         Console.WriteLine($"// terrain: {_world.SegmentCount} edge segments, {_world.ShapeCount} shapes; "
             + $"graph {_graph.Width} × {_graph.Depth} nodes, {walkable} walkable; path of {_path.Count} nodes");
     }
 
     [Benchmark, BenchmarkCategory("Rescan")]
-    public void Rescan() => _graph.Scan(_world);
+    public void Rescan() => _graph.ScanFull(_world);
 
-    /// <summary>What a per-node obstacle test would cost: two world queries for each of the ~5,000 nodes.</summary>
+    /// <summary>The per-node obstacle test a scan avoids: two world queries for each of the ~5,000 nodes.</summary>
     [Benchmark(Baseline = true), BenchmarkCategory("Rescan")]
     public int RescanByNodeQueries()
     {
@@ -86,6 +97,20 @@ public class PathGraphBenchmarks
                 blocked++;
         }
         return blocked;
+    }
+
+    [Benchmark(Baseline = true), BenchmarkCategory("CutRescan")]
+    public void SwitchChain()
+    {
+        _cutEnabled = !_cutEnabled;
+        _world.SetEnabled(_cutEdge, _cutEnabled);
+    }
+
+    [Benchmark, BenchmarkCategory("CutRescan")]
+    public void SwitchChainAndRescan()
+    {
+        SwitchChain();
+        _graph.Scan(_world);
     }
 
     [Benchmark, BenchmarkCategory("Search")]
@@ -175,7 +200,7 @@ public class PathGraphBenchmarks
                 {
                     _world.AddOutline(ring.ToArray());
                     foreach (Vector2[] chain in NonSeamChains(ring, bx, by))
-                        _world.AddEdge(chain, EdgeRadius);
+                        _edges.Add(_world.AddEdge(chain, EdgeRadius));
                 }
             }
         }

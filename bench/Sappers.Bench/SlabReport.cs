@@ -46,20 +46,7 @@ internal static class SlabReport
         var idle = new ScalingReport.Timings();
         try
         {
-            using var engine = new Engine(new EngineOptions { DataDir = dataDir, ConsoleLog = false, Seed = 1, ScreenWidth = 540, ScreenHeight = 960 });
-            var scene = new FreshSlab(withGraphs);
-            GameScene.Register(engine, s =>
-            {
-                s.Camera02.Transform.Position = s.Camera01.Transform.Position;
-                s.Levels.levels = new() { LevelTemplate.Create("Level", scene.Build) };
-            });
-            engine.LoadScene(GameScene.Name);
-            engine.Step(Frame);
-            GameManager.Instance!.SetState(GameState.Play);
-            TnTManager.MyInstance.playerClipperObject!.SetActive(true);
-            engine.Step(Frame);
-            if (withGraphs != engine.PathGraphs.Graphs.Count > 0)
-                throw new InvalidOperationException("The slab scene's path graphs are not as asked.");
+            using var engine = FreshSlab.Start(dataDir, withGraphs);
 
             var clock = new Stopwatch();
             var path = FingerPath().GetEnumerator();
@@ -92,7 +79,7 @@ internal static class SlabReport
     }
 
     /// <summary>Back and forth across the slab, rows 1.2 apart from the top down: every cut takes fresh ground.</summary>
-    private static IEnumerable<Vector2> FingerPath()
+    internal static IEnumerable<Vector2> FingerPath()
     {
         for (int row = 0; ; row++)
         {
@@ -105,7 +92,7 @@ internal static class SlabReport
         }
     }
 
-    private sealed class FreshSlab(bool withGraphs)
+    internal sealed class FreshSlab(bool withGraphs)
     {
         private static readonly Vector3 PlayerAt = new(-5f, -7f, 0f);
         private static readonly Vector3 BotAt = new(6f, -7f, 0f);
@@ -142,6 +129,26 @@ internal static class SlabReport
             terrain.simplifyEpsilonPercent = 1f;
             terrain.digPart = new Prefab("DigPart", _ => { });
             return terrain;
+        }
+
+        /// <summary>The game scene with the two fresh slabs, in play, the player's finger free to dig.</summary>
+        public static Engine Start(string dataDir, bool withGraphs)
+        {
+            var engine = new Engine(new EngineOptions { DataDir = dataDir, ConsoleLog = false, Seed = 1, ScreenWidth = 540, ScreenHeight = 960 });
+            var scene = new FreshSlab(withGraphs);
+            GameScene.Register(engine, s =>
+            {
+                s.Camera02.Transform.Position = s.Camera01.Transform.Position;
+                s.Levels.levels = new() { LevelTemplate.Create("Level", scene.Build) };
+            });
+            engine.LoadScene(GameScene.Name);
+            engine.Step(Frame);
+            GameManager.Instance!.SetState(GameState.Play);
+            TnTManager.MyInstance.playerClipperObject!.SetActive(true);
+            engine.Step(Frame);
+            if (withGraphs != engine.PathGraphs.Graphs.Count > 0)
+                throw new InvalidOperationException("The slab scene's path graphs are not as asked.");
+            return engine;
         }
 
         public static Vector2 Screen(Vector2 local)

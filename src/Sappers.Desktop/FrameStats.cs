@@ -12,19 +12,26 @@ internal sealed class FrameStats
 
     private readonly Histogram work = new();
     private readonly Histogram interval = new();
+    private readonly Histogram logic = new();
 
     public int Count => work.Count;
 
-    /// <summary>Adds one frame: the milliseconds it took (update, drawing and the buffer swap) and since the last one began.</summary>
-    public void Add(double workMs, double intervalMs)
+    /// <summary>
+    /// Adds one frame: the milliseconds it took (update, drawing and the buffer swap), since the last one began,
+    /// and those of the game's logic alone (the engine's step less the drawing inside it).
+    /// </summary>
+    public void Add(double workMs, double intervalMs, double logicMs)
     {
         work.Add(workMs);
         interval.Add(intervalMs);
+        logic.Add(logicMs);
     }
 
     public Summary Work => work.Summarise();
 
     public Summary Interval => interval.Summarise();
+
+    public Summary Logic => logic.Summarise();
 
     public readonly record struct Summary(int Frames, double P50, double P99, double Mean, double Max);
 

@@ -233,8 +233,9 @@ public static class WindowHost
         private void Time(double start, double stepStart, double stepEnd)
         {
             double end = Now;
-            phases.Add(stepEnd - stepStart - renderer.WorldMs - renderer.UiMs, renderer.WorldMs, renderer.UiMs, end - stepEnd);
-            stats.Add(end - start, lastStart < 0 ? end - start : start - lastStart);
+            double logic = stepEnd - stepStart - renderer.WorldMs - renderer.UiMs;
+            phases.Add(logic, renderer.WorldMs, renderer.UiMs, end - stepEnd);
+            stats.Add(end - start, lastStart < 0 ? end - start : start - lastStart, logic);
             lastStart = start;
         }
 
@@ -250,6 +251,7 @@ public static class WindowHost
             warmupFramesExcluded = stats.Count > FrameStats.WarmupFrames * 2 ? FrameStats.WarmupFrames : 0,
             frameTimeMs = RunReport.Times(stats.Work),
             frameIntervalMs = RunReport.Times(stats.Interval),
+            logicTimeMs = RunReport.Times(stats.Logic),
             meanPhaseMs = phases.Means(),
             drawCalls = renderer.DrawCalls,
             meshUploads = renderer.Meshes.Uploads,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Sappers.Game.Battle;
 using Sappers.Platform;
 
@@ -38,13 +39,17 @@ public sealed class CrowdFollowView : Behaviour
 
     private bool following;
     private Vector3 velocity;
+    // The living units' positions, then the arena's corners: kept from frame to frame.
+    private readonly List<Vector3> units = new();
 
     public bool Following => following;
 
     protected override void LateUpdate()
     {
         if (battle is null || !battle.IsAlive() || battle.playerSection is not { } side) return;
-        var units = side.targets.Where(t => t.IsAlive()).Select(t => t.Transform.Position).ToList();
+        units.Clear();
+        foreach (var t in side.targets)
+            if (t.IsAlive()) units.Add(t.Transform.Position);
         bool fingerDown = Input.GetMouseButton(0);
         if (!following)
         {
@@ -56,12 +61,19 @@ public sealed class CrowdFollowView : Behaviour
             velocity = Vector3.Zero;
             return;
         }
-        var box = ViewFraming.Box(units.Append(new Vector3(arenaMin, 0f)).Append(new Vector3(arenaMax, 0f)), margin, Vector2.Zero)!.Value;
+        units.Add(new Vector3(arenaMin, 0f));
+        units.Add(new Vector3(arenaMax, 0f));
+        var box = ViewFraming.Box(CollectionsMarshal.AsSpan(units), margin, Vector2.Zero)!.Value;
         var rig = GetComponent<CameraRig>();
         var target = ViewFraming.Frame(box, rig?.FieldOfView ?? 60f, ViewFraming.Aspect, minDistance, maxDistance, floor);
         Transform.Position = ViewFraming.Smooth(Transform.Position, target, ref velocity, smoothTime, Time.DeltaTime);
     }
 
     /// <summary>Some of the crowd lives, and none of it is left in the slab.</summary>
-    private bool CrowdIsOut(List<Vector3> units) => units.Count > 0 && units.All(p => p.Y < slabBottom);
+    private bool CrowdIsOut(List<Vector3> units)
+    {
+        foreach (var p in units)
+            if (!(p.Y < slabBottom)) return false;
+        return units.Count > 0;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Sappers.Game.Battle;
 using Sappers.Platform;
 
@@ -39,13 +40,16 @@ public sealed class FightView : Behaviour
     public float growTime = 0.25f;
 
     private Vector3 velocity;
+    private readonly List<Vector3> units = new();
 
     /// <summary>Where the view heads for this frame, or null when nobody is left to watch.</summary>
     private Vector3? Target()
     {
         if (battle is null || !battle.IsAlive()) return null;
-        var units = Living(battle.playerSection).Concat(Living(battle.botSection));
-        if (ViewFraming.Box(units, margin, minSize) is not { } box) return null;
+        units.Clear();
+        AddLiving(battle.playerSection);
+        AddLiving(battle.botSection);
+        if (ViewFraming.Box(CollectionsMarshal.AsSpan(units), margin, minSize) is not { } box) return null;
         var rig = GetComponent<CameraRig>();
         return ViewFraming.Frame(box, rig?.FieldOfView ?? 60f, ViewFraming.Aspect, minDistance, maxDistance, floor);
     }
@@ -65,6 +69,10 @@ public sealed class FightView : Behaviour
         Transform.Position = ViewFraming.Smooth(Transform.Position, target, ref velocity, time, Time.DeltaTime);
     }
 
-    private static IEnumerable<Vector3> Living(PlayerSection? side) =>
-        side is null ? [] : side.targets.Where(t => t.IsAlive()).Select(t => t.Transform.Position);
+    private void AddLiving(PlayerSection? side)
+    {
+        if (side is null) return;
+        foreach (var t in side.targets)
+            if (t.IsAlive()) units.Add(t.Transform.Position);
+    }
 }

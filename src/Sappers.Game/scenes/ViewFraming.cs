@@ -14,7 +14,7 @@ public static class ViewFraming
     /// The box around <paramref name="points"/> (x and y), grown by <paramref name="margin"/> on every side
     /// and then to at least <paramref name="minSize"/> about its centre; null when there are no points.
     /// </summary>
-    public static (Vector2 Min, Vector2 Max)? Box(IEnumerable<Vector3> points, float margin, Vector2 minSize)
+    public static (Vector2 Min, Vector2 Max)? Box(ReadOnlySpan<Vector3> points, float margin, Vector2 minSize)
     {
         var min = new Vector2(float.PositiveInfinity);
         var max = new Vector2(float.NegativeInfinity);

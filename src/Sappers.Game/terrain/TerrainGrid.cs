@@ -96,11 +96,28 @@ public static class TerrainGrid
     /// </summary>
     public static Paths64 Subtract(Paths64 ground, Path64 clip)
     {
-        var clipper = new Clipper64();
-        clipper.AddSubject(ground);
-        clipper.AddClip([clip]);
-        var result = new Paths64();
-        clipper.Execute(ClipType.Difference, FillRule.NonZero, result);
-        return result;
+        // One clipper, cleared between uses: a cut subtracts from each block it reaches, and a new clipper
+        // each time builds its pools of vertices and edges anew.
+        var clipper = subtractClipper ??= new Clipper64();
+        clipper.Clear();
+        ClipPaths.Clear();
+        ClipPaths.Add(clip);
+        try
+        {
+            clipper.AddSubject(ground);
+            clipper.AddClip(ClipPaths);
+            var result = new Paths64();
+            clipper.Execute(ClipType.Difference, FillRule.NonZero, result);
+            return result;
+        }
+        finally
+        {
+            clipper.Clear();
+            ClipPaths.Clear();
+        }
     }
+
+    [ThreadStatic] private static Clipper64? subtractClipper;
+    [ThreadStatic] private static Paths64? clipPathsField;
+    private static Paths64 ClipPaths => clipPathsField ??= new Paths64();
 }

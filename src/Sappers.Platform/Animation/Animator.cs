@@ -109,16 +109,22 @@ public sealed partial class Animator : Behaviour
 
     private void TakeTransition()
     {
-        foreach (var t in controller!.Transitions)
+        // Indexed walks: a foreach over the read-only lists would box an enumerator for every animator every frame.
+        var transitions = controller!.Transitions;
+        for (int i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (t.From is not null && t.From != current?.Name) continue;
             if (t.To == current?.Name) continue;
             if (!Holds(t.Conditions)) continue;
             var target = controller.FindState(t.To);
             if (target is null) continue;
-            foreach (var c in t.Conditions)
+            for (int k = 0; k < t.Conditions.Count; k++)
+            {
+                var c = t.Conditions[k];
                 if (controller.Parameters.TryGetValue(c.Parameter, out var p) && p.Kind == AnimatorParameterKind.Trigger)
                     values[c.Parameter] = 0f;
+            }
             Enter(target);
             return;
         }
@@ -126,8 +132,9 @@ public sealed partial class Animator : Behaviour
 
     private bool Holds(IReadOnlyList<AnimatorCondition> conditions)
     {
-        foreach (var c in conditions)
+        for (int i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             float v = Value(c.Parameter);
             bool ok = c.Mode switch
             {

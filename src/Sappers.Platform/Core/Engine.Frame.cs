@@ -107,7 +107,7 @@ public sealed partial class Engine
     }
 
     /// <summary>UI clicks: the buttons released on this frame run their actions, before any per-frame step.</summary>
-    private void RunUiClicks() => GuardStage("UI click", Ui.RunPendingClicks);
+    private void RunUiClicks() => GuardStage("UI click", static e => e.Ui.RunPendingClicks());
 
     /// <summary>Per-frame steps: <c>Update</c> of every started behaviour.</summary>
     private void RunUpdates() => RunStep(StepKind.Update);
@@ -122,7 +122,7 @@ public sealed partial class Engine
     /// Path searches: the requests of this frame, up to the per-frame budget, after every late step, so an
     /// agent walks its new path from the next frame on.
     /// </summary>
-    private void RunPathSearches() => GuardStage("Path search", PathGraphs.ServeRequests);
+    private void RunPathSearches() => GuardStage("Path search", static e => e.PathGraphs.ServeRequests());
 
     /// <summary>Camera rigs: after the late steps, so the view follows rigs moved this frame.</summary>
     private void RunCameraRigs(float dt) => CameraRigs.Update(MainCamera, dt);
@@ -142,11 +142,11 @@ public sealed partial class Engine
     }
 
     /// <summary>Runs a stage that calls game code outside any behaviour step; a failure is logged like a failing step.</summary>
-    private void GuardStage(string stage, Action run)
+    private void GuardStage(string stage, Action<Engine> run)
     {
         try
         {
-            run();
+            run(this);
         }
         catch (Exception ex) when (!Options.RethrowBehaviourExceptions)
         {
@@ -158,19 +158,39 @@ public sealed partial class Engine
     {
         while (pendingStart.Count > 0)
         {
-            var batch = pendingStart.ToArray();
+            // The batch goes onto the end of a shared list, as a start may run the starts of what it makes.
+            int from = startBatch.Count;
+            startBatch.AddRange(pendingStart);
             pendingStart.Clear();
-            Array.Sort(batch, (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence));
-            foreach (var b in batch)
+            startBatch.Sort(from, startBatch.Count - from, StartOrder.Instance);
+            try
             {
-                b.StartQueued = false;
-                if (b.Destroyed || b.Started) continue;
-                // Disabled since it was queued: it starts when it is enabled again.
-                if (!b.IsActiveAndEnabled) continue;
-                b.Started = true;
-                Guard(b, b.RunStart);
+                for (int i = from; i < startBatch.Count; i++)
+                {
+                    var b = startBatch[i];
+                    b.StartQueued = false;
+                    if (b.Destroyed || b.Started) continue;
+                    // Disabled since it was queued: it starts when it is enabled again.
+                    if (!b.IsActiveAndEnabled) continue;
+                    b.Started = true;
+                    Guard(b, b.RunStart);
+                }
+            }
+            finally
+            {
+                startBatch.RemoveRange(from, startBatch.Count - from);
             }
         }
+    }
+
+    private readonly List<Behaviour> startBatch = new();
+
+    private sealed class StartOrder : IComparer<Behaviour>
+    {
+        public static readonly StartOrder Instance = new();
+
+        public int Compare(Behaviour? a, Behaviour? b) =>
+            a!.Order != b!.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
     }
 
     private void RunStep(StepKind kind)
@@ -227,25 +247,63 @@ public sealed partial class Engine
 
     private void SendPointer(GameObject target, StepKind kind)
     {
-        foreach (var c in target.Components.ToArray())
-            if (c is Behaviour { Started: true } b && b.IsActiveAndEnabled) Invoke(b, kind);
+        int from = SnapshotComponents(target);
+        try
+        {
+            for (int i = from; i < componentSnapshot.Count; i++)
+                if (componentSnapshot[i] is Behaviour { Started: true } b && b.IsActiveAndEnabled) Invoke(b, kind);
+        }
+        finally
+        {
+            ReleaseSnapshot(from);
+        }
     }
 
     /// <summary>Delivers a collision-enter callback to every active behaviour of <paramref name="target"/>.</summary>
     public void SendCollisionEnter(GameObject target, Collision collision)
     {
-        foreach (var c in target.Components.ToArray())
-            if (c is Behaviour b && !b.Destroyed && b.IsActiveAndEnabled)
-                try { b.RunCollisionEnter(collision); }
-                catch (Exception ex) when (!Options.RethrowBehaviourExceptions) { Log.Write(LogLevel.Error, $"{b.GetType().Name}.OnCollisionEnter failed: {ex}"); }
+        int from = SnapshotComponents(target);
+        try
+        {
+            for (int i = from; i < componentSnapshot.Count; i++)
+                if (componentSnapshot[i] is Behaviour b && !b.Destroyed && b.IsActiveAndEnabled)
+                    try { b.RunCollisionEnter(collision); }
+                    catch (Exception ex) when (!Options.RethrowBehaviourExceptions) { Log.Write(LogLevel.Error, $"{b.GetType().Name}.OnCollisionEnter failed: {ex}"); }
+        }
+        finally
+        {
+            ReleaseSnapshot(from);
+        }
     }
 
     /// <summary>Delivers a trigger-enter callback to every active behaviour of <paramref name="target"/>.</summary>
     public void SendTriggerEnter(GameObject target, Collider other)
     {
-        foreach (var c in target.Components.ToArray())
-            if (c is Behaviour b && !b.Destroyed && b.IsActiveAndEnabled)
-                try { b.RunTriggerEnter(other); }
-                catch (Exception ex) when (!Options.RethrowBehaviourExceptions) { Log.Write(LogLevel.Error, $"{b.GetType().Name}.OnTriggerEnter failed: {ex}"); }
+        int from = SnapshotComponents(target);
+        try
+        {
+            for (int i = from; i < componentSnapshot.Count; i++)
+                if (componentSnapshot[i] is Behaviour b && !b.Destroyed && b.IsActiveAndEnabled)
+                    try { b.RunTriggerEnter(other); }
+                    catch (Exception ex) when (!Options.RethrowBehaviourExceptions) { Log.Write(LogLevel.Error, $"{b.GetType().Name}.OnTriggerEnter failed: {ex}"); }
+        }
+        finally
+        {
+            ReleaseSnapshot(from);
+        }
     }
+
+    // Callbacks may add components while they are sent, and may send to other objects in turn: each send copies
+    // the object's components onto the end of one shared list, walks its own stretch and cuts it off again,
+    // so a frame's sends copy without allocating.
+    private readonly List<Component> componentSnapshot = new();
+
+    private int SnapshotComponents(GameObject target)
+    {
+        int from = componentSnapshot.Count;
+        foreach (var c in target.Components) componentSnapshot.Add(c);
+        return from;
+    }
+
+    private void ReleaseSnapshot(int from) => componentSnapshot.RemoveRange(from, componentSnapshot.Count - from);
 }

@@ -172,15 +172,26 @@ public sealed partial class Engine
     {
         if (destroyQueue.Count == 0) return;
         double now = Time.TotalTime + 1e-6;
-        var due = new List<EngineObject>();
-        destroyQueue.RemoveAll(d =>
+        // Take the due ones out (the rest keep their order), then destroy them: a destroy step may queue more.
+        int kept = 0;
+        for (int i = 0; i < destroyQueue.Count; i++)
         {
-            if (d.Due > now) return false;
-            due.Add(d.Obj);
-            return true;
-        });
-        foreach (var obj in due) DestroyNow(obj);
+            var d = destroyQueue[i];
+            if (d.Due > now) destroyQueue[kept++] = d;
+            else dueDestroys.Add(d.Obj);
+        }
+        destroyQueue.RemoveRange(kept, destroyQueue.Count - kept);
+        try
+        {
+            foreach (var obj in dueDestroys) DestroyNow(obj);
+        }
+        finally
+        {
+            dueDestroys.Clear();
+        }
     }
+
+    private readonly List<EngineObject> dueDestroys = new();
 
     internal void DestroyNow(EngineObject obj)
     {

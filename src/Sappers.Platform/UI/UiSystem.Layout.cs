@@ -20,9 +20,15 @@ public sealed partial class UiSystem
         sortBuffer.Clear();
         foreach (var c in canvases)
             if (c.IsActiveAndEnabled && c.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null) sortBuffer.Add(c);
-        // Stable: equal sort orders keep the order the canvases came in.
-        var ordered = sortBuffer.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i);
-        foreach (var (canvas, _) in ordered)
+        // Stable: equal sort orders keep the order the canvases came in (an insertion sort, as there are few).
+        for (int i = 1; i < sortBuffer.Count; i++)
+        {
+            var c = sortBuffer[i];
+            int j = i - 1;
+            for (; j >= 0 && sortBuffer[j].SortOrder > c.SortOrder; j--) sortBuffer[j + 1] = sortBuffer[j];
+            sortBuffer[j + 1] = c;
+        }
+        foreach (var canvas in sortBuffer)
         {
             var rt = canvas.GetComponent<RectTransform>() ?? Canvas.EnsureRoot(canvas.GameObject);
             Walk(canvas.GameObject, root, rt.Rect, 1f, Color.White, interactable: true, blocks: true, isRoot: true);

@@ -20,7 +20,7 @@ public class FrameStatsTests
         {
             // Warm-up frames are slow; the rest spread between 2 and 20 ms with a long tail.
             double ms = i < FrameStats.WarmupFrames ? 500.0 : 2.0 + 18.0 * Math.Pow(random.NextDouble(), 3);
-            stats.Add(ms, ms);
+            stats.Add(ms, ms, ms);
             if (i >= FrameStats.WarmupFrames) kept.Add(ms);
         }
         kept.Sort();
@@ -37,7 +37,7 @@ public class FrameStatsTests
     public void A_run_too_short_to_spare_its_warm_up_counts_every_frame()
     {
         var stats = new FrameStats();
-        for (int i = 1; i <= 40; i++) stats.Add(i, i);
+        for (int i = 1; i <= 40; i++) stats.Add(i, i, i);
         Assert.Equal(40, stats.Work.Frames);
         Assert.Equal(40, stats.Work.Max);
         Assert.Equal(20.5, stats.Work.Mean, 1e-9);

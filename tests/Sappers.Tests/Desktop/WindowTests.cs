@@ -68,6 +68,12 @@ public class WindowTests(Display display) : IClassFixture<Display>
         Assert.Equal(80, json.RootElement.GetProperty("frames").GetInt32());
         Assert.True(times.GetProperty("p50").GetDouble() > 0);
         Assert.True(times.GetProperty("p99").GetDouble() >= times.GetProperty("p50").GetDouble());
+        // The logic runs inside the frame: its times sit under the frame's.
+        var logic = json.RootElement.GetProperty("logicTimeMs");
+        Assert.Equal(times.GetProperty("frames").GetInt32(), logic.GetProperty("frames").GetInt32());
+        Assert.True(logic.GetProperty("p50").GetDouble() > 0);
+        Assert.True(logic.GetProperty("p99").GetDouble() >= logic.GetProperty("p50").GetDouble());
+        Assert.True(logic.GetProperty("mean").GetDouble() <= times.GetProperty("mean").GetDouble());
     }
 
     /// <summary>No display at all, and one that is named but does not answer (no server behind it).</summary>

@@ -1,0 +1,60 @@
+using Sappers.Game.Flow;
+using Sappers.Game.Levels;
+using Sappers.Game.Scenes;
+using Sappers.Platform;
+using Sappers.Platform.Navigation;
+
+namespace Sappers.Bench;
+
+/// <summary>Scenes and data folders the benchmarks share.</summary>
+internal static class BenchScenes
+{
+    public const float Frame = 1f / 60f;
+
+    public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "sappers-bench", Guid.NewGuid().ToString("N"));
+
+    public static void DeleteDataDir(string dataDir)
+    {
+        try
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>A shipped layout by file name, its crowds set to <paramref name="perSide"/> units a side.</summary>
+    public static LevelLayout Layout(string file, int perSide)
+    {
+        var catalog = LevelCatalog.Load(LevelCatalog.DefaultFolder());
+        var shipped = catalog.Normal.Concat(catalog.Bonus).Concat(catalog.Tutorial).First(l => l.File == file);
+        return shipped with
+        {
+            Player = shipped.Player with { Crowd = shipped.Player.Crowd with { Count = perSide } },
+            Bot = shipped.Bot with { Crowd = shipped.Bot.Crowd with { Count = perSide } },
+        };
+    }
+
+    /// <summary>
+    /// Layout 04 in play and left in its placement phase (nobody presses start), so both crowds stay heaped on
+    /// top of their slabs for as long as it runs: the slabs, the charges, the coins and the physics world are
+    /// there whatever the crowd size, with no units at all for 0.
+    /// </summary>
+    public static Engine HeapedLevel(string dataDir, int perSide)
+    {
+        var engine = new Engine(new EngineOptions { DataDir = dataDir, ConsoleLog = false, Seed = 1, ScreenWidth = 540, ScreenHeight = 960 });
+        var one = new LevelCatalog();
+        one.Normal.Add(Layout("04-level.json", perSide));
+        SappersScenes.RegisterAll(engine, one);
+        engine.LoadScene(GameScene.Name);
+        engine.Step(Frame);
+        GameManager.Instance!.SetState(GameState.Play);
+        // The timed build of the slabs, the drop of the crowds and the charges settling on their shelves.
+        for (int i = 0; i < 600; i++) engine.Step(Frame);
+        int units = engine.PathGraphs.Agents.Count;
+        if (units != 2 * perSide || engine.PhysicsIfMade is null)
+            throw new InvalidOperationException($"The heaped level has {units} units (asked for {2 * perSide}) and {(engine.PhysicsIfMade is null ? "no" : "a")} physics world.");
+        return engine;
+    }
+}
