@@ -29,6 +29,13 @@ internal static class HoleBridge
             FaceHole hole = pending[0];
             pending.RemoveAt(0);
 
+            if (Touch(points, ring, hole) is { } touch)
+            {
+                ring = Splice(ring, hole, touch.At, touch.Hole, touch.OnVertex);
+                merged[hole.Id] = true;
+                continue;
+            }
+
             int m = Rightmost(points, hole);
             int at = FindBridge(points, ring, hole, m, pending);
             if (at < 0)
@@ -61,6 +68,67 @@ internal static class HoleBridge
         return ring;
     }
 
+    /// <summary>
+    /// A hole point that lies on the ring, at a ring vertex whose ground opens toward the hole or inside
+    /// a ring edge, or null. Such a hole pinches the ground there: a bridge to it elsewhere would close a
+    /// loop round part of the hole, and the ear clipper, which lets a point on an ear's edge pass, would
+    /// fill that part.
+    /// </summary>
+    private static (int At, int Hole, bool OnVertex)? Touch(Point64[] points, List<int> ring, FaceHole hole)
+    {
+        for (int j = 0; j < hole.Count; j++)
+        {
+            int k = hole.Begin + j;
+            Point64 p = points[k];
+            Point64 after = points[hole.Begin + (j + 1) % hole.Count];
+            for (int i = 0; i < ring.Count; i++)
+            {
+                Point64 a = points[ring[i]];
+                Point64 b = points[ring[(i + 1) % ring.Count]];
+                if (p == a)
+                {
+                    if (OpensToward(points, ring, i, after))
+                    {
+                        return (i, k, true);
+                    }
+                }
+                else if (p != b && Orientation(a, b, p) == 0 && OnSegment(a, b, p))
+                {
+                    return (i, k, false);
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Joins the hole into the ring at its point <paramref name="k"/>, which lies at ring position
+    /// <paramref name="at"/> or inside the edge that leaves it: the ring walks round the hole and on,
+    /// passing that point twice and bridging nothing.
+    /// </summary>
+    private static List<int> Splice(List<int> ring, FaceHole hole, int at, int k, bool onVertex)
+    {
+        var joined = new List<int>(ring.Count + hole.Count + 1);
+        for (int i = 0; i <= at; i++)
+        {
+            joined.Add(ring[i]);
+        }
+
+        // On a ring vertex, the ring's own pass stands for the hole point's first visit.
+        for (int j = onVertex ? 1 : 0; j <= hole.Count; j++)
+        {
+            joined.Add(hole.Begin + (k - hole.Begin + j) % hole.Count);
+        }
+
+        for (int i = at + 1; i < ring.Count; i++)
+        {
+            joined.Add(ring[i]);
+        }
+
+        return joined;
+    }
+
     private static int Rightmost(Point64[] points, FaceHole hole)
     {
         int best = hole.Begin;
@@ -78,26 +146,45 @@ internal static class HoleBridge
     /// <summary>The ring position to bridge from, nearest first, or −1 when none sees the hole.</summary>
     private static int FindBridge(Point64[] points, List<int> ring, FaceHole hole, int m, List<FaceHole> pending)
     {
-        var uses = new Dictionary<int, int>();
-        foreach (int index in ring)
-        {
-            uses[index] = uses.GetValueOrDefault(index) + 1;
-        }
-
         Point64 target = points[m];
-        // Bridge ends already used twice are skipped: which copy to join would depend on the angle.
         var candidates = Enumerable.Range(0, ring.Count)
-            .Where(p => uses[ring[p]] == 1)
             .OrderBy(p => DistanceSquared(points[ring[p]], target));
         foreach (int p in candidates)
         {
-            if (Clear(points, ring, ring[p], hole, m, pending))
+            if (OpensToward(points, ring, p, target) && Clear(points, ring, ring[p], hole, m, pending))
             {
                 return p;
             }
         }
 
         return -1;
+    }
+
+    /// <summary>
+    /// True when the ground at ring position <paramref name="p"/> lies toward <paramref name="target"/>.
+    /// A vertex the ring passes more than once (the end of an earlier bridge, or outlines that touch)
+    /// has one wedge of ground per pass, and the bridge must join the pass whose wedge it leaves by,
+    /// or the joined ring would cross itself there.
+    /// </summary>
+    private static bool OpensToward(Point64[] points, List<int> ring, int p, Point64 target)
+    {
+        Point64 at = points[ring[p]];
+        Point64 prev = points[ring[(p + ring.Count - 1) % ring.Count]];
+        Point64 next = points[ring[(p + 1) % ring.Count]];
+        if (target == at)
+        {
+            return true;
+        }
+
+        // The ring runs clockwise, ground on its right: the wedge turns counter-clockwise from the
+        // edge back to the previous vertex round to the edge on to the next, both edges left out.
+        if (Orientation(at, prev, next) > 0)
+        {
+            return Orientation(at, prev, target) > 0 && Orientation(at, target, next) > 0;
+        }
+
+        // A straight or reflex corner: everything but the closed wedge from next round to prev.
+        return !(Orientation(at, next, target) >= 0 && Orientation(at, target, prev) >= 0);
     }
 
     /// <summary>True when the segment from ring vertex <paramref name="from"/> to hole vertex m touches no other edge.</summary>

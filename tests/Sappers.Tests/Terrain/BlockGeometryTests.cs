@@ -154,27 +154,46 @@ public sealed class BlockGeometryTests
         (int X, int Y)[] blocks = [(0, 0), (4, 5), (9, 9)];
         var cut = Gen.Select(Gen.Long[-S / 5, 6 * S / 5], Gen.Long[-S / 5, 6 * S / 5], Gen.Long[S / 30, S / 4], Gen.Int[6, 23],
             (x, y, radius, segments) => new CircleCut(x, y, radius, segments));
-        Gen.Select(Gen.Int[0, blocks.Length - 1], Gen.Bool, cut.Array[1, 6]).Sample((block, simplify, cuts) =>
+        Property.Check(Gen.Select(Gen.Int[0, blocks.Length - 1], Gen.Bool, cut.Array[1, 6]),
+            c => CutAndCheck(blocks[c.Item1].X, blocks[c.Item1].Y, c.Item2, c.Item3),
+            iter: 300, print: c => $"block {blocks[c.Item1]}, simplify {c.Item2}: {string.Join(", ", c.Item3)}");
+    }
+
+    public static TheoryData<int, int, CircleCut[]> CutSequences => new()
+    {
+        // The second hole sees the outline only at the two ends of the first hole's bridge.
+        { 4, 5, [new(102889, 99209, 37878, 6), new(118264, 38920, 21835, 9)] },
+        // The second cut's lowest point lands on the bottom side: its hole touches the outline there.
+        { 0, 0, [new(221331, 44665, 39283, 13), new(104614, 17333, 17511, 11)] },
+        // The cut's top edge runs two units inside the left side of the block, leaving a sliver of ground.
+        { 9, 9, [new(-3868, 166035, 27196, 22)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(CutSequences))]
+    public void Cut_sequences_that_once_failed_keep_the_face_on_the_ground(int bx, int by, CircleCut[] cuts) =>
+        CutAndCheck(bx, by, simplify: false, cuts);
+
+    /// <summary>Cuts a fresh block (x, y) in turn, checking the face after each cut; cut centres are relative to the block.</summary>
+    private static void CutAndCheck(int bx, int by, bool simplify, CircleCut[] cuts)
+    {
+        BlockSimplification.epsilon = simplify ? TerrainGrid.ScaleEpsilon(1f, BlockSize) : 0;
+        UseBlock(bx, by);
+        BlockMeshData mesh = Rebuild([TerrainGrid.StartingSquare(S, bx, by)]);
+
+        for (int n = 0; n < cuts.Length; n++)
         {
-            (int bx, int by) = blocks[block];
-            BlockSimplification.epsilon = simplify ? TerrainGrid.ScaleEpsilon(1f, BlockSize) : 0;
-            UseBlock(bx, by);
-            BlockMeshData mesh = Rebuild([TerrainGrid.StartingSquare(S, bx, by)]);
+            CircleCut c = cuts[n];
+            mesh = Rebuild(TerrainGrid.Subtract(mesh.Polygons, Circle(bx * S + c.X, by * S + c.Y, c.Radius, c.Segments)));
 
-            for (int n = 0; n < cuts.Length; n++)
+            // Simplification may fold a thin outline over itself; no fill is right for those.
+            if (Math.Abs(Clipper.Area(Clipper.Union(mesh.Polygons, FillRule.NonZero)) - Clipper.Area(mesh.Polygons)) > 1)
             {
-                CircleCut c = cuts[n];
-                mesh = Rebuild(TerrainGrid.Subtract(mesh.Polygons, Circle(bx * S + c.X, by * S + c.Y, c.Radius, c.Segments)));
-
-                // Simplification may fold a thin outline over itself; no fill is right for those.
-                if (Math.Abs(Clipper.Area(Clipper.Union(mesh.Polygons, FillRule.NonZero)) - Clipper.Area(mesh.Polygons)) > 1)
-                {
-                    continue;
-                }
-
-                AssertFaceCoversGround(mesh, $"cut {n + 1}");
+                continue;
             }
-        }, iter: 300, threads: 1); // the simplification tolerance is shared state
+
+            AssertFaceCoversGround(mesh, $"cut {n + 1}");
+        }
     }
 
     [Fact]
@@ -212,6 +231,10 @@ public sealed class BlockGeometryTests
         double face = ClockwiseArea(mesh.Vertices, mesh.Triangles, mesh.FaceIndexCount);
         Assert.True(Math.Abs(ground - face) < 1e-4, $"{context}: face area {face}, ground area {ground}");
 
+        // A triangle's centre is a third of an integer unit off the grid, so it is tested exactly against
+        // outlines three times as large: rounded to whole units, the centre of a sliver two units thin
+        // (a cut whose edge runs just inside a block side leaves one) lands on the outline itself.
+        Paths64 tripled = Clipper.ScalePaths(mesh.Polygons, 3);
         for (int t = 0; t < mesh.FaceIndexCount; t += 3)
         {
             Vector3 a = mesh.Vertices[mesh.Triangles[t]], b = mesh.Vertices[mesh.Triangles[t + 1]], c = mesh.Vertices[mesh.Triangles[t + 2]];
@@ -220,11 +243,15 @@ public sealed class BlockGeometryTests
                 continue; // a flat ear's centre lies on the outline itself
             }
 
-            Vector3 centre = (a + b + c) / 3;
-            Point64 p = VectorEx.ToVector2i(new Vector2(centre.X, centre.Y));
-            int depth = mesh.Polygons.Sum(outline =>
-                Clipper.PointInPolygon(p, outline) == PointInPolygonResult.IsInside ? Math.Sign(Clipper.Area(outline)) : 0);
+            Point64 pa = OnGrid(a), pb = OnGrid(b), pc = OnGrid(c);
+            var centre = new Point64(pa.X + pb.X + pc.X, pa.Y + pb.Y + pc.Y);
+            int depth = tripled.Sum(outline =>
+                Clipper.PointInPolygon(centre, outline) == PointInPolygonResult.IsInside ? Math.Sign(Clipper.Area(outline)) : 0);
             Assert.True(depth > 0, $"{context}: face triangle {t / 3} is not on ground");
         }
     }
+
+    /// <summary>The integer point a face vertex was made from (a float keeps it to well under half a unit).</summary>
+    private static Point64 OnGrid(Vector3 v) =>
+        new((long)Math.Round((double)v.X * VectorEx.float2int64), (long)Math.Round((double)v.Y * VectorEx.float2int64));
 }

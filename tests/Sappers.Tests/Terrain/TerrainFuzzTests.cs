@@ -9,8 +9,8 @@ namespace Sappers.Tests.Terrain;
 /// <summary>
 /// Random finger drags and blasts on a fresh slab, as properties: every outline stays sound, the ground never
 /// grows by more than simplification allows, and it stays within simplification's reach of the exact
-/// difference. A failing sequence is shrunk to a short one and printed with the seed that replays it
-/// (<c>CsCheck_Seed=… dotnet test --filter TerrainFuzzTests</c>; <c>CsCheck_Time=60</c> shrinks it further).
+/// difference. The cases come from <see cref="Property"/>: a failing sequence is printed with the seed that replays it
+/// and shrinks it (<c>CsCheck_Seed=… dotnet test --filter TerrainFuzzTests</c>; <c>CsCheck_Time=60</c> shrinks further).
 /// </summary>
 public sealed class TerrainFuzzTests
 {
@@ -49,10 +49,9 @@ public sealed class TerrainFuzzTests
     public void Random_finger_and_circle_cuts_keep_every_outline_sound_and_match_a_reference_difference()
     {
         var left = new List<double>();
-        AnyCut.Array[1, 500].Sample(
+        Property.Check(AnyCut.Array[1, 500],
             cuts => left.Add(CutAll(cuts)),
             iter: 10,
-            threads: 1, // one engine at a time
             print: cuts => $"{cuts.Length} cuts:\n  " + string.Join("\n  ", cuts.Select((c, i) => $"{i + 1}: {c}")));
         double mean = left.Average();
         Assert.True(mean is > 0.2 and < 0.9, $"{mean:P0} of the ground left on average: the cuts are too few or too many to test much");
