@@ -24,7 +24,10 @@ internal static class AllocationReport
         string dataDir = Path.Combine(Path.GetTempPath(), "sappers-bench", Guid.NewGuid().ToString("N"));
         var phases = new Dictionary<string, (long Bytes, int Frames, long Max)>
         {
-            ["screens and loads"] = default, ["heaped"] = default, ["walking"] = default, ["fight"] = default,
+            ["screens and loads"] = default,
+            ["heaped"] = default,
+            ["walking"] = default,
+            ["fight"] = default,
         };
         long total = 0, playerBytes = 0;
         int frames = 0;

@@ -114,6 +114,7 @@ public class CrowdBenchmarks
     private static void DigTunnels(EdgeWorld2D world)
     {
         foreach (float side in new[] { -1f, 1f })
+        {
             foreach (var (x0, y0, x1, y1) in new[] { (8f, -6f, 4.6f, 3f), (3.4f, 0.6f, 1f, 3f), (4.6f, -6f, 3.6f, -0.6f), (2.4f, -6f, 1f, 0.6f) })
             {
                 float a = side * x0, b = side * x1;
@@ -121,6 +122,7 @@ public class CrowdBenchmarks
                 world.AddOutline(ring);
                 world.AddEdge([.. ring, ring[0]], 0.3f);
             }
+        }
     }
 
     private static void Crowd(Prefab template, Vector3 spawn, GameObject target)

@@ -44,56 +44,56 @@ public class PathGraphBenchmarks
         [new(5.6f, 7f), new(4.6f, 6.2f)],
     ]);
 
-    private readonly EdgeWorld2D _world = new();
-    private readonly List<Vector2> _path = [];
-    private GridGraph _graph = null!;
-    private Vector2 _start;
-    private Vector2 _destination;
-    private AdjacencyGraph<int, SEquatableEdge<int>> _peer = null!;
-    private int _peerStart;
-    private int _peerGoal;
-    private readonly List<int> _edges = [];
-    private int _cutEdge;
-    private bool _cutEnabled = true;
+    private readonly EdgeWorld2D world = new();
+    private readonly List<Vector2> path = [];
+    private GridGraph graph = null!;
+    private Vector2 start;
+    private Vector2 destination;
+    private AdjacencyGraph<int, SEquatableEdge<int>> peer = null!;
+    private int peerStart;
+    private int peerGoal;
+    private readonly List<int> edges = [];
+    private int cutEdge;
+    private bool cutEnabled = true;
 
     [GlobalSetup]
     public void Setup()
     {
         BuildSlab();
         // 1 unit of margin on each side, 4 units of air above, an 8-unit arena below.
-        _graph = new GridGraph(new Vector2(-1f, -8f), 48, 104, NodeSize, UnitRadius);
-        _graph.Scan(_world);
+        graph = new GridGraph(new Vector2(-1f, -8f), 48, 104, NodeSize, UnitRadius);
+        graph.Scan(world);
 
         // From the air above the left of the slab to the far right of the arena: through the tunnels.
-        _start = new Vector2(0.5f, 17f);
-        _destination = new Vector2(10.5f, -7f);
-        if (_graph.FindPath(_start, _destination, _path, smooth: false) != PathStatus.Complete)
+        start = new Vector2(0.5f, 17f);
+        destination = new Vector2(10.5f, -7f);
+        if (graph.FindPath(start, destination, path, smooth: false) != PathStatus.Complete)
             throw new InvalidOperationException("The benchmark terrain has no way from the air to the arena.");
 
         BuildPeerGraph();
         int peerLength = SearchQuikGraph();
-        if (peerLength + 1 != _path.Count)
-            throw new InvalidOperationException($"QuikGraph's path has {peerLength} steps, ours {_path.Count - 1}.");
+        if (peerLength + 1 != path.Count)
+            throw new InvalidOperationException($"QuikGraph's path has {peerLength} steps, ours {path.Count - 1}.");
 
         // A chain near the middle of the slab, as a cut there would change it.
-        _cutEdge = _edges.MinBy(id => Vector2.Distance(_world.GetPoints(id)[0], new Vector2(5f, 7f)));
-        int walkable = _graph.WalkableFlags.ToArray().Count(w => w);
-        Console.WriteLine($"// terrain: {_world.SegmentCount} edge segments, {_world.ShapeCount} shapes; "
-            + $"graph {_graph.Width} × {_graph.Depth} nodes, {walkable} walkable; path of {_path.Count} nodes");
+        cutEdge = edges.MinBy(id => Vector2.Distance(world.GetPoints(id)[0], new Vector2(5f, 7f)));
+        int walkable = graph.WalkableFlags.ToArray().Count(w => w);
+        Console.WriteLine($"// terrain: {world.SegmentCount} edge segments, {world.ShapeCount} shapes; "
+            + $"graph {graph.Width} × {graph.Depth} nodes, {walkable} walkable; path of {path.Count} nodes");
     }
 
     [Benchmark, BenchmarkCategory("Rescan")]
-    public void Rescan() => _graph.ScanFull(_world);
+    public void Rescan() => graph.ScanFull(world);
 
     /// <summary>The per-node obstacle test a scan avoids: two world queries for each of the ~5,000 nodes.</summary>
     [Benchmark(Baseline = true), BenchmarkCategory("Rescan")]
     public int RescanByNodeQueries()
     {
         int blocked = 0;
-        for (int node = 0; node < _graph.NodeCount; node++)
+        for (int node = 0; node < graph.NodeCount; node++)
         {
-            Vector2 centre = _graph.NodeCentre(node);
-            if (_world.IsInsideOutline(centre) || _world.DiscTouchesAnyEdge(centre, UnitRadius))
+            Vector2 centre = graph.NodeCentre(node);
+            if (world.IsInsideOutline(centre) || world.DiscTouchesAnyEdge(centre, UnitRadius))
                 blocked++;
         }
         return blocked;
@@ -102,38 +102,38 @@ public class PathGraphBenchmarks
     [Benchmark(Baseline = true), BenchmarkCategory("CutRescan")]
     public void SwitchChain()
     {
-        _cutEnabled = !_cutEnabled;
-        _world.SetEnabled(_cutEdge, _cutEnabled);
+        cutEnabled = !cutEnabled;
+        world.SetEnabled(cutEdge, cutEnabled);
     }
 
     [Benchmark, BenchmarkCategory("CutRescan")]
     public void SwitchChainAndRescan()
     {
         SwitchChain();
-        _graph.Scan(_world);
+        graph.Scan(world);
     }
 
     [Benchmark, BenchmarkCategory("Search")]
     public int Search()
     {
-        _graph.FindPath(_start, _destination, _path, smooth: false);
-        return _path.Count;
+        graph.FindPath(start, destination, path, smooth: false);
+        return path.Count;
     }
 
     [Benchmark, BenchmarkCategory("Search")]
     public int SearchSmoothed()
     {
-        _graph.FindPath(_start, _destination, _path, smooth: true);
-        return _path.Count;
+        graph.FindPath(start, destination, path, smooth: true);
+        return path.Count;
     }
 
     [Benchmark(Baseline = true), BenchmarkCategory("Search")]
     public int SearchQuikGraph()
     {
-        int width = _graph.Width;
-        int goalX = _peerGoal % width, goalY = _peerGoal / width;
+        int width = graph.Width;
+        int goalX = peerGoal % width, goalY = peerGoal / width;
         var search = new AStarShortestPathAlgorithm<int, SEquatableEdge<int>>(
-            _peer,
+            peer,
             edge => (edge.Source % width != edge.Target % width) && (edge.Source / width != edge.Target / width) ? Math.Sqrt(2.0) : 1.0,
             node =>
             {
@@ -142,25 +142,25 @@ public class PathGraphBenchmarks
             });
         search.ExamineVertex += node =>
         {
-            if (node == _peerGoal)
+            if (node == peerGoal)
                 search.Abort();
         };
         var predecessors = new VertexPredecessorRecorderObserver<int, SEquatableEdge<int>>();
         using (predecessors.Attach(search))
-            search.Compute(_peerStart);
-        return predecessors.TryGetPath(_peerGoal, out IEnumerable<SEquatableEdge<int>>? steps) ? steps.Count() : -1;
+            search.Compute(peerStart);
+        return predecessors.TryGetPath(peerGoal, out IEnumerable<SEquatableEdge<int>>? steps) ? steps.Count() : -1;
     }
 
     // The same nodes and moves as the grid graph: 8 neighbours, no diagonal past a blocked corner.
     private void BuildPeerGraph()
     {
-        _peer = new AdjacencyGraph<int, SEquatableEdge<int>>();
-        int width = _graph.Width, depth = _graph.Depth;
-        ReadOnlySpan<bool> walkable = _graph.WalkableFlags;
-        for (int node = 0; node < _graph.NodeCount; node++)
+        peer = new AdjacencyGraph<int, SEquatableEdge<int>>();
+        int width = graph.Width, depth = graph.Depth;
+        ReadOnlySpan<bool> walkable = graph.WalkableFlags;
+        for (int node = 0; node < graph.NodeCount; node++)
         {
             if (walkable[node])
-                _peer.AddVertex(node);
+                peer.AddVertex(node);
         }
         for (int y = 0; y < depth; y++)
         {
@@ -178,13 +178,13 @@ public class PathGraphBenchmarks
                             continue;
                         if (dx != 0 && dy != 0 && !(walkable[y * width + nx] && walkable[ny * width + x]))
                             continue;
-                        _peer.AddEdge(new SEquatableEdge<int>(node, ny * width + nx));
+                        peer.AddEdge(new SEquatableEdge<int>(node, ny * width + nx));
                     }
                 }
             }
         }
-        _peerStart = _graph.NodeIndexAt(_path[0]);
-        _peerGoal = _graph.NodeIndexAt(_path[^1]);
+        peerStart = graph.NodeIndexAt(path[0]);
+        peerGoal = graph.NodeIndexAt(path[^1]);
     }
 
     // Each block's remaining ground is traced by marching squares on its own square and registered as the
@@ -198,9 +198,9 @@ public class PathGraphBenchmarks
             {
                 foreach (List<Vector2> ring in TraceBlock(bx, by))
                 {
-                    _world.AddOutline(ring.ToArray());
+                    world.AddOutline(ring.ToArray());
                     foreach (Vector2[] chain in NonSeamChains(ring, bx, by))
-                        _edges.Add(_world.AddEdge(chain, EdgeRadius));
+                        edges.Add(world.AddEdge(chain, EdgeRadius));
                 }
             }
         }

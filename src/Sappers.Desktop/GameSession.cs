@@ -70,7 +70,9 @@ internal sealed class GameSession
         }
         if (levels is int n && verdicts.LevelsFinished >= n
             && (verdicts.LoadsSinceVerdict >= 1 || verdicts.FramesSinceVerdict >= HandOverFrames))
+        {
             engine.QuitRequested = true;
+        }
     }
 
     public object Summary() => new

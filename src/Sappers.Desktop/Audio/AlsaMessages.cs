@@ -18,7 +18,10 @@ internal static unsafe class AlsaMessages
         // The library stays loaded: the handler set on it must live as long as the process.
         if (!NativeLibrary.TryLoad("libasound.so.2", out var library)
             || !NativeLibrary.TryGetExport(library, "snd_lib_error_set_handler", out var setHandler))
+        {
             return;
+        }
+
         ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void>, int>)setHandler)(&Ignore);
     }
 

@@ -15,7 +15,7 @@ public static class DesktopAudio
     public const string NoDeviceMessage = "Sound: no audio device could be opened; the game plays on without sound.";
 
     // Engines whose device would not open: asking again would only repeat the line.
-    private static readonly ConditionalWeakTable<AudioSystem, object> noDevice = new();
+    private static readonly ConditionalWeakTable<AudioSystem, object> Unopened = new();
 
     /// <summary>
     /// Opens the sound device and sends the engine's sounds to it, at the stored volume and mute. False, with
@@ -25,7 +25,7 @@ public static class DesktopAudio
     {
         var audio = engine.Audio;
         if (audio.Output is RaylibAudioOutput) return true;
-        if (noDevice.TryGetValue(audio, out _)) return false;
+        if (Unopened.TryGetValue(audio, out _)) return false;
         // Raylib and the system's sound library say why in lines of their own; the one line below says it for the game.
         AlsaMessages.Silence();
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
@@ -35,7 +35,7 @@ public static class DesktopAudio
         if (!ready)
         {
             engine.Log.Write(LogLevel.Info, NoDeviceMessage);
-            noDevice.AddOrUpdate(audio, new object());
+            Unopened.AddOrUpdate(audio, new object());
             return false;
         }
         audio.Output = new RaylibAudioOutput(audio.Clips);

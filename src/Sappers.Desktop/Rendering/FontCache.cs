@@ -50,7 +50,11 @@ internal sealed class FontCache : IDisposable
             font.Texture = tex;
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         }
-        else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        else
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
+
         fonts[size] = (font, frame);
         return font;
     }

@@ -31,7 +31,9 @@ internal sealed unsafe class TextureCache : IDisposable
         else if (e.Version != texture.Version)
         {
             if (e.Gpu.Width == texture.Width && e.Gpu.Height == texture.Height && e.Gpu.Mipmaps == 1)
+            {
                 Raylib.UpdateTexture(e.Gpu, pixels);
+            }
             else
             {
                 Raylib.UnloadTexture(e.Gpu);
@@ -70,7 +72,11 @@ internal sealed unsafe class TextureCache : IDisposable
             Raylib.GenTextureMipmaps(ref gpu);
             Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         }
-        else Raylib.SetTextureFilter(gpu, TextureFilter.Point);
+        else
+        {
+            Raylib.SetTextureFilter(gpu, TextureFilter.Point);
+        }
+
         Raylib.SetTextureWrap(gpu, source.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return gpu;
     }

@@ -43,8 +43,11 @@ internal sealed partial class UiRenderer
                 float w = Raylib.MeasureTextEx(font, line, px, 0f).X;
                 float x = left + (right - left - w) * ax;
                 if (text.OutlineColor.A > 0.001f)
+                {
                     foreach (var o in Rim)
                         Raylib.DrawTextPro(font, line, pivot, -(new Vector2(x, y) + o * rim), angle, px, 0f, rimColor);
+                }
+
                 Raylib.DrawTextPro(font, line, pivot, -new Vector2(x, y), angle, px, 0f, color);
             }
             y += lineStep;

@@ -127,6 +127,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     private void DrawParticles()
     {
         foreach (var burst in list.Bursts)
+        {
             foreach (var p in burst.Particles)
             {
                 float f = p.LifeFraction;
@@ -134,6 +135,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
                 var c = p.Color with { A = p.Color.A * Math.Clamp((1f - f) / 0.3f, 0f, 1f) };
                 Raylib.DrawCube(Mirror(p.Position), size, size, size, ToRaylib(c));
             }
+        }
     }
 
     public void Dispose()

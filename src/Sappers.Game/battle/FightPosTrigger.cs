@@ -20,7 +20,11 @@ public sealed class FightPosTrigger : Behaviour
                 Enlist(other, bot.myParent, battle.playerSection!);
                 battle.botsOrderPos.RemoveAt(0);
             }
-            else NoPlaceLeft(battle, battle.playerAI, other);
+            else
+            {
+                NoPlaceLeft(battle, battle.playerAI, other);
+            }
+
             IgnoreFromNowOn(other);
         }
         if (other.CompareTag("Enemy"))
@@ -31,7 +35,11 @@ public sealed class FightPosTrigger : Behaviour
                 Enlist(other, enemy.myParent, battle.botSection!);
                 battle.enemysOrderPos.RemoveAt(0);
             }
-            else NoPlaceLeft(battle, battle.botAI, other);
+            else
+            {
+                NoPlaceLeft(battle, battle.botAI, other);
+            }
+
             IgnoreFromNowOn(other);
         }
     }

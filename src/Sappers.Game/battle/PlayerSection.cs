@@ -29,7 +29,10 @@ public sealed class PlayerSection : Behaviour
         }
         // An emptied side stays where its last units were. The flag stays set by a routine stopped in
         // its wait, so no further refresh starts: nothing would move the area again anyway.
-        else if (enumrator is not null) StopCoroutine(enumrator);
+        else if (enumrator is not null)
+        {
+            StopCoroutine(enumrator);
+        }
     }
 
     private IEnumerator ExampleRoutine()

@@ -18,8 +18,14 @@ public sealed partial class TnTManager
         yield return new WaitForSeconds(1f);
 
         var battle = MyInstance;
-        if (battle.botSection!.targets.Count == 0) WinChecking(true);
-        else if (battle.playerSection!.targets.Count == 0) WinChecking(false);
+        if (battle.botSection!.targets.Count == 0)
+        {
+            WinChecking(true);
+        }
+        else if (battle.playerSection!.targets.Count == 0)
+        {
+            WinChecking(false);
+        }
         else
         {
             playerWall?.SetActive(false);

@@ -27,6 +27,7 @@ public sealed partial class ControllerFollowFinger : Behaviour
     public float rotateSpeed = 0.15f;
     public RangeType rangeType = RangeType.RECTANGLE;
     public ControllerDirection movementType = ControllerDirection.Horizontal;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The name the game's design gives it.")]
     private bool ShowStop;
     public bool FollowRotate = true;
     public bool unStop;
@@ -66,7 +67,10 @@ public sealed partial class ControllerFollowFinger : Behaviour
             ShowStop = false;
             unStop = false;
         }
-        else ShowStop = true;
+        else
+        {
+            ShowStop = true;
+        }
 
         if (Input.GetMouseButtonDown(0)) GetDistanceMove();
         if (Input.GetMouseButton(0)) Movement();

@@ -95,8 +95,10 @@ public sealed class LevelManager : Behaviour
         int first = Math.Clamp(randomIndex, 0, levels.Count - 1);
         bool single = levels.Count - first < 2;
         if (single || first != randomIndex)
+        {
             WarnOnce(ref warnedPool, $"The random level pool starts at index {randomIndex} of {levels.Count} levels; drawing from index {first}" +
                 (single ? ", a single layout, which repeats." : "."));
+        }
         // A pool of one layout can never differ from the one just played; drawing again would never end.
         if (single) return first;
         int index;

@@ -21,6 +21,7 @@ public sealed class PanelManager : Behaviour
     /// </summary>
     public void ChangeState(Panels panel, bool state, float delay) => StartCoroutine(_ChangeState(FindPanel(panel), state, delay));
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The name the game's design gives it.")]
     private IEnumerator _ChangeState(GameObject? panel, bool state, float delay)
     {
         yield return new WaitForSeconds(delay);

@@ -107,9 +107,12 @@ internal readonly struct JsonFields
         if (v.ValueKind != JsonValueKind.Array) throw Fail(PathOf(name), $"must be a list, not {Kind(v)}");
         int n = v.GetArrayLength();
         if (n < minCount || n > maxCount)
+        {
             throw Fail(PathOf(name), maxCount == int.MaxValue
                 ? $"must hold at least {minCount} entries, not {n}"
                 : $"must hold {minCount} to {maxCount} entries, not {n}");
+        }
+
         return v.EnumerateArray();
     }
 

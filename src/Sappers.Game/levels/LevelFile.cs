@@ -172,8 +172,10 @@ public static class LevelFile
             // A unit that finds no place in the line keeps its root, and a fight with one never ends: the
             // contact that kills it cannot take it off its side's list.
             if (side.OrderPositions.Count < side.Crowd.Count)
+            {
                 throw r.Fail($"sides.{name}.orderPositions",
                     $"holds {side.OrderPositions.Count} places for a crowd of {side.Crowd.Count}; every unit needs one, or the battle cannot end");
+            }
         }
         if (l.Player.Slab.Position.X + l.Player.Slab.Width > l.Bot.Slab.Position.X)
             throw r.Fail("sides.bot.slab.position[0]", "must leave the bot's slab to the right of the player's, without overlap");
@@ -190,8 +192,10 @@ public static class LevelFile
             {
                 var d = Vector2.Abs(slots[j].Position - slots[i].Position);
                 if (d.X < SlotSpacing - SpacingSlack && d.Y < SlotSpacing - SpacingSlack)
+                {
                     throw r.Fail($"tnt.slots[{j}].position",
                         $"overlaps tnt.slots[{i}]: slot rings are {Fmt(SlotSpacing)} wide, so centres must lie at least that far apart in x or in y");
+                }
             }
         }
 

@@ -66,8 +66,14 @@ public sealed partial class ChestPanel : Behaviour
 
         // Keys come three at a time, so a room of any other size may run out of chests with keys left;
         // it ends the same way as one whose last key opened its last chest.
-        if (AllChestsUnlocked()) StartCoroutine(Replay(2.5f));
-        else if (keyCount >= 1) StartCoroutine(ChangeInteractable(true, 0.5f));
+        if (AllChestsUnlocked())
+        {
+            StartCoroutine(Replay(2.5f));
+        }
+        else if (keyCount >= 1)
+        {
+            StartCoroutine(ChangeInteractable(true, 0.5f));
+        }
         else
         {
             StartCoroutine(KeysFade(0f, 0.5f));
@@ -121,7 +127,10 @@ public sealed partial class ChestPanel : Behaviour
                 positions.Add(1);
                 bestPrizeCount--;
             }
-            else positions.Add(0);
+            else
+            {
+                positions.Add(0);
+            }
         }
         positions = positions
             .Select(p => (Key: RandomGuid().ToString(), Value: p))

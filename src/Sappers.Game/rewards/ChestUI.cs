@@ -39,11 +39,14 @@ public sealed partial class ChestUI : Behaviour
         this.parent = parent;
         Prefab? template = null;
         foreach (var piece in prizes)
+        {
             if (piece.type == type)
             {
                 template = piece.prize;
                 break;
             }
+        }
+
         if (template is null)
         {
             Log.Warning($"Chest '{GameObject.Name}' has no {type} prize to hold; it stays empty.");

@@ -86,7 +86,10 @@ public sealed class LevelCompletePanel : Behaviour
 
         int additional = CountedCoins;
         int sub = 0;
-        if (coin < CountedCoins) additional = coin;
+        if (coin < CountedCoins)
+        {
+            additional = coin;
+        }
         else
         {
             sub = coin - CountedCoins;

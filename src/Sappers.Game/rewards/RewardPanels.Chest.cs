@@ -39,12 +39,14 @@ public static partial class RewardPanels
         var normal = NormalPrize();
         var best = BestPrize();
         for (int row = 0; row < ChestRows; row++)
+        {
             for (int column = 0; column < ChestColumns; column++)
             {
                 int index = room.chests.Count;
                 var centre = new Vector2((column - (ChestColumns - 1) / 2f) * ChestPitch, ((ChestRows - 1) / 2f - row) * ChestPitch);
                 room.chests.Add(Chest(grid, index, centre, room, normal, best));
             }
+        }
 
         var keys = Place(root, "Keys", Ui.Center, new Vector2(720f, 150f), new Vector2(0f, -650f));
         keys.AddComponent<CanvasGroup>();

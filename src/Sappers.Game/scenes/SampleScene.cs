@@ -71,6 +71,7 @@ public static partial class SampleScene
         var material = new Material(Color.White, texture, "Earth");
         var cell = new Vector2(size.X / Columns, size.Y / Rows);
         for (int r = 0; r < Rows; r++)
+        {
             for (int c = 0; c < Columns; c++)
             {
                 var go = new GameObject($"Block{r}_{c}");
@@ -82,6 +83,7 @@ public static partial class SampleScene
                 go.AddComponent<MeshFilter>().Mesh = block.Mesh;
                 go.AddComponent<MeshRenderer>().SharedMaterial = material;
             }
+        }
         // A grass lip on top and a coloured post at the outer edge say whose side it is.
         var grass = Primitives.Create(PrimitiveType.Cube, "Grass", new Material(new Color(0.40f, 0.78f, 0.30f)));
         grass.Transform.SetParent(slab.Transform, worldPositionStays: false);

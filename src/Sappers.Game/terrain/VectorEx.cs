@@ -10,6 +10,7 @@ namespace Sappers.Game.Terrain;
 public static partial class VectorEx
 {
     /// <summary>Integer units per world unit.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The name the game's design gives it.")]
     public static readonly float float2int64 = 100000f;
 
     /// <summary>The product is formed in float and truncated toward zero, so -0.9 units become 0, not -1.</summary>

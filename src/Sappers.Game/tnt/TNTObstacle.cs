@@ -79,7 +79,9 @@ public sealed partial class TNTObstacle : Behaviour
         if (!clicked) return;
         if (Physics.Raycast(Transform.Position, Transform.Forward, out var hit, float.PositiveInfinity, SlotLayerMask) &&
             !hit.Collider.CompareTag("TNT"))
+        {
             targetPlane = hit.GameObject;
+        }
         // A miss keeps the last slot found, so a release just past a slot still lands on it.
         ShowTarget(targetPlane);
     }
@@ -100,7 +102,11 @@ public sealed partial class TNTObstacle : Behaviour
             }
             if (tip) battle.tip01?.SetActive(false);
         }
-        else Holder.Position = myParentPos;
+        else
+        {
+            Holder.Position = myParentPos;
+        }
+
         clicked = false;
         ShowTarget(null);
     }

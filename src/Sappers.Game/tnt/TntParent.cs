@@ -29,6 +29,7 @@ public sealed class TntParent : Behaviour
 #pragma warning disable CS0169 // kept with the holder's other flags; nothing reads it
     private bool once01;
 #pragma warning restore CS0169
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The name the game's design gives it.")]
     private float Timer;
 
     protected override void Start()

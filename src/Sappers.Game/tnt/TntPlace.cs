@@ -14,6 +14,7 @@ public sealed class TntPlace : Behaviour
     public Rigidbody? rb;
     public BoxCollider? boxCollider;
     private bool once;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The name the game's design gives it.")]
     private float Timer;
 
     protected override void Update()

@@ -99,8 +99,11 @@ public static class SkinPictures
         }
         bool inside = false;
         for (int i = 0, j = 9; i < 10; j = i++)
+        {
             if ((v[i].Y > d.Y) != (v[j].Y > d.Y) && d.X < (v[j].X - v[i].X) * (d.Y - v[i].Y) / (v[j].Y - v[i].Y) + v[i].X)
                 inside = !inside;
+        }
+
         return inside;
     }
 
@@ -109,11 +112,13 @@ public static class SkinPictures
         var tex = new Texture2D(width, height) { Name = name };
         const float weight = 1f / (Samples * Samples);
         for (int y = 0; y < height; y++)
+        {
             for (int x = 0; x < width; x++)
             {
                 // Premultiplied sums, so clear samples at an edge do not darken its colour.
                 float r = 0f, g = 0f, b = 0f, a = 0f;
                 for (int sy = 0; sy < Samples; sy++)
+                {
                     for (int sx = 0; sx < Samples; sx++)
                     {
                         var c = shade(new Vector2(x + (sx + 0.5f) / Samples, y + (sy + 0.5f) / Samples));
@@ -122,8 +127,12 @@ public static class SkinPictures
                         b += c.B * c.A;
                         a += c.A;
                     }
+                }
+
                 tex.SetPixel(x, y, a <= 0f ? Color.Clear : new Color(r / a, g / a, b / a, a * weight));
             }
+        }
+
         return new Sprite(tex, name: name);
     }
 }

@@ -29,6 +29,7 @@ internal sealed class SpritePainter
     public SpritePainter Fill(Func<Vector2, float> distance, Func<Vector2, Color> color)
     {
         for (int y = 0; y < texture.Height; y++)
+        {
             for (int x = 0; x < texture.Width; x++)
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);
@@ -37,6 +38,8 @@ internal sealed class SpritePainter
                 var c = color(p);
                 Blend(x, y, c.WithAlpha(c.A * coverage));
             }
+        }
+
         return this;
     }
 

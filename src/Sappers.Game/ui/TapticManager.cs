@@ -21,6 +21,7 @@ public sealed class TapticManager : Behaviour
         StartCoroutine(_Impact(type, delay, count));
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The name the game's design gives it.")]
     private IEnumerator _Impact(HapticTypes type, float delay, int count)
     {
         for (int i = 0; i < count; i++)

@@ -74,7 +74,9 @@ public sealed class AnimatorController
             if (t.From is not null && FindState(t.From) is null) throw new InvalidOperationException($"Animator '{Name}': a transition leaves the unknown state '{t.From}'.");
         }
         foreach (var s in states)
+        {
             if (s.Next is not null && FindState(s.Next) is null)
                 throw new InvalidOperationException($"Animator '{Name}': state '{s.Name}' moves on to the unknown state '{s.Next}'.");
+        }
     }
 }

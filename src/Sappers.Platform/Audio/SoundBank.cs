@@ -9,10 +9,10 @@ namespace Sappers.Platform.Audio;
 /// </summary>
 public static class SoundBank
 {
-    private static readonly Lazy<IReadOnlyList<SoundClip>> clips = new(Build);
+    private static readonly Lazy<IReadOnlyList<SoundClip>> Built = new(Build);
 
     /// <summary>Every effect named in <see cref="Sounds"/>, in that order.</summary>
-    public static IReadOnlyList<SoundClip> Clips => clips.Value;
+    public static IReadOnlyList<SoundClip> Clips => Built.Value;
 
     // Note pitches, Hz.
     private const float C4 = 261.63f, E4 = 329.63f, Eb4 = 311.13f, F4 = 349.23f, Fs4 = 369.99f, G4 = 392.00f;

@@ -235,7 +235,9 @@ public sealed partial class Engine
             if (pointerTarget is not null) SendPointer(pointerTarget, StepKind.MouseDown);
         }
         else if (Input.Held && pointerTarget.IsAlive())
+        {
             SendPointer(pointerTarget, StepKind.MouseDrag);
+        }
 
         // A release while the world stood still is delivered on the first frame that runs again.
         if (!Input.Held && pointerTarget is not null)
@@ -266,9 +268,13 @@ public sealed partial class Engine
         try
         {
             for (int i = from; i < componentSnapshot.Count; i++)
+            {
                 if (componentSnapshot[i] is Behaviour b && !b.Destroyed && b.IsActiveAndEnabled)
+                {
                     try { b.RunCollisionEnter(collision); }
                     catch (Exception ex) when (!Options.RethrowBehaviourExceptions) { Log.Write(LogLevel.Error, $"{b.GetType().Name}.OnCollisionEnter failed: {ex}"); }
+                }
+            }
         }
         finally
         {
@@ -283,9 +289,13 @@ public sealed partial class Engine
         try
         {
             for (int i = from; i < componentSnapshot.Count; i++)
+            {
                 if (componentSnapshot[i] is Behaviour b && !b.Destroyed && b.IsActiveAndEnabled)
+                {
                     try { b.RunTriggerEnter(other); }
                     catch (Exception ex) when (!Options.RethrowBehaviourExceptions) { Log.Write(LogLevel.Error, $"{b.GetType().Name}.OnTriggerEnter failed: {ex}"); }
+                }
+            }
         }
         finally
         {

@@ -61,7 +61,10 @@ public sealed partial class Engine
                 root.Transform.Rotation = rotation ?? System.Numerics.Quaternion.Identity;
                 if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: true);
             }
-            else if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
+            else if (parent is not null)
+            {
+                root.Transform.SetParent(parent, worldPositionStays: false);
+            }
         });
         return root;
     }
@@ -150,9 +153,15 @@ public sealed partial class Engine
                     {
                         if (!batchQueue.Contains(c)) batchQueue.Add(c);
                     }
-                    else Awaken(c);
+                    else
+                    {
+                        Awaken(c);
+                    }
                 }
-                else if (c.Enabled) CallEnable(c);
+                else if (c.Enabled)
+                {
+                    CallEnable(c);
+                }
             }
             else
             {

@@ -108,7 +108,7 @@ public sealed class InputState
             }
             pending.Dequeue();
         }
-        done:
+    done:
 
         touches.Clear();
         TouchPhase? phase = PressedThisFrame ? TouchPhase.Began

@@ -60,10 +60,12 @@ public sealed class PauseControl
     {
         if (!offered) return;
         foreach (var key in Keys)
+        {
             if (input.KeyDown(key))
             {
                 Paused = !paused;
                 return;
             }
+        }
     }
 }

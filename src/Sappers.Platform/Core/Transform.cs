@@ -159,14 +159,20 @@ public sealed class Transform : Component
         {
             Position = worldPos;
             Rotation = worldRot;
-            if (parent is null) LocalScale = worldScale;
+            if (parent is null)
+            {
+                LocalScale = worldScale;
+            }
             else
             {
                 var ps = parent.LossyScale;
                 LocalScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
             }
         }
-        else LocalVersion++;
+        else
+        {
+            LocalVersion++;
+        }
 
         bool isActive = GameObject.ActiveInHierarchy;
         if (wasActive != isActive) GameObject.Engine.OnHierarchyActiveChanged(GameObject, isActive);

@@ -11,7 +11,7 @@ public sealed class DestinationSetter : Behaviour
     /// <summary>The scene object to walk to; nothing is copied while it is unset or destroyed.</summary>
     public Transform? target;
 
-    private PathAgent? _agent;
+    private PathAgent? agent;
 
     /// <summary>The scene object to walk to, for callers that hold the object rather than its transform.</summary>
     public GameObject? TargetObject
@@ -25,10 +25,10 @@ public sealed class DestinationSetter : Behaviour
     {
         if (!target.IsAlive())
             return;
-        if (!_agent.IsAlive())
-            _agent = GetComponent<PathAgent>();
-        if (_agent is not null)
-            _agent.destination = target.Position;
+        if (!agent.IsAlive())
+            agent = GetComponent<PathAgent>();
+        if (agent is not null)
+            agent.destination = target.Position;
     }
 
     protected override void Update() => CopyTarget();

@@ -25,8 +25,8 @@ public sealed partial class GridGraph
         public long LastUsed;
     }
 
-    private readonly GoalField[] _fields = CreateFields();
-    private long _fieldClock;
+    private readonly GoalField[] fields = CreateFields();
+    private long fieldClock;
 
     private static GoalField[] CreateFields()
     {
@@ -48,7 +48,7 @@ public sealed partial class GridGraph
         int from = FindNearestWalkableNode(start);
         if (from < 0)
             return false;
-        GoalField? field = FindField(NodeIndexAt(destination), _area[from]);
+        GoalField? field = FindField(NodeIndexAt(destination), area[from]);
         return field is { Built: true };
     }
 
@@ -66,7 +66,7 @@ public sealed partial class GridGraph
         if (from < 0)
             return PathStatus.None;
 
-        int area = _area[from];
+        int area = this.area[from];
         GoalField? field = FindField(destinationNode, area);
         if (field is null)
         {
@@ -77,13 +77,13 @@ public sealed partial class GridGraph
             field.Scan = ScanCount;
             field.Goal = ResolveGoal(destinationNode, area, destination);
             field.Built = false;
-            field.LastUsed = ++_fieldClock;
+            field.LastUsed = ++fieldClock;
             Search(from, field.Goal);
             EmitWaypoints(TracePath(field.Goal), smooth, waypoints);
             return field.Goal == destinationNode ? PathStatus.Complete : PathStatus.Partial;
         }
 
-        field.LastUsed = ++_fieldClock;
+        field.LastUsed = ++fieldClock;
         if (!field.Built)
             BuildField(field);
         EmitWaypoints(TraceField(field, from), smooth, waypoints);
@@ -92,7 +92,7 @@ public sealed partial class GridGraph
 
     private GoalField? FindField(int destinationNode, int area)
     {
-        foreach (GoalField field in _fields)
+        foreach (GoalField field in fields)
         {
             if (field.Scan == ScanCount && field.DestinationNode == destinationNode && field.Area == area)
                 return field;
@@ -102,8 +102,8 @@ public sealed partial class GridGraph
 
     private GoalField OldestField()
     {
-        GoalField oldest = _fields[0];
-        foreach (GoalField field in _fields)
+        GoalField oldest = fields[0];
+        foreach (GoalField field in fields)
         {
             // A slot from an earlier scan holds nothing worth keeping.
             if (field.Scan != ScanCount)
@@ -116,32 +116,32 @@ public sealed partial class GridGraph
 
     /// <summary>The destination's node when it is walkable in the region, else the region's node closest to the destination.</summary>
     private int ResolveGoal(int destinationNode, int area, Vector2 destination) =>
-        _walkable[destinationNode] && _area[destinationNode] == area ? destinationNode : ClosestNodeInArea(area, destination);
+        walkable[destinationNode] && this.area[destinationNode] == area ? destinationNode : ClosestNodeInArea(area, destination);
 
     /// <summary>Dijkstra from the goal over its whole region; each node's next step is the neighbour it was reached from.</summary>
     private void BuildField(GoalField field)
     {
         int[] next = field.Next ??= new int[NodeCount];
-        if (_generation >= int.MaxValue / 2 - 1)
+        if (generation >= int.MaxValue / 2 - 1)
         {
-            Array.Clear(_stamp);
-            _generation = 0;
+            Array.Clear(this.stamp);
+            generation = 0;
         }
-        _generation++;
-        int seen = 2 * _generation, closed = seen + 1;
+        generation++;
+        int seen = 2 * generation, closed = seen + 1;
         int width = Width, depth = Depth;
-        bool[] walkable = _walkable;
-        int[] stamp = _stamp;
-        float[] cost = _g;
+        bool[] walkable = this.walkable;
+        int[] stamp = this.stamp;
+        float[] cost = g;
 
         int goal = field.Goal;
-        _heapCount = 0;
+        heapCount = 0;
         stamp[goal] = seen;
         cost[goal] = 0f;
         next[goal] = -1;
         HeapPush(goal, 0f, 0f);
 
-        while (_heapCount > 0)
+        while (heapCount > 0)
         {
             int node = HeapPop();
             stamp[node] = closed;
@@ -169,21 +169,21 @@ public sealed partial class GridGraph
 
     private void Reach(int node, int from, float g, int[] next)
     {
-        int seen = 2 * _generation;
-        int mark = _stamp[node];
+        int seen = 2 * generation;
+        int mark = stamp[node];
         if (mark < seen)
         {
-            _stamp[node] = seen;
-            _g[node] = g;
+            stamp[node] = seen;
+            this.g[node] = g;
             next[node] = from;
             HeapPush(node, g, g);
         }
-        else if (mark == seen && g < _g[node])
+        else if (mark == seen && g < this.g[node])
         {
-            int slot = _heapIndex[node];
-            _heap[slot].F = g;
-            _heap[slot].G = g;
-            _g[node] = g;
+            int slot = heapIndex[node];
+            heap[slot].F = g;
+            heap[slot].G = g;
+            this.g[node] = g;
             next[node] = from;
             SiftUp(slot);
         }
@@ -196,7 +196,7 @@ public sealed partial class GridGraph
         int count = 0;
         // The start shares the goal's region, which the field covers whole, so the walk ends at the goal.
         for (int node = from; node >= 0 && count < NodeCount; node = next[node])
-            _nodeBuffer[count++] = node;
+            nodeBuffer[count++] = node;
         return count;
     }
 }

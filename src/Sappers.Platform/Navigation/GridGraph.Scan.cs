@@ -11,22 +11,22 @@ namespace Sappers.Platform.Navigation;
 // slab), which gives the same flags as a full scan: no node outside them can have gained or lost ground in reach.
 public sealed partial class GridGraph
 {
-    private EdgeWorld2D? _scannedWorld;
-    private int _scannedVersion;
+    private EdgeWorld2D? scannedWorld;
+    private int scannedVersion;
 
-    private readonly List<EdgeSegment2D> _scanSegments = [];
-    private readonly int[] _rowCrossings;
-    private float[] _crossingX = new float[256];
-    private int[] _crossingSign = new int[256];
-    private readonly int[] _crossingFill;
+    private readonly List<EdgeSegment2D> scanSegments = [];
+    private readonly int[] rowCrossings;
+    private float[] crossingX = new float[256];
+    private int[] crossingSign = new int[256];
+    private readonly int[] crossingFill;
 
     // Connected walkable regions, so a search towards an unreachable goal can pick the closest reachable node
     // at once instead of exhausting the region first. With corner cutting forbidden, 8-connected moves reach
     // exactly what 4-connected moves reach, so labelling by left and lower neighbours finds them.
-    private readonly int[] _area;
+    private readonly int[] area;
 
     /// <summary>Widest edge reach (own radius plus edge radius) seen by the last scan; bounds the start-node rescue.</summary>
-    private float _lastReach;
+    private float lastReach;
 
     /// <summary>
     /// Brings every node's walkability up to date with the world's enabled edges and outlines: all nodes on
@@ -35,8 +35,8 @@ public sealed partial class GridGraph
     public void Scan(EdgeWorld2D world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        bool known = world == _scannedWorld;
-        if (known && world.TryGetChangesSince(_scannedVersion, out bool any, out Vector2 min, out Vector2 max))
+        bool known = world == scannedWorld;
+        if (known && world.TryGetChangesSince(scannedVersion, out bool any, out Vector2 min, out Vector2 max))
         {
             if (any)
                 ScanRegion(world, min, max);
@@ -45,8 +45,8 @@ public sealed partial class GridGraph
         {
             ScanFull(world);
         }
-        _scannedWorld = world;
-        _scannedVersion = world.Version;
+        scannedWorld = world;
+        scannedVersion = world.Version;
         ScanCount++;
     }
 
@@ -54,12 +54,12 @@ public sealed partial class GridGraph
     public void ScanFull(EdgeWorld2D world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        Array.Fill(_walkable, true);
+        Array.Fill(walkable, true);
         FillOutlines(world, 0, Depth - 1, 0, Width - 1);
-        _lastReach = BlockNearEdges(world, 0, Depth - 1, 0, Width - 1);
+        lastReach = BlockNearEdges(world, 0, Depth - 1, 0, Width - 1);
         LabelAreas();
-        _scannedWorld = world;
-        _scannedVersion = world.Version;
+        scannedWorld = world;
+        scannedVersion = world.Version;
     }
 
     /// <summary>Recomputes the nodes whose disc an edge or outline changed inside the box could reach.</summary>
@@ -78,9 +78,9 @@ public sealed partial class GridGraph
             return;
 
         for (int y = y0; y <= y1; y++)
-            Array.Fill(_walkable, true, y * Width + x0, x1 - x0 + 1);
+            Array.Fill(walkable, true, y * Width + x0, x1 - x0 + 1);
         FillOutlines(world, y0, y1, x0, x1);
-        _lastReach = MathF.Max(_lastReach, BlockNearEdges(world, y0, y1, x0, x1));
+        lastReach = MathF.Max(lastReach, BlockNearEdges(world, y0, y1, x0, x1));
         LabelAreas();
     }
 
@@ -89,10 +89,10 @@ public sealed partial class GridGraph
     {
         float widest = Radius + world.MaxEdgeRadius;
         Vector2 first = CentreOf(x0, y0), last = CentreOf(x1, y1);
-        world.GetSegmentsInBox(first - new Vector2(widest), last + new Vector2(widest), _scanSegments);
+        world.GetSegmentsInBox(first - new Vector2(widest), last + new Vector2(widest), scanSegments);
 
         float maxReach = Radius;
-        foreach (EdgeSegment2D segment in _scanSegments)
+        foreach (EdgeSegment2D segment in scanSegments)
         {
             float reach = Radius + segment.Radius;
             maxReach = MathF.Max(maxReach, reach);
@@ -120,7 +120,7 @@ public sealed partial class GridGraph
         int x1 = Math.Min(columnHi, (int)MathF.Floor(hi.X * inv - 0.5f));
         int y0 = Math.Max(rowLo, (int)MathF.Ceiling(lo.Y * inv - 0.5f));
         int y1 = Math.Min(rowHi, (int)MathF.Floor(hi.Y * inv - 0.5f));
-        bool[] walkable = _walkable;
+        bool[] walkable = this.walkable;
         for (int y = y0; y <= y1; y++)
         {
             int row = y * Width;
@@ -153,7 +153,7 @@ public sealed partial class GridGraph
         Vector2 min = CentreOf(columnLo, rowLo) - new Vector2(half);
         Vector2 max = CentreOf(columnHi, rowHi) + new Vector2(half);
         float inv = 1f / NodeSize;
-        Array.Clear(_rowCrossings);
+        Array.Clear(rowCrossings);
 
         // First pass counts the crossings per row, so they can be laid out row after row in one buffer.
         for (int pass = 0; pass < 2; pass++)
@@ -163,22 +163,24 @@ public sealed partial class GridGraph
                 int total = 0;
                 for (int y = 0; y < Depth; y++)
                 {
-                    int count = _rowCrossings[y];
-                    _rowCrossings[y] = total;
+                    int count = rowCrossings[y];
+                    rowCrossings[y] = total;
                     total += count;
                 }
-                _rowCrossings[Depth] = total;
+                rowCrossings[Depth] = total;
                 if (total == 0)
                     return;
                 EnsureCrossingCapacity(total);
-                Array.Copy(_rowCrossings, _crossingFill, Depth);
+                Array.Copy(rowCrossings, crossingFill, Depth);
             }
 
             foreach (EdgeShape shape in outlines)
             {
                 if (!shape.Enabled || shape.BoundsMax.X < min.X || shape.BoundsMin.X > max.X
                     || shape.BoundsMax.Y < min.Y || shape.BoundsMin.Y > max.Y)
+                {
                     continue;
+                }
 
                 ReadOnlySpan<Vector2> ring = shape.PointSpan;
                 for (int i = 0; i < ring.Length; i++)
@@ -200,13 +202,13 @@ public sealed partial class GridGraph
                             continue;
                         if (pass == 0)
                         {
-                            _rowCrossings[y]++;
+                            rowCrossings[y]++;
                         }
                         else
                         {
-                            int at = _crossingFill[y]++;
-                            _crossingX[at] = x;
-                            _crossingSign[at] = sign;
+                            int at = crossingFill[y]++;
+                            crossingX[at] = x;
+                            crossingSign[at] = sign;
                         }
                     }
                 }
@@ -215,8 +217,8 @@ public sealed partial class GridGraph
 
         for (int y = rowLo; y <= rowHi; y++)
         {
-            int start = _rowCrossings[y];
-            int end = _crossingFill[y];
+            int start = rowCrossings[y];
+            int end = crossingFill[y];
             if (end == start)
                 continue;
             SortCrossings(start, end);
@@ -227,12 +229,12 @@ public sealed partial class GridGraph
             for (int x = 0; x <= columnHi; x++)
             {
                 float centreX = MinCorner.X + (x + 0.5f) * NodeSize;
-                while (k < end && _crossingX[k] <= centreX)
-                    winding += _crossingSign[k++];
+                while (k < end && crossingX[k] <= centreX)
+                    winding += crossingSign[k++];
                 if (x < columnLo)
                     continue;
                 if (winding != 0)
-                    _walkable[row + x] = false;
+                    walkable[row + x] = false;
                 else if (k == end)
                     break;
             }
@@ -241,11 +243,11 @@ public sealed partial class GridGraph
 
     private void EnsureCrossingCapacity(int total)
     {
-        if (_crossingX.Length >= total)
+        if (crossingX.Length >= total)
             return;
-        int size = Math.Max(total, _crossingX.Length * 2);
-        _crossingX = new float[size];
-        _crossingSign = new int[size];
+        int size = Math.Max(total, crossingX.Length * 2);
+        crossingX = new float[size];
+        crossingSign = new int[size];
     }
 
     // Blocks register row by row, so a row's crossings come nearly sorted: insertion sort is close to linear
@@ -254,22 +256,22 @@ public sealed partial class GridGraph
     {
         if (end - start > 64)
         {
-            MemoryExtensions.Sort(_crossingX.AsSpan(start, end - start), _crossingSign.AsSpan(start, end - start));
+            MemoryExtensions.Sort(crossingX.AsSpan(start, end - start), crossingSign.AsSpan(start, end - start));
             return;
         }
         for (int i = start + 1; i < end; i++)
         {
-            float x = _crossingX[i];
-            int sign = _crossingSign[i];
+            float x = crossingX[i];
+            int sign = crossingSign[i];
             int j = i - 1;
-            while (j >= start && _crossingX[j] > x)
+            while (j >= start && crossingX[j] > x)
             {
-                _crossingX[j + 1] = _crossingX[j];
-                _crossingSign[j + 1] = _crossingSign[j];
+                crossingX[j + 1] = crossingX[j];
+                crossingSign[j + 1] = crossingSign[j];
                 j--;
             }
-            _crossingX[j + 1] = x;
-            _crossingSign[j + 1] = sign;
+            crossingX[j + 1] = x;
+            crossingSign[j + 1] = sign;
         }
     }
 
@@ -277,41 +279,41 @@ public sealed partial class GridGraph
     // label if neither is walkable), joining the two labels when both are; then replace labels by their roots.
     private void LabelAreas()
     {
-        int[] root = _nodeBuffer;
+        int[] root = nodeBuffer;
         int labels = 0;
         int width = Width;
         for (int y = 0, node = 0; y < Depth; y++)
         {
             for (int x = 0; x < width; x++, node++)
             {
-                if (!_walkable[node])
+                if (!walkable[node])
                 {
-                    _area[node] = 0;
+                    area[node] = 0;
                     continue;
                 }
-                int left = x > 0 ? _area[node - 1] : 0;
-                int below = y > 0 ? _area[node - width] : 0;
+                int left = x > 0 ? area[node - 1] : 0;
+                int below = y > 0 ? area[node - width] : 0;
                 if (left == 0 && below == 0)
                 {
-                    _area[node] = ++labels;
+                    area[node] = ++labels;
                     root[labels] = labels;
                 }
                 else if (left != 0 && below != 0)
                 {
-                    _area[node] = left;
+                    area[node] = left;
                     if (left != below)
                         Join(root, left, below);
                 }
                 else
                 {
-                    _area[node] = left | below;
+                    area[node] = left | below;
                 }
             }
         }
         for (int node = 0; node < NodeCount; node++)
         {
-            if (_area[node] != 0)
-                _area[node] = Find(root, _area[node]);
+            if (area[node] != 0)
+                area[node] = Find(root, area[node]);
         }
     }
 

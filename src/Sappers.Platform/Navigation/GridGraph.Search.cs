@@ -9,11 +9,11 @@ public sealed partial class GridGraph
     private const float DiagonalCost = 1.41421356f;
     private const float OctileSlack = DiagonalCost - 1f;
 
-    private readonly float[] _g;
-    private readonly int[] _parent;
-    private readonly int[] _stamp;
-    private readonly int[] _nodeBuffer;
-    private int _generation;
+    private readonly float[] g;
+    private readonly int[] parent;
+    private readonly int[] stamp;
+    private readonly int[] nodeBuffer;
+    private int generation;
 
     /// <summary>
     /// Finds a path from <paramref name="start"/> towards <paramref name="destination"/> and writes its
@@ -32,9 +32,9 @@ public sealed partial class GridGraph
             return PathStatus.None;
 
         PathStatus status = PathStatus.Complete;
-        if (!_walkable[goal] || _area[goal] != _area[from])
+        if (!walkable[goal] || area[goal] != area[from])
         {
-            goal = ClosestNodeInArea(_area[from], destination);
+            goal = ClosestNodeInArea(area[from], destination);
             status = PathStatus.Partial;
         }
 
@@ -53,10 +53,10 @@ public sealed partial class GridGraph
     public int FindNearestWalkableNode(Vector2 point)
     {
         int centre = NodeIndexAt(point);
-        if (_walkable[centre])
+        if (walkable[centre])
             return centre;
 
-        int rings = Math.Max(4, (int)MathF.Ceiling(2f * _lastReach / NodeSize) + 2);
+        int rings = Math.Max(4, (int)MathF.Ceiling(2f * lastReach / NodeSize) + 2);
         int cx = centre % Width, cy = centre / Width;
         int best = -1;
         float bestDistance = float.PositiveInfinity;
@@ -76,7 +76,7 @@ public sealed partial class GridGraph
                     if ((uint)x >= (uint)Width)
                         continue;
                     int node = y * Width + x;
-                    if (!_walkable[node])
+                    if (!walkable[node])
                         continue;
                     float d = Vector2.DistanceSquared(CentreOf(x, y), point);
                     if (d < bestDistance || (d == bestDistance && node < best))
@@ -98,7 +98,7 @@ public sealed partial class GridGraph
         float bestDistance = float.PositiveInfinity;
         for (int node = 0; node < NodeCount; node++)
         {
-            if (_area[node] != area)
+            if (this.area[node] != area)
                 continue;
             float d = Vector2.DistanceSquared(CentreOf(node % Width, node / Width), destination);
             if (d < bestDistance)
@@ -113,25 +113,25 @@ public sealed partial class GridGraph
     private void Search(int start, int goal)
     {
         // Two stamps per generation: 2g marks a node seen in this search, 2g + 1 marks it closed.
-        if (_generation >= int.MaxValue / 2 - 1)
+        if (generation >= int.MaxValue / 2 - 1)
         {
-            Array.Clear(_stamp);
-            _generation = 0;
+            Array.Clear(this.stamp);
+            generation = 0;
         }
-        _generation++;
-        int seen = 2 * _generation, closed = seen + 1;
+        generation++;
+        int seen = 2 * generation, closed = seen + 1;
         int width = Width, depth = Depth;
         int goalX = goal % width, goalY = goal / width;
-        bool[] walkable = _walkable;
-        int[] stamp = _stamp;
+        bool[] walkable = this.walkable;
+        int[] stamp = this.stamp;
 
-        _heapCount = 0;
+        heapCount = 0;
         stamp[start] = seen;
-        _g[start] = 0f;
-        _parent[start] = -1;
+        g[start] = 0f;
+        parent[start] = -1;
         HeapPush(start, Octile(start % width, start / width, goalX, goalY), 0f);
 
-        while (_heapCount > 0)
+        while (heapCount > 0)
         {
             int node = HeapPop();
             stamp[node] = closed;
@@ -141,7 +141,7 @@ public sealed partial class GridGraph
             // Coordinates are worked out once per expansion, not once per neighbour.
             int y = node / width;
             int x = node - y * width;
-            float g = _g[node];
+            float g = this.g[node];
             bool left = x > 0 && walkable[node - 1];
             bool right = x < width - 1 && walkable[node + 1];
             bool down = y > 0 && walkable[node - width];
@@ -162,23 +162,23 @@ public sealed partial class GridGraph
 
     private void Relax(int node, int x, int y, int parent, float g, int goalX, int goalY)
     {
-        int seen = 2 * _generation;
-        int mark = _stamp[node];
+        int seen = 2 * generation;
+        int mark = stamp[node];
         if (mark < seen)
         {
-            _stamp[node] = seen;
-            _g[node] = g;
-            _parent[node] = parent;
+            stamp[node] = seen;
+            this.g[node] = g;
+            this.parent[node] = parent;
             HeapPush(node, g + Octile(x, y, goalX, goalY), g);
         }
-        else if (mark == seen && g < _g[node])
+        else if (mark == seen && g < this.g[node])
         {
             // The octile estimate is consistent, so closed nodes are final and never reopened.
-            int slot = _heapIndex[node];
-            _heap[slot].F += g - _g[node];
-            _heap[slot].G = g;
-            _g[node] = g;
-            _parent[node] = parent;
+            int slot = heapIndex[node];
+            heap[slot].F += g - this.g[node];
+            heap[slot].G = g;
+            this.g[node] = g;
+            this.parent[node] = parent;
             SiftUp(slot);
         }
     }
@@ -194,9 +194,9 @@ public sealed partial class GridGraph
     private int TracePath(int goal)
     {
         int count = 0;
-        for (int node = goal; node >= 0; node = _parent[node])
-            _nodeBuffer[count++] = node;
-        Array.Reverse(_nodeBuffer, 0, count);
+        for (int node = goal; node >= 0; node = parent[node])
+            nodeBuffer[count++] = node;
+        Array.Reverse(nodeBuffer, 0, count);
         return count;
     }
 }

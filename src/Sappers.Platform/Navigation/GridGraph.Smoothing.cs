@@ -23,7 +23,7 @@ public sealed partial class GridGraph
         int tx = to % Width, ty = to / Width;
         int nx = Math.Abs(tx - x), ny = Math.Abs(ty - y);
         int sx = Math.Sign(tx - x), sy = Math.Sign(ty - y);
-        if (!_walkable[from])
+        if (!walkable[from])
             return false;
 
         // Walk the cells the segment enters in order: compare where it leaves the current cell's column
@@ -33,7 +33,7 @@ public sealed partial class GridGraph
             long decision = (1L + 2 * ix) * ny - (1L + 2 * iy) * nx;
             if (decision == 0)
             {
-                if (!_walkable[y * Width + x + sx] || !_walkable[(y + sy) * Width + x])
+                if (!walkable[y * Width + x + sx] || !walkable[(y + sy) * Width + x])
                     return false;
                 x += sx;
                 y += sy;
@@ -50,7 +50,7 @@ public sealed partial class GridGraph
                 y += sy;
                 iy++;
             }
-            if (!_walkable[y * Width + x])
+            if (!walkable[y * Width + x])
                 return false;
         }
         return true;
@@ -58,7 +58,7 @@ public sealed partial class GridGraph
 
     private void EmitWaypoints(int count, bool smooth, List<Vector2> waypoints)
     {
-        int[] chain = _nodeBuffer;
+        int[] chain = nodeBuffer;
         if (!smooth || count <= 2)
         {
             for (int i = 0; i < count; i++)

@@ -13,7 +13,7 @@ public sealed partial class GridGraph
     /// <summary>Keeps a mistyped size from allocating gigabytes; far more than a slab and its arena need.</summary>
     public const int MaxNodeCount = 1 << 22;
 
-    private readonly bool[] _walkable;
+    private readonly bool[] walkable;
 
     public GridGraph(Vector2 minCorner, int width, int depth, float nodeSize, float radius)
     {
@@ -37,20 +37,20 @@ public sealed partial class GridGraph
         Radius = radius;
         NodeCount = width * depth;
 
-        _walkable = new bool[NodeCount];
-        _area = new int[NodeCount];
-        _g = new float[NodeCount];
-        _parent = new int[NodeCount];
-        _stamp = new int[NodeCount];
-        _heapIndex = new int[NodeCount];
-        _heap = new HeapEntry[NodeCount];
+        walkable = new bool[NodeCount];
+        area = new int[NodeCount];
+        g = new float[NodeCount];
+        parent = new int[NodeCount];
+        stamp = new int[NodeCount];
+        heapIndex = new int[NodeCount];
+        heap = new HeapEntry[NodeCount];
         // One spare slot: area labels start at 1 and the buffer doubles as their union-find table.
-        _nodeBuffer = new int[NodeCount + 1];
-        _rowCrossings = new int[depth + 1];
-        _crossingFill = new int[depth];
+        nodeBuffer = new int[NodeCount + 1];
+        rowCrossings = new int[depth + 1];
+        crossingFill = new int[depth];
 
         // Until the first scan nothing is known to be in the way.
-        Array.Fill(_walkable, true);
+        Array.Fill(walkable, true);
         LabelAreas();
     }
 
@@ -78,7 +78,7 @@ public sealed partial class GridGraph
     public int ScanCount { get; private set; }
 
     /// <summary>Walkable flag per node, index = y × <see cref="Width"/> + x; for debug views.</summary>
-    public ReadOnlySpan<bool> WalkableFlags => _walkable;
+    public ReadOnlySpan<bool> WalkableFlags => walkable;
 
     /// <summary>True when the point lies in the covered rectangle; the upper edges belong to the next graph.</summary>
     public bool Contains(Vector2 point)
@@ -120,7 +120,7 @@ public sealed partial class GridGraph
     public bool IsWalkable(int index)
     {
         CheckIndex(index);
-        return _walkable[index];
+        return walkable[index];
     }
 
     private Vector2 CentreOf(int x, int y) => MinCorner + new Vector2((x + 0.5f) * NodeSize, (y + 0.5f) * NodeSize);

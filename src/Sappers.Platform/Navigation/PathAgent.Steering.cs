@@ -21,15 +21,15 @@ public sealed partial class PathAgent
 
         Vector2 target = position;
         float toTarget = 0f, remaining = 0f;
-        if (_path.Count > 0)
+        if (path.Count > 0)
         {
-            int last = _path.Count - 1;
+            int last = path.Count - 1;
             float pickSquared = pickNextWaypointDistance * pickNextWaypointDistance;
-            while (_waypoint < last && Vector2.DistanceSquared(position, _path[_waypoint]) <= pickSquared)
-                _waypoint++;
-            target = _path[_waypoint];
+            while (waypoint < last && Vector2.DistanceSquared(position, path[waypoint]) <= pickSquared)
+                waypoint++;
+            target = path[waypoint];
             toTarget = Vector2.Distance(position, target);
-            remaining = toTarget + _lengthAfter[_waypoint];
+            remaining = toTarget + lengthAfter[waypoint];
         }
 
         bool touchesArrived = false;
@@ -44,13 +44,13 @@ public sealed partial class PathAgent
         // walking back, which would pull the heap in behind it and push it out again, over and over.
         float takeReach = push != Vector2.Zero ? MathF.Max(endReachedDistance, radius) : endReachedDistance;
         float holdReach = MathF.Max(endReachedDistance, 2f * radius);
-        _holdsEnd = _path.Count > 0 && remaining <= (_holdsEnd ? holdReach : takeReach);
+        holdsEnd = path.Count > 0 && remaining <= (holdsEnd ? holdReach : takeReach);
 
         // An agent that bumps into one standing at the same end, nearer to it, stops there too: a crowd heaps
         // up around its end instead of squeezing into one point. Nearer, strictly, so the heap can never hold
         // itself up once the one at the end has gone; only the one that took the end holds it.
-        bool arrived = _holdsEnd || (_path.Count > 0 && touchesArrived);
-        if (_path.Count > 0 && !arrived && toTarget > 1e-6f)
+        bool arrived = holdsEnd || (path.Count > 0 && touchesArrived);
+        if (path.Count > 0 && !arrived && toTarget > 1e-6f)
         {
             // Braking at a constant rate: full speed until the braking distance, then as fast as still lets
             // it stop at the end, which it reaches in a finite time.
@@ -81,9 +81,9 @@ public sealed partial class PathAgent
             Transform.Position = new Vector3(next, position3.Z);
         Velocity = new Vector3((next - position) / deltaTime, 0f);
 
-        if (_path.Count > 0)
+        if (path.Count > 0)
         {
-            RemainingDistance = Vector2.Distance(next, _path[_waypoint]) + _lengthAfter[_waypoint];
+            RemainingDistance = Vector2.Distance(next, path[waypoint]) + lengthAfter[waypoint];
             ReachedEndOfPath = arrived || RemainingDistance <= endReachedDistance;
         }
     }

@@ -49,14 +49,14 @@ public sealed partial class PathAgent : Behaviour
     /// <summary>Strength of the push away from overlapping agents; 0 turns separation off.</summary>
     public float separationWeight = 1f;
 
-    private readonly List<Vector2> _path = [];
+    private readonly List<Vector2> path = [];
     // Path length from each waypoint to the end, so the distance left costs no walk along the path per frame.
-    private readonly List<float> _lengthAfter = [];
-    private int _waypoint;
+    private readonly List<float> lengthAfter = [];
+    private int waypoint;
     // Stands at the end itself, rather than at the edge of a crowd standing there.
-    private bool _holdsEnd;
-    private float _phase;
-    private double _nextRepath;
+    private bool holdsEnd;
+    private float phase;
+    private double nextRepath;
 
     internal int RegistryIndex { get; set; } = -1;
 
@@ -69,12 +69,12 @@ public sealed partial class PathAgent : Behaviour
     public PathGraph? Graph { get; private set; }
 
     /// <summary>Waypoints of the current path in world x–y, start first; empty when there is none.</summary>
-    public IReadOnlyList<Vector2> CurrentPath => _path;
+    public IReadOnlyList<Vector2> CurrentPath => path;
 
     /// <summary>Index in <see cref="CurrentPath"/> of the waypoint the agent is heading for.</summary>
-    public int WaypointIndex => _waypoint;
+    public int WaypointIndex => waypoint;
 
-    public bool HasPath => _path.Count > 0;
+    public bool HasPath => path.Count > 0;
 
     /// <summary>A search has been asked for and not served yet.</summary>
     public bool PathPending => SearchQueued;
@@ -97,7 +97,7 @@ public sealed partial class PathAgent : Behaviour
         get
         {
             Vector3 position = Transform.Position;
-            return _path.Count == 0 ? position : new Vector3(_path[_waypoint], position.Z);
+            return path.Count == 0 ? position : new Vector3(path[waypoint], position.Z);
         }
     }
 
@@ -106,8 +106,8 @@ public sealed partial class PathAgent : Behaviour
     {
         get
         {
-            if (_path.Count > 0)
-                return _path[^1];
+            if (path.Count > 0)
+                return path[^1];
             Vector3 position = Transform.Position;
             return new Vector2(position.X, position.Y);
         }
@@ -118,7 +118,7 @@ public sealed partial class PathAgent : Behaviour
     /// <summary>Asks for a new path to <see cref="destination"/>; see the remarks on when it is served.</summary>
     public void SearchPath() => Registry.Request(this);
 
-    protected override void Awake() => _phase = Registry.NextPhase();
+    protected override void Awake() => phase = Registry.NextPhase();
 
     protected override void OnEnable() => Registry.AddAgent(this);
 
@@ -126,16 +126,16 @@ public sealed partial class PathAgent : Behaviour
 
     // Each agent's first automatic re-plan falls at its own phase of the period, so a crowd made at once
     // spreads its searches over the frames of a period instead of searching all in one.
-    protected override void Start() => _nextRepath = GameObject.Engine.Time.TotalTime + _phase * repathRate;
+    protected override void Start() => nextRepath = GameObject.Engine.Time.TotalTime + phase * repathRate;
 
     protected override void Update()
     {
         EngineTime time = GameObject.Engine.Time;
-        if (canMove && repathRate > 0f && time.TotalTime >= _nextRepath)
+        if (canMove && repathRate > 0f && time.TotalTime >= nextRepath)
         {
             SearchPath();
             // Whole periods on from the last due time, so the agent keeps its phase after standing still.
-            _nextRepath += (Math.Floor((time.TotalTime - _nextRepath) / repathRate) + 1.0) * repathRate;
+            nextRepath += (Math.Floor((time.TotalTime - nextRepath) / repathRate) + 1.0) * repathRate;
         }
 
         if (!canMove)
@@ -174,48 +174,48 @@ public sealed partial class PathAgent : Behaviour
         Vector3 position3 = Transform.Position;
         Vector2 position = new(position3.X, position3.Y);
         Vector2 goal = new(destination.X, destination.Y);
-        bool wasArrived = ReachedEndOfPath, heldEnd = _holdsEnd;
+        bool wasArrived = ReachedEndOfPath, heldEnd = holdsEnd;
         Vector2 oldEnd = EndPoint;
-        _path.Clear();
-        _lengthAfter.Clear();
-        _waypoint = 0;
+        path.Clear();
+        lengthAfter.Clear();
+        waypoint = 0;
         Graph = Registry.GraphContaining(position);
         Status = PathStatus.None;
         ReachedEndOfPath = false;
-        _holdsEnd = false;
+        holdsEnd = false;
         RemainingDistance = 0f;
         if (Graph?.Graph is not { } grid || !float.IsFinite(goal.X) || !float.IsFinite(goal.Y))
             return;
 
         // A crowd heads for one destination: its searches are shared (see GridGraph.FindSharedPath).
-        Status = grid.FindSharedPath(position, goal, _path, smooth: true);
+        Status = grid.FindSharedPath(position, goal, path, smooth: true);
         if (Status == PathStatus.None)
             return;
 
         // The path ends on a node centre; a destination inside this graph is worth the last few hundredths.
         // One outside it is not: the border node would lead the agent off its own graph.
         if (Status == PathStatus.Complete && grid.Contains(goal))
-            _path[^1] = goal;
+            path[^1] = goal;
 
         // The first waypoint is the centre of the node the agent stands on; going back to it only makes a
         // crowd bunch up. It is kept when the agent stands on a blocked node, the way out of it.
-        if (_path.Count > 1 && grid.IsWalkable(grid.NodeIndexAt(position)))
-            _waypoint = 1;
+        if (path.Count > 1 && grid.IsWalkable(grid.NodeIndexAt(position)))
+            waypoint = 1;
 
         float after = 0f;
-        for (int i = _path.Count - 1; i >= 0; i--)
+        for (int i = path.Count - 1; i >= 0; i--)
         {
-            _lengthAfter.Add(after);
+            lengthAfter.Add(after);
             if (i > 0)
-                after += Vector2.Distance(_path[i], _path[i - 1]);
+                after += Vector2.Distance(path[i], path[i - 1]);
         }
-        _lengthAfter.Reverse();
+        lengthAfter.Reverse();
 
         // A re-plan to the same end leaves a standing agent standing: the agents heaped behind it would
         // otherwise lose their hold on it for a frame and twitch forward.
-        RemainingDistance = Vector2.Distance(position, _path[_waypoint]) + _lengthAfter[_waypoint];
-        bool sameEnd = Vector2.Distance(oldEnd, _path[^1]) <= endReachedDistance;
-        _holdsEnd = (heldEnd && sameEnd) || RemainingDistance <= endReachedDistance;
+        RemainingDistance = Vector2.Distance(position, path[waypoint]) + lengthAfter[waypoint];
+        bool sameEnd = Vector2.Distance(oldEnd, path[^1]) <= endReachedDistance;
+        holdsEnd = (heldEnd && sameEnd) || RemainingDistance <= endReachedDistance;
         ReachedEndOfPath = RemainingDistance <= endReachedDistance || (wasArrived && sameEnd);
     }
 }

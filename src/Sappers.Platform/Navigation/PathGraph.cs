@@ -36,9 +36,9 @@ public sealed class PathGraph : Component
     /// <summary>Radius of the disc around a node centre that must touch no ground for the node to be walkable.</summary>
     public float radius = DefaultRadius;
 
-    private Vector2 _builtCorner;
-    private float _builtWidth, _builtHeight, _builtNodeSize, _builtRadius;
-    private bool _faultReported;
+    private Vector2 builtCorner;
+    private float builtWidth, builtHeight, builtNodeSize, builtRadius;
+    private bool faultReported;
 
     /// <summary>The graph itself; null until the first enable. Its walkable flags are the debug view's blocked nodes.</summary>
     public GridGraph? Graph { get; private set; }
@@ -74,9 +74,9 @@ public sealed class PathGraph : Component
         {
             // Settings broken after the graph was built: the dig that asked for this rescan must not fail,
             // so the grid as built goes on serving, and the fault is reported.
-            if (!_faultReported)
+            if (!faultReported)
                 GameObject.Engine.Log.Write(LogLevel.Error, e.Message + " The graph keeps its previous size.");
-            _faultReported = true;
+            faultReported = true;
         }
         Graph!.Scan(world);
     }
@@ -96,9 +96,11 @@ public sealed class PathGraph : Component
     {
         Vector3 position = Transform.Position;
         Vector2 corner = new Vector2(position.X, position.Y) + minCorner;
-        if (Graph is not null && corner == _builtCorner && width == _builtWidth && height == _builtHeight
-            && nodeSize == _builtNodeSize && radius == _builtRadius)
+        if (Graph is not null && corner == builtCorner && width == builtWidth && height == builtHeight
+            && nodeSize == builtNodeSize && radius == builtRadius)
+        {
             return;
+        }
 
         if (!float.IsFinite(width) || width <= 0f || !float.IsFinite(height) || height <= 0f)
             throw new InvalidOperationException($"Path graph '{Name}': the size {width} × {height} must be positive and finite.");
@@ -108,8 +110,11 @@ public sealed class PathGraph : Component
         double columns = Math.Max(1.0, Math.Ceiling(width / nodeSize - 1e-4));
         double rows = Math.Max(1.0, Math.Ceiling(height / nodeSize - 1e-4));
         if (columns * rows > GridGraph.MaxNodeCount)
+        {
             throw new InvalidOperationException(
                 $"Path graph '{Name}': {width} × {height} at node size {nodeSize} needs more than {GridGraph.MaxNodeCount} nodes.");
+        }
+
         try
         {
             Graph = new GridGraph(corner, (int)columns, (int)rows, nodeSize, radius);
@@ -118,11 +123,11 @@ public sealed class PathGraph : Component
         {
             throw new InvalidOperationException($"Path graph '{Name}': {e.Message}", e);
         }
-        _builtCorner = corner;
-        _builtWidth = width;
-        _builtHeight = height;
-        _builtNodeSize = nodeSize;
-        _builtRadius = radius;
-        _faultReported = false;
+        builtCorner = corner;
+        builtWidth = width;
+        builtHeight = height;
+        builtNodeSize = nodeSize;
+        builtRadius = radius;
+        faultReported = false;
     }
 }

@@ -10,46 +10,46 @@ public sealed partial class PathGraphs
     // drawing from it here would shift every random number the game draws after spawning a unit.
     private const double GoldenFraction = 0.6180339887498949;
 
-    private readonly List<PathAgent> _agents = [];
-    private readonly Queue<PathAgent> _requests = new();
-    private long _agentSerial;
+    private readonly List<PathAgent> agents = [];
+    private readonly Queue<PathAgent> requests = new();
+    private long agentSerial;
 
     /// <summary>Enabled agents; for debug views (each one's <see cref="PathAgent.CurrentPath"/>).</summary>
-    public IReadOnlyList<PathAgent> Agents => _agents;
+    public IReadOnlyList<PathAgent> Agents => agents;
 
     /// <summary>Searches served so far.</summary>
     public int SearchCount { get; private set; }
 
     /// <summary>Requests waiting for a later frame's budget.</summary>
-    public int PendingSearches => _requests.Count;
+    public int PendingSearches => requests.Count;
 
     internal void AddAgent(PathAgent agent)
     {
         if (agent.RegistryIndex >= 0)
             return;
-        agent.RegistryIndex = _agents.Count;
-        _agents.Add(agent);
-        _hashDirty = true;
+        agent.RegistryIndex = agents.Count;
+        agents.Add(agent);
+        hashDirty = true;
     }
 
     internal void RemoveAgent(PathAgent agent)
     {
         int index = agent.RegistryIndex;
-        if (index < 0 || index >= _agents.Count || _agents[index] != agent)
+        if (index < 0 || index >= agents.Count || agents[index] != agent)
             return;
-        int last = _agents.Count - 1;
+        int last = agents.Count - 1;
         if (index != last)
         {
-            _agents[index] = _agents[last];
-            _agents[index].RegistryIndex = index;
+            agents[index] = agents[last];
+            agents[index].RegistryIndex = index;
         }
-        _agents.RemoveAt(last);
+        agents.RemoveAt(last);
         agent.RegistryIndex = -1;
-        _hashDirty = true;
+        hashDirty = true;
     }
 
     /// <summary>A fraction in [0, 1) for the next agent's re-plan phase.</summary>
-    internal float NextPhase() => (float)(++_agentSerial * GoldenFraction % 1.0);
+    internal float NextPhase() => (float)(++agentSerial * GoldenFraction % 1.0);
 
     /// <summary>
     /// The longest, in frames, that a request served in the last path search stage had waited: 0 when every one
@@ -62,8 +62,8 @@ public sealed partial class PathGraphs
         if (agent.SearchQueued)
             return;
         agent.SearchQueued = true;
-        agent.RequestedFrame = _engine.FrameCount;
-        _requests.Enqueue(agent);
+        agent.RequestedFrame = engine.FrameCount;
+        requests.Enqueue(agent);
     }
 
     /// <summary>
@@ -75,21 +75,21 @@ public sealed partial class PathGraphs
     {
         int searched = 0, shared = 0;
         LongestWait = 0;
-        while (_requests.TryPeek(out PathAgent? agent))
+        while (requests.TryPeek(out PathAgent? agent))
         {
             // Gone or switched off since it asked: the request goes with it.
             if (!agent.IsActiveAndEnabled)
             {
-                _requests.Dequeue();
+                requests.Dequeue();
                 agent.SearchQueued = false;
                 continue;
             }
             bool isShared = agent.SearchIsShared();
-            if (isShared ? shared >= _sharedPathsPerFrame : searched >= _searchesPerFrame)
+            if (isShared ? shared >= sharedPathsPerFrame : searched >= searchesPerFrame)
                 break;
-            _requests.Dequeue();
+            requests.Dequeue();
             agent.SearchQueued = false;
-            LongestWait = (int)Math.Max(LongestWait, _engine.FrameCount - agent.RequestedFrame);
+            LongestWait = (int)Math.Max(LongestWait, engine.FrameCount - agent.RequestedFrame);
             agent.RunSearch();
             if (isShared)
                 shared++;

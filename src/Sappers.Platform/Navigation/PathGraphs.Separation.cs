@@ -14,17 +14,17 @@ public sealed partial class PathGraphs
     private const float ArrivalReach = 1.15f;
     private const float StayReach = 1.35f;
 
-    private Vector2[] _hashPosition = [];
-    private float[] _hashRadius = [];
-    private PathGraph?[] _hashGraph = [];
-    private int[] _hashCellX = [];
-    private int[] _hashCellY = [];
-    private int[] _hashNext = [];
-    private int[] _buckets = [];
-    private int _bucketMask;
-    private float _inverseCellSize = 1f;
-    private long _hashFrame = -1;
-    private bool _hashDirty = true;
+    private Vector2[] hashPosition = [];
+    private float[] hashRadius = [];
+    private PathGraph?[] hashGraph = [];
+    private int[] hashCellX = [];
+    private int[] hashCellY = [];
+    private int[] hashNext = [];
+    private int[] buckets = [];
+    private int bucketMask;
+    private float inverseCellSize = 1f;
+    private long hashFrame = -1;
+    private bool hashDirty = true;
 
     /// <summary>
     /// The separation push on <paramref name="self"/>: away from every agent of its graph whose disc overlaps
@@ -38,7 +38,7 @@ public sealed partial class PathGraphs
         touchesArrived = false;
         PrepareHash();
         int selfIndex = self.RegistryIndex;
-        if (selfIndex < 0 || selfIndex >= _agents.Count)
+        if (selfIndex < 0 || selfIndex >= agents.Count)
             return Vector2.Zero;
 
         PathGraph? graph = self.Graph;
@@ -50,22 +50,24 @@ public sealed partial class PathGraphs
         {
             for (int x = cx - 1; x <= cx + 1; x++)
             {
-                for (int k = _buckets[Bucket(x, y)]; k >= 0; k = _hashNext[k])
+                for (int k = buckets[Bucket(x, y)]; k >= 0; k = hashNext[k])
                 {
                     // Other cells that share the bucket are skipped, so no neighbour counts twice.
-                    if (k == selfIndex || _hashCellX[k] != x || _hashCellY[k] != y || _hashGraph[k] != graph)
+                    if (k == selfIndex || hashCellX[k] != x || hashCellY[k] != y || hashGraph[k] != graph)
                         continue;
-                    float reach = radius + _hashRadius[k];
+                    float reach = radius + hashRadius[k];
                     float arrivalReach = reach * (wasArrived ? StayReach : ArrivalReach);
-                    Vector2 away = position - _hashPosition[k];
+                    Vector2 away = position - hashPosition[k];
                     float distanceSquared = away.LengthSquared();
                     if (distanceSquared >= arrivalReach * arrivalReach)
                         continue;
 
-                    PathAgent other = _agents[k];
+                    PathAgent other = agents[k];
                     if (!touchesArrived && other.ReachedEndOfPath && other.RemainingDistance < remaining
                         && Vector2.DistanceSquared(other.EndPoint, end) <= toleranceSquared)
+                    {
                         touchesArrived = true;
+                    }
 
                     if (distanceSquared >= reach * reach)
                         continue;
@@ -89,57 +91,57 @@ public sealed partial class PathGraphs
 
     private void PrepareHash()
     {
-        long frame = _engine.FrameCount;
-        if (frame == _hashFrame && !_hashDirty)
+        long frame = engine.FrameCount;
+        if (frame == hashFrame && !hashDirty)
             return;
-        _hashFrame = frame;
-        _hashDirty = false;
+        hashFrame = frame;
+        hashDirty = false;
 
-        int count = _agents.Count;
-        if (_hashPosition.Length < count)
+        int count = agents.Count;
+        if (hashPosition.Length < count)
         {
-            int capacity = Math.Max(count, _hashPosition.Length * 2);
-            _hashPosition = new Vector2[capacity];
-            _hashRadius = new float[capacity];
-            _hashGraph = new PathGraph?[capacity];
-            _hashCellX = new int[capacity];
-            _hashCellY = new int[capacity];
-            _hashNext = new int[capacity];
+            int capacity = Math.Max(count, hashPosition.Length * 2);
+            hashPosition = new Vector2[capacity];
+            hashRadius = new float[capacity];
+            hashGraph = new PathGraph?[capacity];
+            hashCellX = new int[capacity];
+            hashCellY = new int[capacity];
+            hashNext = new int[capacity];
         }
         int buckets = (int)Math.Max(64u, BitOperations.RoundUpToPowerOf2((uint)(2 * count)));
-        if (_buckets.Length < buckets)
+        if (this.buckets.Length < buckets)
         {
-            _buckets = new int[buckets];
-            _bucketMask = buckets - 1;
+            this.buckets = new int[buckets];
+            bucketMask = buckets - 1;
         }
-        Array.Fill(_buckets, -1);
+        Array.Fill(this.buckets, -1);
 
         // A cell at least as wide as the widest pair of discs can reach, so every neighbour lies in adjacent cells.
         float widest = 0f;
         for (int i = 0; i < count; i++)
-            widest = MathF.Max(widest, _agents[i].radius);
-        _inverseCellSize = 1f / MathF.Max(2f * StayReach * widest, MinCellSize);
+            widest = MathF.Max(widest, agents[i].radius);
+        inverseCellSize = 1f / MathF.Max(2f * StayReach * widest, MinCellSize);
 
         for (int i = 0; i < count; i++)
         {
-            PathAgent agent = _agents[i];
+            PathAgent agent = agents[i];
             Vector3 p = agent.Transform.Position;
             Vector2 position = new(p.X, p.Y);
             if (!float.IsFinite(position.X) || !float.IsFinite(position.Y))
                 position = new Vector2(float.MaxValue);
-            _hashPosition[i] = position;
-            _hashRadius[i] = MathF.Max(0f, agent.radius);
-            _hashGraph[i] = agent.Graph;
+            hashPosition[i] = position;
+            hashRadius[i] = MathF.Max(0f, agent.radius);
+            hashGraph[i] = agent.Graph;
             int x = CellOf(position.X), y = CellOf(position.Y);
-            _hashCellX[i] = x;
-            _hashCellY[i] = y;
+            hashCellX[i] = x;
+            hashCellY[i] = y;
             int bucket = Bucket(x, y);
-            _hashNext[i] = _buckets[bucket];
-            _buckets[bucket] = i;
+            hashNext[i] = this.buckets[bucket];
+            this.buckets[bucket] = i;
         }
     }
 
-    private int CellOf(float coordinate) => (int)Math.Clamp(MathF.Floor(coordinate * _inverseCellSize), -1e9f, 1e9f);
+    private int CellOf(float coordinate) => (int)Math.Clamp(MathF.Floor(coordinate * inverseCellSize), -1e9f, 1e9f);
 
-    private int Bucket(int x, int y) => (int)((uint)(x * 73856093 ^ y * 19349663) & (uint)_bucketMask);
+    private int Bucket(int x, int y) => (int)((uint)(x * 73856093 ^ y * 19349663) & (uint)bucketMask);
 }

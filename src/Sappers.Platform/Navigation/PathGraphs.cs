@@ -27,15 +27,15 @@ public sealed partial class PathGraphs : IPathScanner
     /// </summary>
     public const int DefaultSharedPathsPerFrame = 200;
 
-    private readonly Engine _engine;
-    private readonly List<PathGraph> _graphs = [];
-    private int _searchesPerFrame = DefaultSearchesPerFrame;
-    private int _sharedPathsPerFrame = DefaultSharedPathsPerFrame;
+    private readonly Engine engine;
+    private readonly List<PathGraph> graphs = [];
+    private int searchesPerFrame = DefaultSearchesPerFrame;
+    private int sharedPathsPerFrame = DefaultSharedPathsPerFrame;
 
-    internal PathGraphs(Engine engine) => _engine = engine;
+    internal PathGraphs(Engine engine) => this.engine = engine;
 
     /// <summary>Enabled graphs, in the order they were enabled.</summary>
-    public IReadOnlyList<PathGraph> Graphs => _graphs;
+    public IReadOnlyList<PathGraph> Graphs => graphs;
 
     /// <summary>Full rescans done so far, all graphs at once counting as one.</summary>
     public int RescanCount { get; private set; }
@@ -46,32 +46,32 @@ public sealed partial class PathGraphs : IPathScanner
     /// <summary>How many search requests are served per frame at most; the rest wait for the next frame in order.</summary>
     public int SearchesPerFrame
     {
-        get => _searchesPerFrame;
+        get => searchesPerFrame;
         set
         {
             if (value < 1)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "At least one search per frame must be allowed.");
-            _searchesPerFrame = value;
+            searchesPerFrame = value;
         }
     }
 
     /// <summary>How many paths read off a ready goal field are served per frame at most, besides the searches.</summary>
     public int SharedPathsPerFrame
     {
-        get => _sharedPathsPerFrame;
+        get => sharedPathsPerFrame;
         set
         {
             if (value < 1)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "At least one shared path per frame must be allowed.");
-            _sharedPathsPerFrame = value;
+            sharedPathsPerFrame = value;
         }
     }
 
     /// <summary>Recomputes every node of every enabled graph from the engine's 2D world as it is now.</summary>
     public void RescanAll()
     {
-        EdgeWorld2D world = _engine.EdgeWorld;
-        foreach (PathGraph graph in _graphs)
+        EdgeWorld2D world = engine.EdgeWorld;
+        foreach (PathGraph graph in graphs)
             graph.Rescan(world);
         RescanCount++;
     }
@@ -81,7 +81,7 @@ public sealed partial class PathGraphs : IPathScanner
     {
         if (!float.IsFinite(point.X) || !float.IsFinite(point.Y))
             return null;
-        foreach (PathGraph graph in _graphs)
+        foreach (PathGraph graph in graphs)
         {
             if (graph.Contains(point))
                 return graph;
@@ -91,9 +91,9 @@ public sealed partial class PathGraphs : IPathScanner
 
     internal void Add(PathGraph graph)
     {
-        if (!_graphs.Contains(graph))
-            _graphs.Add(graph);
+        if (!graphs.Contains(graph))
+            graphs.Add(graph);
     }
 
-    internal void Remove(PathGraph graph) => _graphs.Remove(graph);
+    internal void Remove(PathGraph graph) => graphs.Remove(graph);
 }

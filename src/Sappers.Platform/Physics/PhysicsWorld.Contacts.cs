@@ -73,7 +73,10 @@ internal sealed partial class PhysicsWorld
         }
         if (!NarrowPhase.MprEpa(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position,
                 out JVector pointA, out JVector pointB, out JVector normal, out _))
+        {
             return;
+        }
+
         contactsNow[key] = new ContactPair(a.Entry, b.Entry);
         var point = (pointA.ToNumerics() + pointB.ToNumerics()) * 0.5f;
         pending.Add(new PendingContact(false, a.Entry, b.Entry, point, normal.ToNumerics(),

@@ -88,7 +88,9 @@ internal sealed partial class PhysicsWorld
             // Drop a contact the solver already holds, so the pair stops pushing at once.
             if (ea.Shape is { } sa && eb.Shape is { } sb &&
                 world.GetArbiter(Math.Min(sa.ShapeId, sb.ShapeId), Math.Max(sa.ShapeId, sb.ShapeId), out var arbiter))
+            {
                 world.Remove(arbiter);
+            }
         }
         else if (ignoredPairs.Remove(key))
         {

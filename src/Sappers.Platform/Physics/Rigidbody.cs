@@ -69,7 +69,11 @@ public sealed class Rigidbody : Component
                     r.Body.Velocity = default;
                     r.Body.AngularVelocity = default;
                 }
-                else r.Body.SetMassInertia(mass);
+                else
+                {
+                    r.Body.SetMassInertia(mass);
+                }
+
                 r.Body.SetActivationState(true);
             }
         }

@@ -9,8 +9,8 @@ public sealed partial class EdgeWorld2D
 {
     private const int ChangeLogSize = 1024;
 
-    private readonly Vector2[] _changeMin = new Vector2[ChangeLogSize];
-    private readonly Vector2[] _changeMax = new Vector2[ChangeLogSize];
+    private readonly Vector2[] changeMin = new Vector2[ChangeLogSize];
+    private readonly Vector2[] changeMax = new Vector2[ChangeLogSize];
 
     /// <summary>The widest edge radius any shape has had, so a scan knows how far beyond a change an edge may reach.</summary>
     public float MaxEdgeRadius { get; private set; }
@@ -29,8 +29,8 @@ public sealed partial class EdgeWorld2D
         for (int v = version + 1; v <= Version; v++)
         {
             int at = v % ChangeLogSize;
-            min = Vector2.Min(min, _changeMin[at]);
-            max = Vector2.Max(max, _changeMax[at]);
+            min = Vector2.Min(min, changeMin[at]);
+            max = Vector2.Max(max, changeMax[at]);
         }
         any = Version > version;
         return true;
@@ -47,8 +47,8 @@ public sealed partial class EdgeWorld2D
             min = new Vector2(float.PositiveInfinity);
             max = new Vector2(float.NegativeInfinity);
         }
-        _changeMin[at] = min - new Vector2(pad);
-        _changeMax[at] = max + new Vector2(pad);
+        changeMin[at] = min - new Vector2(pad);
+        changeMax[at] = max + new Vector2(pad);
     }
 
     private void Changed(EdgeShape shape, float pad) => Changed(shape.BoundsMin, shape.BoundsMax, pad);

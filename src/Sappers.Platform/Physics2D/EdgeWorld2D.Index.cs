@@ -14,13 +14,13 @@ public sealed partial class EdgeWorld2D
     // Cell coordinates are clamped so far-away (but finite) points cannot overflow the integer cell keys.
     private const int CellLimit = 1 << 28;
 
-    private readonly float _inverseCellSize;
-    private readonly Dictionary<long, List<int>> _cells = [];
-    private readonly List<int> _oversized = [];
-    private readonly Stack<int> _freeSlots = new();
-    private SegmentSlot[] _segments = new SegmentSlot[64];
-    private int _segmentHighWater;
-    private int _liveSegments;
+    private readonly float inverseCellSize;
+    private readonly Dictionary<long, List<int>> cells = [];
+    private readonly List<int> oversized = [];
+    private readonly Stack<int> freeSlots = new();
+    private SegmentSlot[] segments = new SegmentSlot[64];
+    private int segmentHighWater;
+    private int liveSegments;
 
     private void FileSegments(EdgeShape shape)
     {
@@ -28,7 +28,7 @@ public sealed partial class EdgeWorld2D
         for (int i = 0; i + 1 < points.Length; i++)
         {
             int slot = TakeSlot();
-            ref SegmentSlot s = ref _segments[slot];
+            ref SegmentSlot s = ref segments[slot];
             s.A = points[i];
             s.B = points[i + 1];
             s.Radius = shape.Radius;
@@ -38,7 +38,7 @@ public sealed partial class EdgeWorld2D
             s.Oversized = CellArea(s.CellX0, s.CellY0, s.CellX1, s.CellY1) > MaxCellsPerSegment;
             if (s.Oversized)
             {
-                _oversized.Add(slot);
+                oversized.Add(slot);
             }
             else
             {
@@ -47,14 +47,14 @@ public sealed partial class EdgeWorld2D
                     for (int cx = s.CellX0; cx <= s.CellX1; cx++)
                     {
                         long key = CellKey(cx, cy);
-                        if (!_cells.TryGetValue(key, out List<int>? list))
-                            _cells.Add(key, list = new List<int>(8));
+                        if (!cells.TryGetValue(key, out List<int>? list))
+                            cells.Add(key, list = new List<int>(8));
                         list.Add(slot);
                     }
                 }
             }
             shape.Segments.Add(slot);
-            _liveSegments++;
+            liveSegments++;
         }
     }
 
@@ -62,10 +62,10 @@ public sealed partial class EdgeWorld2D
     {
         foreach (int slot in shape.Segments)
         {
-            ref SegmentSlot s = ref _segments[slot];
+            ref SegmentSlot s = ref segments[slot];
             if (s.Oversized)
             {
-                _oversized.Remove(slot);
+                oversized.Remove(slot);
             }
             else
             {
@@ -74,7 +74,7 @@ public sealed partial class EdgeWorld2D
                     for (int cx = s.CellX0; cx <= s.CellX1; cx++)
                     {
                         // Empty lists stay in the hash: the same cells fill again after the next cut.
-                        List<int> list = _cells[CellKey(cx, cy)];
+                        List<int> list = cells[CellKey(cx, cy)];
                         int at = list.LastIndexOf(slot);
                         list[at] = list[^1];
                         list.RemoveAt(list.Count - 1);
@@ -82,22 +82,22 @@ public sealed partial class EdgeWorld2D
                 }
             }
             s.Live = false;
-            _freeSlots.Push(slot);
-            _liveSegments--;
+            freeSlots.Push(slot);
+            liveSegments--;
         }
         shape.Segments.Clear();
     }
 
     private int TakeSlot()
     {
-        if (_freeSlots.TryPop(out int slot))
+        if (freeSlots.TryPop(out int slot))
             return slot;
-        if (_segmentHighWater == _segments.Length)
+        if (segmentHighWater == segments.Length)
         {
-            Array.Resize(ref _segments, _segments.Length * 2);
-            Array.Resize(ref _segmentMarks, _segments.Length);
+            Array.Resize(ref segments, segments.Length * 2);
+            Array.Resize(ref segmentMarks, segments.Length);
         }
-        return _segmentHighWater++;
+        return segmentHighWater++;
     }
 
     private void CellRange(Vector2 min, Vector2 max, out int x0, out int y0, out int x1, out int y1)
@@ -108,7 +108,7 @@ public sealed partial class EdgeWorld2D
         y1 = CellCoordinate(max.Y);
     }
 
-    private int CellCoordinate(float v) => (int)Math.Clamp(MathF.Floor(v * _inverseCellSize), -CellLimit, CellLimit);
+    private int CellCoordinate(float v) => (int)Math.Clamp(MathF.Floor(v * inverseCellSize), -CellLimit, CellLimit);
 
     private static long CellArea(int x0, int y0, int x1, int y1) => (long)(x1 - x0 + 1) * (y1 - y0 + 1);
 

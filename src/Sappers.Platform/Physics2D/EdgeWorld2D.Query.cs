@@ -5,8 +5,8 @@ namespace Sappers.Platform.Physics2D;
 public sealed partial class EdgeWorld2D
 {
     // Stamps that keep a box query from reporting a segment once per cell it spans.
-    private int[] _segmentMarks = new int[64];
-    private int _mark;
+    private int[] segmentMarks = new int[64];
+    private int mark;
 
     /// <summary>
     /// True when a disc touches a thick edge: the distance from <paramref name="centre"/> to some enabled
@@ -21,17 +21,17 @@ public sealed partial class EdgeWorld2D
 
         // Segments are filed under boxes padded by their own radius, so only the disc's own box is looked up.
         CellRange(centre - new Vector2(radius), centre + new Vector2(radius), out int x0, out int y0, out int x1, out int y1);
-        if (CellArea(x0, y0, x1, y1) > _liveSegments)
+        if (CellArea(x0, y0, x1, y1) > liveSegments)
         {
-            for (int slot = 0; slot < _segmentHighWater; slot++)
+            for (int slot = 0; slot < segmentHighWater; slot++)
             {
-                if (_segments[slot].Live && Touches(slot, centre, radius))
+                if (segments[slot].Live && Touches(slot, centre, radius))
                     return true;
             }
             return false;
         }
 
-        foreach (int slot in _oversized)
+        foreach (int slot in oversized)
         {
             if (Touches(slot, centre, radius))
                 return true;
@@ -40,7 +40,7 @@ public sealed partial class EdgeWorld2D
         {
             for (int cx = x0; cx <= x1; cx++)
             {
-                if (!_cells.TryGetValue(CellKey(cx, cy), out List<int>? list))
+                if (!cells.TryGetValue(CellKey(cx, cy), out List<int>? list))
                     continue;
                 foreach (int slot in list)
                 {
@@ -63,36 +63,36 @@ public sealed partial class EdgeWorld2D
         if (!(min.X <= max.X && min.Y <= max.Y))
             return;
 
-        if (++_mark == int.MaxValue)
+        if (++mark == int.MaxValue)
         {
-            Array.Clear(_segmentMarks);
-            _mark = 1;
+            Array.Clear(segmentMarks);
+            mark = 1;
         }
 
         CellRange(min, max, out int x0, out int y0, out int x1, out int y1);
-        if (CellArea(x0, y0, x1, y1) > _liveSegments)
+        if (CellArea(x0, y0, x1, y1) > liveSegments)
         {
-            for (int slot = 0; slot < _segmentHighWater; slot++)
+            for (int slot = 0; slot < segmentHighWater; slot++)
             {
-                if (_segments[slot].Live)
+                if (segments[slot].Live)
                     AddIfOverlapping(slot, min, max, result);
             }
             return;
         }
 
-        foreach (int slot in _oversized)
+        foreach (int slot in oversized)
             AddIfOverlapping(slot, min, max, result);
         for (int cy = y0; cy <= y1; cy++)
         {
             for (int cx = x0; cx <= x1; cx++)
             {
-                if (!_cells.TryGetValue(CellKey(cx, cy), out List<int>? list))
+                if (!cells.TryGetValue(CellKey(cx, cy), out List<int>? list))
                     continue;
                 foreach (int slot in list)
                 {
-                    if (_segmentMarks[slot] != _mark)
+                    if (segmentMarks[slot] != mark)
                     {
-                        _segmentMarks[slot] = _mark;
+                        segmentMarks[slot] = mark;
                         AddIfOverlapping(slot, min, max, result);
                     }
                 }
@@ -104,7 +104,7 @@ public sealed partial class EdgeWorld2D
     public bool IsInsideOutline(Vector2 point)
     {
         int winding = 0;
-        foreach (EdgeShape shape in _outlines)
+        foreach (EdgeShape shape in outlines)
         {
             if (!shape.Enabled || point.Y < shape.BoundsMin.Y || point.Y >= shape.BoundsMax.Y || point.X < shape.BoundsMin.X)
                 continue;
@@ -140,18 +140,18 @@ public sealed partial class EdgeWorld2D
     }
 
     /// <summary>Registered outlines, for the graph scan's row fill (a list, so iterating it does not allocate).</summary>
-    internal List<EdgeShape> Outlines => _outlines;
+    internal List<EdgeShape> Outlines => outlines;
 
     private bool Touches(int slot, Vector2 centre, float radius)
     {
-        ref readonly SegmentSlot s = ref _segments[slot];
+        ref readonly SegmentSlot s = ref segments[slot];
         float reach = radius + s.Radius;
         return SegmentMath.DistanceSquared(centre, s.A, s.B) <= reach * reach;
     }
 
     private void AddIfOverlapping(int slot, Vector2 min, Vector2 max, List<EdgeSegment2D> result)
     {
-        ref readonly SegmentSlot s = ref _segments[slot];
+        ref readonly SegmentSlot s = ref segments[slot];
         Vector2 pad = new(s.Radius);
         Vector2 lo = Vector2.Min(s.A, s.B) - pad;
         Vector2 hi = Vector2.Max(s.A, s.B) + pad;

@@ -12,16 +12,16 @@ public sealed partial class EdgeWorld2D
     /// <summary>One terrain block is one world unit wide; a cell of that size holds a block's colliders.</summary>
     public const float DefaultCellSize = 1f;
 
-    private readonly Dictionary<int, EdgeShape> _shapes = [];
-    private readonly List<EdgeShape> _outlines = [];
-    private int _nextId = 1;
+    private readonly Dictionary<int, EdgeShape> shapes = [];
+    private readonly List<EdgeShape> outlines = [];
+    private int nextId = 1;
 
     public EdgeWorld2D(float cellSize = DefaultCellSize)
     {
         if (!float.IsFinite(cellSize) || cellSize <= 0f)
             throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "The cell size must be a positive finite number.");
         CellSize = cellSize;
-        _inverseCellSize = 1f / cellSize;
+        inverseCellSize = 1f / cellSize;
     }
 
     /// <summary>Side of one cell of the spatial index, in world units.</summary>
@@ -32,19 +32,19 @@ public sealed partial class EdgeWorld2D
 
 
     /// <summary>Registered shapes, edges and outlines, enabled or not.</summary>
-    public int ShapeCount => _shapes.Count;
+    public int ShapeCount => shapes.Count;
 
     /// <summary>Segments of enabled edge polylines, i.e. what disc queries see.</summary>
-    public int SegmentCount => _liveSegments;
+    public int SegmentCount => liveSegments;
 
     /// <summary>Registers a polyline of thick segments (an edge collider). Fewer than two points make no segment.</summary>
     public int AddEdge(ReadOnlySpan<Vector2> points, float edgeRadius, bool enabled = true)
     {
         ValidateRadius(edgeRadius, nameof(edgeRadius));
         ValidatePoints(points);
-        var shape = new EdgeShape(_nextId++, isOutline: false) { Radius = edgeRadius, Enabled = enabled };
+        var shape = new EdgeShape(nextId++, isOutline: false) { Radius = edgeRadius, Enabled = enabled };
         CopyPoints(shape, points);
-        _shapes.Add(shape.Id, shape);
+        shapes.Add(shape.Id, shape);
         if (enabled)
             FileSegments(shape);
         NoteRadius(edgeRadius);
@@ -59,10 +59,10 @@ public sealed partial class EdgeWorld2D
     public int AddOutline(ReadOnlySpan<Vector2> ring, bool enabled = true)
     {
         ValidatePoints(ring);
-        var shape = new EdgeShape(_nextId++, isOutline: true) { Enabled = enabled };
+        var shape = new EdgeShape(nextId++, isOutline: true) { Enabled = enabled };
         CopyPoints(shape, ring);
-        _shapes.Add(shape.Id, shape);
-        _outlines.Add(shape);
+        shapes.Add(shape.Id, shape);
+        outlines.Add(shape);
         Changed(shape, 0f);
         return shape.Id;
     }
@@ -116,16 +116,16 @@ public sealed partial class EdgeWorld2D
     /// <summary>Forgets a shape; false when the id is not (or no longer) registered.</summary>
     public bool Remove(int id)
     {
-        if (!_shapes.Remove(id, out EdgeShape? shape))
+        if (!shapes.Remove(id, out EdgeShape? shape))
             return false;
         UnfileSegments(shape);
         if (shape.IsOutline)
-            _outlines.Remove(shape);
+            outlines.Remove(shape);
         Changed(shape, shape.Radius);
         return true;
     }
 
-    public bool IsRegistered(int id) => _shapes.ContainsKey(id);
+    public bool IsRegistered(int id) => shapes.ContainsKey(id);
 
     public bool IsOutline(int id) => Get(id).IsOutline;
 
@@ -137,7 +137,7 @@ public sealed partial class EdgeWorld2D
     public ReadOnlySpan<Vector2> GetPoints(int id) => Get(id).PointSpan;
 
     private EdgeShape Get(int id) =>
-        _shapes.TryGetValue(id, out EdgeShape? shape)
+        shapes.TryGetValue(id, out EdgeShape? shape)
             ? shape
             : throw new ArgumentException($"No edge shape with id {id} is registered.", nameof(id));
 

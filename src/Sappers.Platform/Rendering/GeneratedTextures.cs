@@ -19,6 +19,7 @@ public static class GeneratedTextures
             for (int i = 0; i < lattice[o].Length; i++) lattice[o][i] = (float)rng.NextDouble();
         }
         for (int y = 0; y < size; y++)
+        {
             for (int x = 0; x < size; x++)
             {
                 float v = 0f, weight = 0f, amp = 1f;
@@ -31,6 +32,8 @@ public static class GeneratedTextures
                 }
                 tex.SetPixel(x, y, Color.Lerp(dark, light, v / weight));
             }
+        }
+
         return tex;
     }
 
@@ -57,6 +60,7 @@ public static class GeneratedTextures
         radius = Math.Clamp(radius, 0f, Math.Min(width, height) / 2f);
         var edge = borderColor ?? color;
         for (int y = 0; y < height; y++)
+        {
             for (int x = 0; x < width; x++)
             {
                 // Signed distance to the rounded outline, negative inside.
@@ -68,6 +72,8 @@ public static class GeneratedTextures
                 var c = border > 0f && d > -border ? Color.Lerp(color, edge, Math.Clamp(d + border + 0.5f, 0f, 1f)) : color;
                 tex.SetPixel(x, y, c.WithAlpha(c.A * coverage));
             }
+        }
+
         return tex;
     }
 
@@ -89,8 +95,11 @@ public static class GeneratedTextures
         var tex = new Texture2D(size, size) { Name = "checker", Smooth = false };
         int cell = Math.Max(1, size / Math.Max(1, squares));
         for (int y = 0; y < size; y++)
+        {
             for (int x = 0; x < size; x++)
                 tex.SetPixel(x, y, ((x / cell) + (y / cell)) % 2 == 0 ? a : b);
+        }
+
         return tex;
     }
 }

@@ -66,8 +66,11 @@ public sealed class Mesh
             if (value.Length % 3 != 0)
                 throw new ArgumentException($"A triangle list needs a multiple of 3 indices, not {value.Length}.", nameof(value));
             foreach (int i in value)
+            {
                 if ((uint)i >= (uint)vertices.Length)
                     throw new ArgumentOutOfRangeException(nameof(value), i, $"Triangle index {i} is outside the {vertices.Length} vertices.");
+            }
+
             triangles = value;
             Changed();
         }

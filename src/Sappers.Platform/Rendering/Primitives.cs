@@ -175,10 +175,12 @@ public static partial class Primitives
         }
         int row = segments + 1;
         for (int i = 0; i + 1 < count; i++)
+        {
             for (int s = 0; s < segments; s++)
             {
                 int a = start + i * row + s;
                 b.Quad(a, a + 1, a + 1 + row, a + row);
             }
+        }
     }
 }

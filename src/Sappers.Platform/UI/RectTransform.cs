@@ -117,14 +117,20 @@ public sealed class RectTransform : Component
         bool moved = lp != written;
         if (t.Parent != syncedParent)
         {
-            if (moved) anchored = lp - reference;
+            if (moved)
+            {
+                anchored = lp - reference;
+            }
             else
             {
                 Write();
                 return;
             }
         }
-        else if (moved) anchored = lp - reference;
+        else if (moved)
+        {
+            anchored = lp - reference;
+        }
         else if (reference != syncedReference)
         {
             Write();

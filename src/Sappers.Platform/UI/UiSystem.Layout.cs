@@ -83,12 +83,17 @@ public sealed partial class UiSystem
             if (blocks) hitItems.Add(new HitItem(button, m, rect, live));
             Graphic? target = button.TargetGraphic;
             if (target is null)
+            {
                 for (int i = firstGraphic; i < graphicsBuffer.Count; i++)
+                {
                     if (graphicsBuffer[i] is Image)
                     {
                         target = graphicsBuffer[i];
                         break;
                     }
+                }
+            }
+
             if (target is not null) targetTints[target] = button.CurrentTint(live);
         }
 
@@ -106,8 +111,10 @@ public sealed partial class UiSystem
         graphicsBuffer.RemoveRange(firstGraphic, graphicsBuffer.Count - firstGraphic);
 
         foreach (var child in go.Transform.Children)
+        {
             if (child.GameObject.ActiveSelf && !child.Destroyed)
                 Walk(child.GameObject, m, rect, alpha, tint, interactable, blocks, isRoot: false);
+        }
     }
 
     private HitItem? TopmostAt(Vector2 screen)

@@ -38,7 +38,9 @@ public sealed partial class UiSystem
             }
         }
         else if (input.Held && heldJoystick is not null)
+        {
             DragJoystick(position);
+        }
 
         if (pressedButton is not null)
         {
@@ -70,11 +72,13 @@ public sealed partial class UiSystem
             return;
         }
         foreach (var item in drawItems)
+        {
             if (ReferenceEquals(item.Graphic, j) && Matrix3x2.Invert(item.ToScreen, out var inv))
             {
                 j.Drag(Vector2.Transform(position, inv));
                 return;
             }
+        }
     }
 
     private void EndJoystick()

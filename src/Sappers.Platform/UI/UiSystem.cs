@@ -46,11 +46,14 @@ public sealed partial class UiSystem
     {
         Layout();
         foreach (var item in drawItems)
+        {
             if (ReferenceEquals(item.Graphic, graphic))
             {
                 var (a, b, c, d) = item.Corners;
                 return Rect.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
             }
+        }
+
         return null;
     }
 }

@@ -52,7 +52,10 @@ public class CrowdFlowTests
             double pressed = level.Now;
             level.PressStart().Until(() => level.Now >= pressed + 6.0, 10f);
         }
-        else level.Seconds(5f);
+        else
+        {
+            level.Seconds(5f);
+        }
 
         foreach (var (name, side, first) in new[] { ("player", level.Player, player1), ("bot", level.Bot, bot1) })
         {

@@ -43,34 +43,34 @@ public class PauseTests
         switch (thing)
         {
             case "routine and steps":
-            {
-                var s = new GameObject("Sleeper").AddComponent<Sleeper>();
-                return () => $"{s.updates} {s.lateUpdates} {s.fixedUpdates} {s.wokeAt?.ToString("R", CultureInfo.InvariantCulture)}";
-            }
+                {
+                    var s = new GameObject("Sleeper").AddComponent<Sleeper>();
+                    return () => $"{s.updates} {s.lateUpdates} {s.fixedUpdates} {s.wokeAt?.ToString("R", CultureInfo.InvariantCulture)}";
+                }
             case "falling body":
-            {
-                PhysicsScene.Floor();
-                var body = PhysicsScene.Sphere("Ball", new Vector3(0f, 4f, 0f), 0.5f).Body();
-                body.Velocity = new Vector3(1.5f, 2f, 0f);
-                return () => $"{F(body.Transform.Position)} / {F(body.Velocity)}";
-            }
+                {
+                    PhysicsScene.Floor();
+                    var body = PhysicsScene.Sphere("Ball", new Vector3(0f, 4f, 0f), 0.5f).Body();
+                    body.Velocity = new Vector3(1.5f, 2f, 0f);
+                    return () => $"{F(body.Transform.Position)} / {F(body.Velocity)}";
+                }
             case "walking unit":
-            {
-                NavScene.Graph("Graph", 0f, 0f, 10f, 10f);
-                NavScene.Ground("Wall", 4f, 0f, 5f, 8f);
-                var agent = NavScene.Agent(new Vector3(1f, 1f, 0f), speed: 2f);
-                agent.destination = new Vector3(9f, 1f, 0f);
-                return () => $"{F(agent.Transform.Position)} {agent.HasPath}";
-            }
+                {
+                    NavScene.Graph("Graph", 0f, 0f, 10f, 10f);
+                    NavScene.Ground("Wall", 4f, 0f, 5f, 8f);
+                    var agent = NavScene.Agent(new Vector3(1f, 1f, 0f), speed: 2f);
+                    agent.destination = new Vector3(9f, 1f, 0f);
+                    return () => $"{F(agent.Transform.Position)} {agent.HasPath}";
+                }
             case "camera blend":
-            {
-                var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-                camera.AddComponent<Camera>();
-                var rig = new GameObject("Rig");
-                rig.Transform.Position = new Vector3(10f, 0f, -10f);
-                rig.AddComponent<CameraRig>();
-                return () => F(camera.Transform.Position);
-            }
+                {
+                    var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+                    camera.AddComponent<Camera>();
+                    var rig = new GameObject("Rig");
+                    rig.Transform.Position = new Vector3(10f, 0f, -10f);
+                    rig.AddComponent<CameraRig>();
+                    return () => F(camera.Transform.Position);
+                }
             default: throw new ArgumentOutOfRangeException(nameof(thing));
         }
     }

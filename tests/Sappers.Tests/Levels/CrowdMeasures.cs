@@ -27,8 +27,11 @@ public static class CrowdMeasures
         var at = side.Living().Select(p => new Vector2(p.X, p.Y)).ToList();
         float closest = float.PositiveInfinity;
         for (int i = 0; i < at.Count; i++)
+        {
             for (int j = i + 1; j < at.Count; j++)
                 closest = MathF.Min(closest, Vector2.Distance(at[i], at[j]));
+        }
+
         return closest;
     }
 

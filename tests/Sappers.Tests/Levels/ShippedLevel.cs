@@ -381,8 +381,11 @@ public sealed class ShippedLevel : IDisposable
         var ink = UiInk();
         var covered = new List<string>();
         foreach (var (what, box) in things)
+        {
             foreach (var (name, ui) in ink)
                 if (Overlap(box, ui)) covered.Add($"{what} under {name}");
+        }
+
         return covered;
     }
 

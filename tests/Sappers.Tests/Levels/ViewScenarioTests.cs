@@ -37,7 +37,10 @@ public sealed class ViewScenarioTests
                 Assert.Equal(digging, level.DiggingView.Transform.Position);
                 Assert.True(Vector3.Distance(digging, main.LocalPosition) < 1e-4f, $"{file}: the view moved to {main.LocalPosition} while the crowd was in the slab");
             }
-            else if (crowd.Count > 0 && double.IsNaN(outAt)) outAt = level.Now;
+            else if (crowd.Count > 0 && double.IsNaN(outAt))
+            {
+                outAt = level.Now;
+            }
             // The fight view may take over meanwhile; it too looks down at the arena.
             return (!double.IsNaN(outAt) && level.Now - outAt > 2.5) || (double.IsNaN(outAt) && level.FightView.ActiveSelf);
         }, 60f), $"{file}: the crowd never came out of the slab");

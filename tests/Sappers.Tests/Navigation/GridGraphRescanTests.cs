@@ -12,8 +12,11 @@ public class GridGraphRescanTests
     {
         var blocks = new List<(int, int)>();
         for (int y = 0; y < 8; y++)
+        {
             for (int x = 0; x < 6; x++)
                 blocks.Add(GroundFixture.AddGround(world, GroundFixture.Rectangle(x, y, x + 1, y + 1)));
+        }
+
         return blocks;
     }
 
@@ -57,8 +60,10 @@ public class GridGraphRescanTests
             Assert.Equal(fresh.WalkableFlags.ToArray(), kept.WalkableFlags.ToArray());
             // Areas too: a search from the top reaches the same nodes.
             for (int node = 0; node < kept.NodeCount; node += 97)
+            {
                 Assert.Equal(fresh.FindPath(new Vector2(-0.9f, 9.9f), kept.NodeCentre(node), [], smooth: false),
                     kept.FindPath(new Vector2(-0.9f, 9.9f), kept.NodeCentre(node), [], smooth: false));
+            }
         }
     }
 

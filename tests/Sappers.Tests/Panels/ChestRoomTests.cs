@@ -227,7 +227,11 @@ public sealed class ChestRoomTests
                 p.Click(room.additionalKeyButton!);
                 p.Seconds(0.1f);
             }
-            else if (i > 0) p.Seconds(Unlock);
+            else if (i > 0)
+            {
+                p.Seconds(Unlock);
+            }
+
             Choose(p, i);
         }
         double last = p.Now;

@@ -90,7 +90,10 @@ public sealed class HudScenarioTests
         level.PressStart().Seconds(3f);
         var inGround = ChargesInPlayersGround(level);
         Assert.Equal(inGround.Count > 0, warning.Showing);
-        if (level.Layout.TipLevel) Assert.Empty(inGround);
+        if (level.Layout.TipLevel)
+        {
+            Assert.Empty(inGround);
+        }
         else
         {
             Assert.NotEmpty(inGround);

@@ -234,8 +234,11 @@ public sealed class PlaygroundSceneTests : IDisposable
             // The block's front corners, turned with it.
             var corners = new List<Vector2>();
             foreach (float x in new[] { -0.5f, 0.5f })
+            {
                 foreach (float y in new[] { -0.5f, 0.5f })
                     corners.Add(OnScreen(block.TransformPoint(new Vector3(x, y, -0.5f))));
+            }
+
             float top = corners.Max(c => c.Y), bottom = corners.Min(c => c.Y), left = corners.Min(c => c.X), right = corners.Max(c => c.X);
             Assert.True(top < button.Y && bottom > readout.Max.Y, $"at {degrees}°: the block spans {bottom:0}–{top:0}, the free band {readout.Max.Y:0}–{button.Y:0}");
             Assert.True(left > 0f && right < width, $"at {degrees}°: the block spans x {left:0}–{right:0}");

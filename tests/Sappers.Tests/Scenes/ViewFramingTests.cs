@@ -48,8 +48,14 @@ public sealed class ViewFramingTests : IDisposable
 
         Assert.Equal(270f, (min.X + max.X) / 2f, 1);
         Assert.Equal(480f, (min.Y + max.Y) / 2f, 1);
-        if (nearest > 0f) Assert.Equal(-nearest, at.Z, 4);
-        else if (farthest > 0f) Assert.Equal(-farthest, at.Z, 4);
+        if (nearest > 0f)
+        {
+            Assert.Equal(-nearest, at.Z, 4);
+        }
+        else if (farthest > 0f)
+        {
+            Assert.Equal(-farthest, at.Z, 4);
+        }
         else
         {
             bool widthFits = w / h > Aspect;

@@ -38,7 +38,10 @@ public class TntSettleTests
             Assert.True(frame > FramesInASecond);
             Assert.Equal(Enumerable.Range(FramesInASecond, frame - FramesInASecond), movingAt.Where(f => f >= FramesInASecond));
         }
-        else Assert.Equal(FramesInASecond, frame);
+        else
+        {
+            Assert.Equal(FramesInASecond, frame);
+        }
 
         Assert.InRange(charge.myParentPos.Y, TntLevel.RestY - 0.05f, TntLevel.RestY + 0.01f);
         Assert.Equal(charge.parent.Position, charge.myParentPos);

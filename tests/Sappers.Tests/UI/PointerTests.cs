@@ -53,8 +53,14 @@ public class PointerTests
             case "group not interactable": ui.Canvas.AddComponent<CanvasGroup>().Interactable = false; break;
             case "inactive": button.GameObject.SetActive(false); break;
         }
-        if (why == "released elsewhere") ui.Test.Press(Centre.X, Centre.Y).Step().MoveTo(Outside.X, Outside.Y).Step().Release(Outside.X, Outside.Y).Step();
-        else if (why == "pressed elsewhere") ui.Test.Press(Outside.X, Outside.Y).Step().MoveTo(Centre.X, Centre.Y).Step().Release(Centre.X, Centre.Y).Step();
+        if (why == "released elsewhere")
+        {
+            ui.Test.Press(Centre.X, Centre.Y).Step().MoveTo(Outside.X, Outside.Y).Step().Release(Outside.X, Outside.Y).Step();
+        }
+        else if (why == "pressed elsewhere")
+        {
+            ui.Test.Press(Outside.X, Outside.Y).Step().MoveTo(Centre.X, Centre.Y).Step().Release(Centre.X, Centre.Y).Step();
+        }
         else
         {
             ui.Test.Press(Centre.X, Centre.Y).Step();
