@@ -47,8 +47,9 @@ public static partial class PanelBuilders
         home.skins = skins;
         Animate(root, UiAnimations.PanelFade());
 
-        // In the corner, out of the way of the title and the buttons: the settings page over a still world.
-        SettingsButton(root, Ui.BottomRight, 112f, new Vector2(-36f - 56f, 44f + 56f));
+        // Top right, beside the line under the title: clear of the stars, the slabs, the play button and the
+        // skin row along the bottom. It opens the settings page over a still world.
+        SettingsButton(root, Ui.TopRight, 112f, new Vector2(-36f - 56f, -230f));
 
         var entry = root.AddComponent<ChestRoomButton>();
         entry.button = chest;

@@ -63,4 +63,37 @@ public sealed class ScreenClearanceTests
 
         Assert.True(covered.Count == 0, $"{file} at {width}×{height}:\n" + string.Join("\n", covered.Order()));
     }
+
+    /// <summary>
+    /// The home screen's buttons (play, the chest room, settings, every skin) each keep their own ground: no
+    /// two of them overlap, so a press always means the button the player sees.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(360, 800)]
+    public void No_two_buttons_on_the_home_screen_overlap(int width, int height)
+    {
+        using var level = new ShippedLevel(ShippedLevel.All.ElementAt(1).File, width: width, height: height, stored: new Dictionary<string, int> { ["Session"] = 3 });
+        level.Seconds(2f);
+        var buttons = EngineObject.FindObjectsOfType<Button>()
+            .Where(b => b.IsActiveAndEnabled && b.GameObject.ActiveInHierarchy)
+            .Select(b => (b.GameObject.Name, Rect: level.Engine.Ui.ScreenRectOf(b.TargetGraphic ?? b.GameObject.GetComponentInChildren<Graphic>()!)))
+            .Where(b => b.Rect is { Width: > 0, Height: > 0 })
+            .Select(b => (b.Name, Rect: b.Rect!.Value))
+            .ToList();
+        Assert.Contains(buttons, b => b.Name.Contains("Settings", StringComparison.Ordinal));
+
+        var overlaps = new List<string>();
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            for (int j = i + 1; j < buttons.Count; j++)
+            {
+                var (a, b) = (buttons[i].Rect, buttons[j].Rect);
+                if (a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y)
+                    overlaps.Add($"{buttons[i].Name} {a} and {buttons[j].Name} {b}");
+            }
+        }
+        Assert.True(overlaps.Count == 0, $"at {width}×{height}:\n" + string.Join("\n", overlaps));
+    }
 }
