@@ -12,14 +12,16 @@ public sealed class GeneratePoly : Behaviour
 
     /// <summary>
     /// Crowds up to this size drop onto the <see cref="Scatter"/> square; a larger one onto a square that grows
-    /// with it, at the same density. Dropped onto one small square, a horde starts with every unit on top of
-    /// every other: each pushes off all the others and every body touches every other, so its first frames
-    /// cost the square of its size.
+    /// with it, 1.6 times as wide as the same density would give. Dropped onto one small square, a horde starts
+    /// with every unit on top of every other: each pushes off all the others and every body touches every
+    /// other, so its first frames cost the square of its size; even at a small crowd's density its first
+    /// frames took half as long again as a frame's logic budget at 300 a side, and the wider square keeps
+    /// them within it.
     /// </summary>
     public const int ScatterCrowd = 80;
 
     /// <summary>Half the side of the square a crowd of <paramref name="count"/> is scattered over.</summary>
-    public static float ScatterFor(int count) => Scatter * MathF.Sqrt(MathF.Max(1f, count / (float)ScatterCrowd));
+    public static float ScatterFor(int count) => count <= ScatterCrowd ? Scatter : 1.6f * Scatter * MathF.Sqrt(count / (float)ScatterCrowd);
 
     public Transform? polyPos;
     public Prefab? polyIns;

@@ -37,7 +37,7 @@ public sealed class FightView : Behaviour
     /// the fight spreads sideways faster than the view closes in at <see cref="smoothTime"/>: its outermost
     /// fighters would outrun the margin. Backing off sooner keeps them on the screen; closing in stays unhurried.
     /// </summary>
-    public float growTime = 0.25f;
+    public float growTime = 0.15f;
 
     private Vector3 velocity;
     private readonly List<Vector3> units = new();
