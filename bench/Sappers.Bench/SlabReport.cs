@@ -22,9 +22,16 @@ internal static class SlabReport
 
     public static void Run()
     {
-        // Warm-up, so neither row carries the JIT.
-        Dig(withGraphs: true, cuts: 60);
+        // Warm-up, long enough for the runtime to have recompiled the hot code with its optimising tier (a
+        // short one left whole runs of cuts on first-tier code, and the table swung fivefold between runs), and
+        // a clean heap before each timed row.
+        Dig(withGraphs: true, Cuts);
+        Dig(withGraphs: false, Cuts / 4);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         var withRescan = Dig(withGraphs: true, Cuts);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         var cutOnly = Dig(withGraphs: false, Cuts);
 
         Console.WriteLine($"Fresh cuts on a 40 × 56 slab, one finger cut a frame, {Cuts} cuts (budget: 5 % of a frame, {FivePercentOfFrameMs:0.00} ms)");
