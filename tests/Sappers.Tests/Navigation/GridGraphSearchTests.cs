@@ -135,20 +135,27 @@ public class GridGraphSearchTests
         Assert.Equal(new Vector2(5.125f, 3.625f), path[0]);
     }
 
+    /// <summary>A 10 × 10 graph scanned over 25 random edges of up to 2 in each direction.</summary>
+    private static GridGraph RandomGround(Random random)
+    {
+        var world = new EdgeWorld2D();
+        for (int i = 0; i < 25; i++)
+        {
+            var a = new Vector2(random.NextSingle() * 10f, random.NextSingle() * 10f);
+            world.AddEdge([a, a + new Vector2(random.NextSingle() * 4f - 2f, random.NextSingle() * 4f - 2f)], 0.1f);
+        }
+        var graph = new GridGraph(Vector2.Zero, 40, 40, NodeSize, DiscRadius);
+        graph.Scan(world);
+        return graph;
+    }
+
     [Fact]
     public void Searches_on_random_ground_find_the_cheapest_legal_path_or_the_closest_reachable_node()
     {
         var random = new Random(99);
         for (int trial = 0; trial < 30; trial++)
         {
-            var world = new EdgeWorld2D();
-            for (int i = 0; i < 25; i++)
-            {
-                var a = new Vector2(random.NextSingle() * 10f, random.NextSingle() * 10f);
-                world.AddEdge([a, a + new Vector2(random.NextSingle() * 4f - 2f, random.NextSingle() * 4f - 2f)], 0.1f);
-            }
-            var graph = new GridGraph(Vector2.Zero, 40, 40, NodeSize, DiscRadius);
-            graph.Scan(world);
+            var graph = RandomGround(random);
             var start = new Vector2(random.NextSingle() * 10f, random.NextSingle() * 10f);
             var destination = new Vector2(random.NextSingle() * 10f, random.NextSingle() * 10f);
 
@@ -175,14 +182,7 @@ public class GridGraphSearchTests
         var random = new Random(7);
         for (int trial = 0; trial < 20; trial++)
         {
-            var world = new EdgeWorld2D();
-            for (int i = 0; i < 25; i++)
-            {
-                var a = new Vector2(random.NextSingle() * 10f, random.NextSingle() * 10f);
-                world.AddEdge([a, a + new Vector2(random.NextSingle() * 4f - 2f, random.NextSingle() * 4f - 2f)], 0.1f);
-            }
-            var graph = new GridGraph(Vector2.Zero, 40, 40, NodeSize, DiscRadius);
-            graph.Scan(world);
+            var graph = RandomGround(random);
             var destination = new Vector2(random.NextSingle() * 10f, random.NextSingle() * 10f);
             var regions = new HashSet<int>();
 
