@@ -59,10 +59,10 @@ public static partial class PanelBuilders
         float y = 400f;
         const float Row = 220f;
         RowLabel(page, "VolumeLabel", y, "Volume");
-        var square = new Vector2(130f, 130f);
-        ChunkyButton(page, "VolumeDown", Ui.Center, square, new Vector2(70f, y), UiPalette.PlayerBlue, UiPalette.PlayerBlueDark, "\u2013", 90f, settings.VolumeDown);
-        settings.volumeText = Label(page, "VolumeValue", Ui.Center, new Vector2(220f, 110f), new Vector2(245f, y + 4f), "80 %", 58f, Color.White, UiPalette.Ink, 4f);
-        ChunkyButton(page, "VolumeUp", Ui.Center, square, new Vector2(420f, y), UiPalette.PlayerBlue, UiPalette.PlayerBlueDark, "+", 90f, settings.VolumeUp);
+        var square = new Vector2(120f, 120f);
+        ChunkyButton(page, "VolumeDown", Ui.Center, square, new Vector2(95f, y), UiPalette.PlayerBlue, UiPalette.PlayerBlueDark, "\u2013", 90f, settings.VolumeDown);
+        settings.volumeText = Label(page, "VolumeValue", Ui.Center, new Vector2(180f, 110f), new Vector2(245f, y + 4f), "80 %", 58f, Color.White, UiPalette.Ink, 4f);
+        ChunkyButton(page, "VolumeUp", Ui.Center, square, new Vector2(395f, y), UiPalette.PlayerBlue, UiPalette.PlayerBlueDark, "+", 90f, settings.VolumeUp);
         settings.sound = ToggleRow(page, "Sound", y -= Row, "Sound", settings.ToggleSound);
         settings.haptics = ToggleRow(page, "Haptics", y -= Row, "Haptic pulse", settings.ToggleHaptics);
         settings.fullScreen = ToggleRow(page, "FullScreen", y - Row, "Full screen", settings.ToggleFullScreen);
