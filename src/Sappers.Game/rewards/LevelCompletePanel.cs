@@ -115,7 +115,7 @@ public sealed class LevelCompletePanel : Behaviour
         if (coinIcon is not null)
         {
             coinScale ??= coinIcon.Transform.LocalScale;
-            coinIcon.Transform.LocalScale = coinScale.Value * (quiet ? 0.8f : big ? 1.2f : 1f);
+            coinIcon.Transform.LocalScale = coinScale.Value * (quiet ? 0.8f : big ? 1.12f : 1f);
             // Nothing earned: the coin is there, but dulled.
             coinIcon.Color = quiet ? new Color(0.62f, 0.66f, 0.74f) : Color.White;
         }

@@ -31,7 +31,8 @@ public static partial class RewardPanels
         SkinElements.Follow(Box(title, "RibbonBase", Ui.Center, new Vector2(880f, 170f), new Vector2(0f, -14f), UiPalette.OrangeDark, 48f),
             ColorType.RibbonShade);
         SkinElements.Follow(Box(title, "Ribbon", Ui.Center, new Vector2(880f, 170f), Vector2.Zero, UiPalette.Orange, 48f), ColorType.Ribbon);
-        Label(title, "Text", Ui.Center, new Vector2(880f, 170f), new Vector2(0f, 4f), "LEVEL COMPLETE!", 92f, Color.White, UiPalette.OrangeDark, 7f);
+        SkinElements.Follow(Label(title, "Text", Ui.Center, new Vector2(880f, 170f), new Vector2(0f, 4f), "LEVEL COMPLETE!", 92f, Color.White,
+            UiPalette.OrangeDark, 7f), ColorType.RibbonShade);
         Animate(title, UiAnimations.Appear());
         title.SetActive(false);
         panel.levelCompleteText = title;

@@ -4,8 +4,8 @@ namespace Sappers.Game.UI;
 
 /// <summary>
 /// Makes its element follow the selected skin: an image takes the skin's play-button or coin picture at its
-/// pixel size, a text takes the play button's text colour, and a tint colours an image or, in the world, a
-/// mesh (the coins in the ground). It applies the skin when it starts and again at every change, from its
+/// pixel size, a text takes the play button's text colour, and a tint colours an image, a text's outline or, in
+/// the world, a mesh (the coins in the ground). It applies the skin when it starts and again at every change, from its
 /// creation to its destruction.
 /// </summary>
 public sealed class Skin : Behaviour
@@ -65,6 +65,8 @@ public sealed class Skin : Behaviour
     {
         if (SkinManager.Instance?.SelectedSkin is not { } skin || ColorOf(skin, colorType) is not { } color) return;
         if (GetComponent<Image>() is { } image) image.Color = color;
+        // A text's own colour is the play button's business; its tint is the outline round its letters.
+        if (GetComponent<Text>() is { } text) text.OutlineColor = color;
         // A material of its own, so one coin's colour never reaches another scene's shared look.
         if (GetComponent<MeshRenderer>() is { } mesh) mesh.Material.Color = color;
     }

@@ -35,7 +35,7 @@ public static class SkinCatalog
     private static SkinData[] DrawAll() =>
     [
         Make("Classic", new("#6FE07A", "#2FA84A", "#1C6B30"), new("#FFD84D", "#C98A00", "#FFF4B0"), "#FFFFFF", "#FFC726", new("#FF9F1C", "#C76A00"), 0),
-        Make("Ocean", new("#6CCBFF", "#1E7BD8", "#0E4A92"), new("#E3E9EF", "#8C99A8", "#FFFFFF"), "#FFE45C", "#C9D6E3", new("#2E8BE8", "#0E4A92"), OceanPrice),
+        Make("Ocean", new("#6CCBFF", "#1E7BD8", "#0E4A92"), new("#E3E9EF", "#8C99A8", "#FFFFFF"), "#FFE45C", "#E4ECF5", new("#2E8BE8", "#0E4A92"), OceanPrice),
         Make("Candy", new("#FF9ED2", "#E5479A", "#9E1F5E"), new("#F6C3A1", "#B8694A", "#FFEBDD"), "#3B1144", "#F2A582", new("#F0609F", "#9E1F5E"), CandyPrice),
         Make("Royal", new("#C9A2FF", "#7A44E0", "#43208C"), new("#7EE2B0", "#1F8A5A", "#E6FFF2"), "#FFD84D", "#4FD08F", new("#8A52E8", "#43208C"), RoyalPrice),
     ];
