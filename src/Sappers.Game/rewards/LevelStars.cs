@@ -14,9 +14,8 @@ public enum RewardShow
 /// <summary>
 /// The stars a level is worth, 0 to 3, and how the reward is shown. A won level earns one star; a charge
 /// that killed bot units earns the second (a ring guessed right: the skill the layouts are tuned to reward);
-/// keeping half the crowd alive to the end earns the third. So a win that earned nothing lights one star,
-/// the report's <c>stars</c> and the screen's stars are the same number, and neither depends on luck
-/// beyond what the player did.
+/// keeping half the crowd alive to the end earns the third (a careful dig around the charges). So a win that
+/// hit nothing lights at most two stars, and the screen and the run report's <c>stars</c>, both counted here, agree.
 /// </summary>
 public static class LevelStars
 {
