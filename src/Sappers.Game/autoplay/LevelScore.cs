@@ -3,13 +3,14 @@ namespace Sappers.Game.Autoplay;
 /// <summary>
 /// How one level of a run ended: <c>won</c>, <c>lost</c> or <c>undecided</c> (the run stopped waiting), after
 /// how many frames from its load, and how many of them the fight took (from the walls opening; none when a
-/// side was emptied before the fight).
+/// side was emptied before the fight), and the stars it earned (0–3, <see cref="Rewards.LevelStars"/>; 0 unless won).
 /// </summary>
 public sealed record LevelScore(
     string File,
     string Name,
     string Kind,
     string Result,
+    int Stars,
     long Frames,
     long? FightFrames,
     int? BotRoute,

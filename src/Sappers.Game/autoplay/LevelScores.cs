@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sappers.Game.Battle;
 using Sappers.Game.Levels;
+using Sappers.Game.Rewards;
 using Sappers.Game.Scenes;
 using Sappers.Game.Tnt;
 using Sappers.Platform;
@@ -75,6 +76,7 @@ public sealed class LevelScores
             layout.Name,
             layout.Kind.ToString().ToLowerInvariant(),
             result,
+            Stars(result, layout),
             engine.FrameCount - loadFrame,
             fightFrame is { } f ? engine.FrameCount - f : null,
             battle?.botClipperObject is { } route ? battle.botClipper.IndexOf(route) : null,
@@ -83,6 +85,11 @@ public sealed class LevelScores
             charges.Where(c => !c.Dropped).Select(c => Score(c.Charge, layout)).ToList(),
             charges.Where(c => c.Dropped).Select(c => Score(c.Charge, null)).ToList()));
     }
+
+    // The level-complete screen's rule, from the same counts: the crowd at the start and left, the charges that hit.
+    private int Stars(string result, LevelLayout played) =>
+        LevelStars.Count(result == "won", played.Player.Crowd.Count, battle?.playerSection?.targets.Count ?? 0,
+            charges.Count(c => c.Charge.BotKills > 0));
 
     private static ChargeScore Score(TNTObstacle charge, LevelLayout? rings)
     {

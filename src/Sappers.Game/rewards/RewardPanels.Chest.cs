@@ -10,10 +10,12 @@ public static partial class RewardPanels
 {
     public const int ChestRows = 3;
     public const int ChestColumns = 3;
-    public const int BestPrizeCoins = 200;
-    public const int NormalPrizeMin = 10;
-    /// <summary>Exclusive: normal prizes pay 10 to 60 coins.</summary>
-    public const int NormalPrizeMax = 61;
+    // A visit opens six of the nine chests (three keys and the three more it grants), so it pays about 60 in
+    // normal prizes and, two visits in three, the best prize: about 87 coins, what three or four won levels pay.
+    public const int BestPrizeCoins = 50;
+    public const int NormalPrizeMin = 5;
+    /// <summary>Exclusive: normal prizes pay 5 to 15 coins.</summary>
+    public const int NormalPrizeMax = 16;
 
     private const float ChestCell = 300f;
     private const float ChestPitch = 318f;

@@ -43,7 +43,7 @@ public static partial class LevelBuilder
             root.AddComponent<RagDoll>();
         });
 
-        /// <summary>A gold coin in the ground; digging over it picks it up.</summary>
+        /// <summary>A coin in the ground, in the skin's colour (gold for Classic); digging over it picks it up.</summary>
         public static readonly Prefab CoinPickup = new("Coin", root =>
         {
             var trigger = root.AddComponent<BoxCollider>();
@@ -54,6 +54,7 @@ public static partial class LevelBuilder
             disc.Transform.LocalPosition = new Vector3(0f, 0f, -0.05f);
             disc.Transform.LocalRotation = QuaternionEx.Euler(90f, 0f, 0f);
             disc.Transform.LocalScale = new Vector3(0.45f, 0.06f, 0.45f);
+            SkinElements.Follow(disc.GetComponent<MeshRenderer>()!, ColorType.Coin);
             var animator = disc.AddComponent<Animator>();
             animator.Controller = new AnimatorController("Coin")
                 .LoopState("Idle", Tween.Spin(Vector3.UnitY, 120f, 1f))
@@ -68,7 +69,8 @@ public static partial class LevelBuilder
         {
             var burst = root.AddComponent<ParticleBurst>();
             burst.Count = 12;
-            burst.Colors = [Gold, Color.White];
+            // The sparkle is made as the coin is picked up, so it takes the skin shown then.
+            burst.Colors = [SkinManager.Instance?.SelectedSkin?.coinColor ?? Gold, Color.White];
             burst.MinSpeed = 1.5f;
             burst.MaxSpeed = 3f;
             burst.Lifetime = 0.5f;

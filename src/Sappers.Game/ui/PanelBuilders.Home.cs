@@ -59,7 +59,7 @@ public static partial class PanelBuilders
     }
 
     /// <summary>Skins in a row under the play button, one swatch a skin: this many are made.</summary>
-    public const int SkinSwatches = 3;
+    public const int SkinSwatches = 4;
 
     /// <summary>
     /// The skin row, below the play button and clear of it: the wallet, then a swatch per skin with a small copy
@@ -67,23 +67,23 @@ public static partial class PanelBuilders
     /// </summary>
     private static GameObject BuildSkinRow(GameObject root)
     {
-        const float swatchWidth = 220f, swatchHeight = 196f, gap = 17f, walletWidth = 250f;
-        float width = walletWidth + 26f + SkinSwatches * swatchWidth + (SkinSwatches - 1) * gap;
+        const float swatchWidth = 184f, swatchHeight = 180f, gap = 12f, walletWidth = 210f, walletGap = 18f;
+        float width = walletWidth + walletGap + SkinSwatches * swatchWidth + (SkinSwatches - 1) * gap;
         var row = Place(root, "SkinRow", Ui.Bottom, new Vector2(width, swatchHeight), new Vector2(0f, 172f));
         var picker = row.AddComponent<SkinPicker>();
-        picker.walletText = CoinPill(row, "Wallet", Ui.Left, new Vector2(walletWidth / 2f, 0f), 96f, walletWidth).Amount;
+        picker.walletText = CoinPill(row, "Wallet", Ui.Left, new Vector2(walletWidth / 2f, 0f), 88f, walletWidth).Amount;
 
         var skins = SkinCatalog.Create();
         for (int i = 0; i < SkinSwatches; i++)
         {
             var skin = i < skins.Count ? skins[i] : skins[0];
-            float x = walletWidth + 26f + swatchWidth / 2f + i * (swatchWidth + gap);
+            float x = walletWidth + walletGap + swatchWidth / 2f + i * (swatchWidth + gap);
             var go = Place(row, "SkinSwatch" + i, Ui.Left, new Vector2(swatchWidth, swatchHeight), new Vector2(x, 0f));
             var ring = Box(go, "Ring", Ui.Center, new Vector2(swatchWidth, swatchHeight), Vector2.Zero, UiPalette.Gold, 38f).GameObject;
             var back = Box(go, "Back", Ui.Center, new Vector2(swatchWidth - 14f, swatchHeight - 14f), Vector2.Zero, Color.FromHex("#0E1A33E0"), 32f);
-            var preview = Icon(go, "Preview", Ui.Center, new Vector2(190f, 68f), new Vector2(0f, 40f), skin.playButton!);
-            var coin = Icon(go, "Coin", Ui.Center, new Vector2(52f), new Vector2(-74f, -48f), skin.coin!);
-            var label = Label(go, "Label", Ui.Center, new Vector2(150f, 60f), new Vector2(30f, -46f), "", 38f, Color.White, UiPalette.Ink, 4f);
+            var preview = Icon(go, "Preview", Ui.Center, new Vector2(160f, 57f), new Vector2(0f, 38f), skin.playButton!);
+            var coin = Icon(go, "Coin", Ui.Center, new Vector2(46f), new Vector2(-60f, -44f), skin.coin!);
+            var label = Label(go, "Label", Ui.Center, new Vector2(126f, 56f), new Vector2(24f, -44f), "", 34f, Color.White, UiPalette.Ink, 4f);
             var swatch = go.AddComponent<SkinSwatch>();
             swatch.index = i;
             swatch.preview = preview;

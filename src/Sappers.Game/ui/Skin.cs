@@ -3,9 +3,10 @@ using Sappers.Platform;
 namespace Sappers.Game.UI;
 
 /// <summary>
-/// Makes its UI element follow the selected skin: an image takes the skin's play-button or coin picture at
-/// its pixel size, a text takes the play button's text colour. It applies the skin when it starts and again
-/// at every change, from its creation to its destruction.
+/// Makes its element follow the selected skin: an image takes the skin's play-button or coin picture at its
+/// pixel size, a text takes the play button's text colour, and a tint colours an image, a text's outline or, in
+/// the world, a mesh (the coins in the ground). It applies the skin when it starts and again at every change, from its
+/// creation to its destruction.
 /// </summary>
 public sealed class Skin : Behaviour
 {
@@ -38,6 +39,7 @@ public sealed class Skin : Behaviour
         {
             case UIType.Sprite: ChangeSprite(); break;
             case UIType.Text: ChangeTextColor(); break;
+            case UIType.Tint: ChangeTint(); break;
         }
     }
 
@@ -58,4 +60,23 @@ public sealed class Skin : Behaviour
         if (GetComponent<Text>() is not { } text || SkinManager.Instance?.SelectedSkin is not { } skin) return;
         text.Color = skin.playButtonColor;
     }
+
+    private void ChangeTint()
+    {
+        if (SkinManager.Instance?.SelectedSkin is not { } skin || ColorOf(skin, colorType) is not { } color) return;
+        if (GetComponent<Image>() is { } image) image.Color = color;
+        // A text's own colour is the play button's business; its tint is the outline round its letters.
+        if (GetComponent<Text>() is { } text) text.OutlineColor = color;
+        // A material of its own, so one coin's colour never reaches another scene's shared look.
+        if (GetComponent<MeshRenderer>() is { } mesh) mesh.Material.Color = color;
+    }
+
+    private static Color? ColorOf(SkinData skin, ColorType type) => type switch
+    {
+        ColorType.PlayButton => skin.playButtonColor,
+        ColorType.Coin => skin.coinColor,
+        ColorType.Ribbon => skin.ribbonColor,
+        ColorType.RibbonShade => skin.ribbonShadeColor,
+        _ => null,
+    };
 }

@@ -3,8 +3,9 @@ using Sappers.Platform;
 namespace Sappers.Game.UI;
 
 /// <summary>
-/// One skin: the pictures of the play button, the replay button and the coin icons, the play button's text colour
-/// and its price in coins (0: everyone has it).
+/// One skin: the pictures of the play button, the replay button and the coin icons, the play button's text colour,
+/// the colour of the coins lying in the ground, the level-complete ribbon's colours and its price in coins (0:
+/// everyone has it).
 /// </summary>
 public sealed class SkinData
 {
@@ -14,5 +15,8 @@ public sealed class SkinData
     public Sprite? replayButton;
     public Sprite? coin;
     public Color playButtonColor = Color.White;
+    public Color coinColor = new(1f, 0.78f, 0.15f);
+    public Color ribbonColor = Color.White;
+    public Color ribbonShadeColor = Color.White;
     public int price;
 }

@@ -4,7 +4,7 @@ using Sappers.Platform;
 namespace Sappers.Game.UI;
 
 /// <summary>
-/// The screens' pieces that follow the skin: the play button and the coin icons. A skinned picture is resized
+/// The pieces that follow the skin: the play button, the coin icons, tinted images and the coins in the ground. A skinned picture is resized
 /// to its pixel size whenever the skin changes, so an icon meant to show at another size is drawn at its
 /// pixel size inside an element scaled to that size. Until a skin manager says otherwise they show skin 0.
 /// </summary>
@@ -28,6 +28,15 @@ internal static class SkinElements
         skin.uiType = UIType.Text;
         skin.colorType = ColorType.PlayButton;
         return text;
+    }
+
+    /// <summary>Makes <paramref name="target"/>'s colour (an image's tint or a mesh's material) follow the skin's <paramref name="color"/>.</summary>
+    public static T Follow<T>(T target, ColorType color) where T : Component
+    {
+        var skin = target.GameObject.AddComponent<Skin>();
+        skin.uiType = UIType.Tint;
+        skin.colorType = color;
+        return target;
     }
 
     /// <summary>A coin icon of the skin, drawn <paramref name="size"/> canvas units across.</summary>

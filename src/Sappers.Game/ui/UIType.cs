@@ -8,4 +8,7 @@ public enum UIType
 
     /// <summary>A UI text whose colour follows the skin.</summary>
     Text = 1,
+
+    /// <summary>A UI image's tint, a text's outline or a mesh's colour in the world follows the skin.</summary>
+    Tint = 2,
 }

@@ -1,7 +1,9 @@
+using Sappers.Game.Autoplay;
 using Sappers.Game.Flow;
 using Sappers.Game.Rewards;
 using Sappers.Game.UI;
 using Sappers.Platform.Services;
+using Sappers.Tests.Levels;
 
 namespace Sappers.Tests.Screens;
 
@@ -161,5 +163,69 @@ public sealed class LevelCompleteTests
         Assert.InRange(pulses, 1, RewardPanels.LevelRewardCoins);
         Assert.All(coins, c => Assert.Same(target.Transform, c.Transform.Parent));
         p.AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_win_with_no_battle_to_judge_lights_one_star_and_a_win_paying_nothing_shows_a_quiet_coin()
+    {
+        using var p = Won(0);
+        p.Seconds(1.2f);
+        var panel = p.LevelComplete;
+        Assert.Equal(1, panel.Stars);
+        Assert.Equal([true, false, false], panel.stars.Select(s => s.ActiveSelf));
+        Assert.Equal(RewardShow.Quiet, panel.Show);
+        Assert.False(panel.rays!.GameObject.ActiveInHierarchy);
+        p.AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData(0, 12, 0, true, RewardPanels.LevelRewardCoins)]
+    [InlineData(2, 12, 2, true, RewardPanels.LevelRewardCoins)]
+    [InlineData(3, 12, 3, true, RewardPanels.BigRewardCoins)]
+    public void The_screen_lights_the_stars_earned_in_turn_and_a_three_star_win_flies_twice_the_coins(
+        int stars, int levelCoins, int lit, bool rays, int flying)
+    {
+        using var p = Won(levelCoins);
+        var panel = p.LevelComplete;
+        panel.Present(stars, levelCoins);
+        var seen = p.Timeline(1.2f,
+            ("first", () => panel.stars[0].ActiveSelf),
+            ("last", () => panel.stars[^1].ActiveSelf));
+        Assert.Equal(lit, panel.stars.Count(s => s.ActiveSelf));
+        if (lit == LevelStars.Max) Assert.True(seen["last"] - seen["first"] >= 2 * LevelCompletePanel.StarInterval - 0.02);
+        Assert.Equal(rays, panel.rays!.GameObject.ActiveInHierarchy);
+
+        p.Seconds(0.6f);
+        p.Click(panel.replayButton!);
+        p.Seconds(0.25f);
+        Assert.Equal(flying, panel.spreadCollectable!.GetComponentsInChildren<UICoin>().Count);
+        p.AssertNoErrors();
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevel.Files), MemberType = typeof(ShippedLevel))]
+    public void A_won_shipped_level_lights_the_stars_the_run_report_gives_it(string file)
+    {
+        using var level = new ShippedLevel(file, seed: 2);
+        var scores = new LevelScores(level.Engine);
+        var panel = level.Game.panelManager!.levelCompletePanel!.GetComponent<LevelCompletePanel>()!;
+        Assert.True(level.Autoplay(AutoplayStyle.Skilled, () =>
+        {
+            scores.Update();
+            return panel.GameObject.ActiveSelf || level.Game.panelManager!.gameOverPanel!.ActiveSelf;
+        }, 120f), $"{file}: the battle was never decided");
+        // A loss has no stars to show; the layouts are tuned so that this player wins most of them.
+        if (!panel.GameObject.ActiveSelf) return;
+        scores.End("won");
+        level.Seconds(1.2f);
+
+        var score = Assert.Single(scores.Levels);
+        Assert.InRange(score.Stars, 1, LevelStars.Max);
+        Assert.Equal(score.Stars, panel.Stars);
+        Assert.Equal(score.Stars, panel.stars.Count(s => s.ActiveSelf));
+        bool hit = score.Charges.Concat(score.Dropped).Any(c => c.BotKills > 0);
+        // Every bot unit a charge kills pays a coin, so a hit is always shown; a win that paid nothing never is.
+        if (hit) Assert.NotEqual(RewardShow.Quiet, panel.Show);
+        Assert.Equal(level.LevelCoins == 0, panel.Show == RewardShow.Quiet);
     }
 }

@@ -28,19 +28,20 @@ public sealed class SkinShopTests
 
         shop.Press(Ocean);
         Assert.Equal(1000 - SkinCatalog.OceanPrice, shop.Stored(CoinManager.CoinKey));
-        Assert.Equal("700", shop.Wallet.Content);
+        int left = 1000 - SkinCatalog.OceanPrice;
+        Assert.Equal(left.ToString(), shop.Wallet.Content);
         Assert.Equal(SkinSwatch.InUseText, shop.Swatch(Ocean).Label);
         Shows(shop, Ocean);
 
         // Going back to the free skin and choosing the bought one again costs nothing.
         shop.Press(0).Press(Ocean).Press(Ocean);
-        Assert.Equal(700, shop.Stored(CoinManager.CoinKey));
+        Assert.Equal(left, shop.Stored(CoinManager.CoinKey));
 
         shop.Press(0).Restart();
         Assert.Equal(SkinSwatch.UseText, shop.Swatch(Ocean).Label);
         Assert.Equal(SkinCatalog.CandyPrice.ToString(), shop.Swatch(Candy).Label);
         shop.Press(Ocean);
-        Assert.Equal(700, shop.Stored(CoinManager.CoinKey));
+        Assert.Equal(left, shop.Stored(CoinManager.CoinKey));
         Shows(shop, Ocean);
     }
 
@@ -122,5 +123,40 @@ public sealed class SkinShopTests
         // The row belongs to the home screen: once play is pressed it changes nothing.
         Assert.Equal(SkinPurchase.Refused, picker.Press(Ocean));
         Assert.Equal(1000 - SkinCatalog.CandyPrice, shop.Stored(CoinManager.CoinKey));
+    }
+
+    [Fact]
+    public void Buried_coins_and_the_reward_ribbon_take_the_skin_at_load_and_at_every_change()
+    {
+        const int Royal = 3;
+        using var shop = new SkinShop(new Dictionary<string, int>
+        {
+            [CoinManager.CoinKey] = 2000,
+            [SkinManager.SkinsOwnedKey] = 1 << Ocean,
+            [SkinManager.SkinChosenKey] = Ocean,
+        });
+        var buried = EngineObject.FindObjectsOfType<Coin>().Select(c => c.GetComponentInChildren<MeshRenderer>()!).ToList();
+        Assert.NotEmpty(buried);
+        void Wears(int skin) => Assert.All(buried, m => Assert.Equal(SkinShop.Catalog[skin].coinColor, m.Material.Color));
+
+        Wears(Ocean);
+        shop.Press(Royal);
+        Wears(Royal);
+        shop.Press(0);
+        Wears(0);
+        shop.Press(Royal);
+
+        // The ribbon takes the skin as the screen comes up, and again at a change while it is up.
+        var panels = GameManager.Required.panelManager!;
+        panels.ChangeState(Panels.LevelCompletePanel, true, 0f);
+        shop.Seconds(0.1f);
+        var ribbon = panels.levelCompletePanel!.GetComponentsInChildren<Image>().Single(i => i.GameObject.Name == "Ribbon");
+        Assert.Equal(SkinShop.Catalog[Royal].ribbonColor, ribbon.Color);
+        shop.Manager.ChangeSkin(Candy);
+        Assert.Equal(SkinShop.Catalog[Candy].ribbonColor, ribbon.Color);
+        Wears(Candy);
+        // Each coin has a material of its own: the level's shared look, made once a run, is left as it was.
+        Assert.All(buried, m => Assert.NotSame(m.SharedMaterial, Sappers.Game.Scenes.LevelBuilder.Looks.CoinGold));
+        Assert.Equal(Sappers.Game.Scenes.LevelBuilder.Looks.Gold, Sappers.Game.Scenes.LevelBuilder.Looks.CoinGold.Color);
     }
 }

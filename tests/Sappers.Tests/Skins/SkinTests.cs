@@ -207,6 +207,8 @@ public sealed class SkinTests : IDisposable
         });
         Assert.Equal(skins.Count, skins.Select(s => s.playButtonColor).Distinct().Count());
         Assert.Equal(skins.Count, skins.Select(s => s.coin!.Texture.GetPixel(48, 30)).Distinct().Count());
+        // The coins in the ground must tell the skins apart as the icons do.
+        Assert.Equal(skins.Count, skins.Select(s => s.coinColor).Distinct().Count());
         // Fresh records every time, so one scene's edits never reach another's, over pictures drawn once.
         var again = SkinCatalog.Create();
         Assert.NotSame(skins[0], again[0]);
