@@ -53,6 +53,8 @@ public sealed class MusicPlayer
                 return;
             }
             track = value;
+            // One line a change: the log then tells what a player heard when.
+            engine.Log.Write(LogLevel.Info, $"Music: {value ?? "none"}.");
             Send();
         }
     }
