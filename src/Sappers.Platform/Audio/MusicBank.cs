@@ -3,7 +3,7 @@ namespace Sappers.Platform.Audio;
 /// <summary>
 /// The game's music, composed in code like its effects, so no recording and no licence comes with it: a slow home
 /// loop in C major (soft chords, a wooden arpeggio, a tune in its second half), and a brisker play loop in A minor
-/// with a pulsing bass and a shaker, which the fight's loop plays again with drums, a doubled bass and a second
+/// with a pulsing bass and a shaker, which the fight's loop plays again with drums, a deeper bass and a second
 /// tune over it. Every loop is written round its end, so it repeats seamlessly; all of them share one level, so a
 /// change from play to fight is the music rising, not jumping. Built once per process on first use (a headless
 /// run never asks), about a second of work.
@@ -66,7 +66,7 @@ public static class MusicBank
         for (int bar = 0; bar < chords.Length; bar++)
         {
             float b = bar * 4f;
-            s.Chord(b, 4f, chords[bar], Instrument.Pad, 1f);
+            s.Chord(b, 4f, chords[bar], Instrument.Pad, 0.75f);
             s.Note(b, 2.5f, roots[bar], Instrument.Bass, 0.9f);
             s.Note(b + 2.5f, 1.4f, roots[bar] + 7, Instrument.Bass, 0.55f);
             // The arpeggio wakes up in the second half, under the tune.
@@ -108,7 +108,7 @@ public static class MusicBank
             s.Chord(b, 4f, chord, Instrument.Pad, 0.6f);
             for (int i = 0; i < 8; i++)
             {
-                s.Note(b + i * 0.5f, 0.32f, PlayRoots[bar] - 12 + pulse[i], Instrument.Bass, i % 4 == 0 ? 0.85f : 0.6f);
+                s.Note(b + i * 0.5f, 0.32f, PlayRoots[bar] + pulse[i], Instrument.Bass, i % 4 == 0 ? 0.75f : 0.5f);
                 s.Note(b + i * 0.5f, 0.5f, chord[arp[i]] + 12, Instrument.Pluck, i % 2 == 0 ? 0.34f : 0.24f);
                 s.Note(b + i * 0.5f + 0.25f, 0.1f, 0, Instrument.Hat, i % 2 == 0 ? 0.28f : 0.18f);
             }
@@ -128,7 +128,7 @@ public static class MusicBank
         return s.Echo(0.75f, 0.4f, 3, 0.3f).Mix();
     }
 
-    /// <summary>What the fight lays over the play loop, in step with it: drums, the bass an octave up, and a second tune.</summary>
+    /// <summary>What the fight lays over the play loop, in step with it: drums, the bass an octave down on the beat, and a second tune.</summary>
     private static float[] FightLayer()
     {
         var s = new LoopSynth(PlayBpm, PlayBars);
@@ -143,7 +143,7 @@ public static class MusicBank
             // The kick's push into the next bar.
             if (bar % 2 == 1) s.Note(b + 3.5f, 0.5f, 0, Instrument.Kick, 0.7f);
             for (int i = 0; i < 16; i++) s.Note(b + i * 0.25f, 0.1f, 0, Instrument.Hat, i % 4 == 2 ? 0.3f : 0.14f);
-            for (int i = 0; i < 4; i++) s.Note(b + i, 0.45f, PlayRoots[bar], Instrument.Bass, 0.4f);
+            for (int i = 0; i < 4; i++) s.Note(b + i, 0.45f, PlayRoots[bar] - 12, Instrument.Bass, 0.45f);
         }
         // The second tune answers in the first half, where the play loop has none.
         (int Bar, float Beat, float Beats, int Note)[] tune =
