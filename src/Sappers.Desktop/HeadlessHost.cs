@@ -25,7 +25,7 @@ public static class HeadlessHost
         }
         engine.Log.Write(LogLevel.Info, $"Headless run ended after {frames} frames.");
         if (options.ReportPath is { } report)
-            RunReport.Write(report, new { mode = "headless", scene = run.Scene, frames, game = run.Session.Summary() });
+            RunReport.Write(report, new { mode = "headless", scene = run.Scene, frames, game = run.Session.Summary() }, engine.Audio.Music);
         return Program.ExitOk;
     }
 }

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
+using Sappers.Platform.Audio;
 
 namespace Sappers.Desktop;
 
@@ -9,9 +11,22 @@ namespace Sappers.Desktop;
 /// </summary>
 internal static class RunReport
 {
-    public static void Write(string path, object summary)
+    private static readonly JsonSerializerOptions Options = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
+
+    /// <summary>
+    /// Writes <paramref name="summary"/> with, when given, a top-level <c>music</c>: each track's name and the seconds
+    /// of frame time it played, to the hundredth, so a headless report stays a pure function of its seed.
+    /// </summary>
+    public static void Write(string path, object summary, MusicPlayer? music = null)
     {
-        string json = JsonSerializer.Serialize(summary, new JsonSerializerOptions { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase });
+        var node = JsonSerializer.SerializeToNode(summary, Options)!;
+        if (music is not null && node is JsonObject report)
+        {
+            var played = new JsonObject();
+            foreach (var (track, seconds) in music.Seconds) played[track] = Math.Round(seconds, 2);
+            report["music"] = played;
+        }
+        string json = node.ToJsonString(Options);
         if (!OutputFile.ReplaceText(path, json, out var why))
             Console.Error.WriteLine($"sappers: could not write the report to '{path}': {why}");
     }

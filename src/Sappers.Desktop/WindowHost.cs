@@ -96,7 +96,7 @@ public static class WindowHost
         }
 
         run.Engine.Log.Write(LogLevel.Info, $"Window run ended after {loop.Frames} frames.");
-        if (options.ReportPath is { } report) RunReport.Write(report, loop.Report());
+        if (options.ReportPath is { } report) RunReport.Write(report, loop.Report(), run.Engine.Audio.Music);
         return options.ScreenshotPath is not null && !loop.ShotSaved ? Program.ExitNoWindow : Program.ExitOk;
     }
 
@@ -159,12 +159,16 @@ public static class WindowHost
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
                 Raylib.ToggleBorderlessWindowed();
-                settings.FullScreen = fullScreenFollowed = FullScreenNow;
+                FollowFullScreen();
             }
             else if (settings.FullScreen != fullScreenFollowed)
             {
-                fullScreenFollowed = settings.FullScreen;
-                if (FullScreenNow != fullScreenFollowed) Raylib.ToggleBorderlessWindowed();
+                if (FullScreenNow != settings.FullScreen) Raylib.ToggleBorderlessWindowed();
+                FollowFullScreen();
+            }
+            else if (Remembers && FullScreenNow != fullScreenFollowed)
+            {
+                FollowFullScreen();
             }
 
             // The built-in player and scripted runs play on whatever the focus does.
@@ -180,6 +184,16 @@ public static class WindowHost
             }
             engine.SetScreenSize(w, h);
             input.Feed(engine.Input, h);
+        }
+
+        /// <summary>
+        /// The setting says what the window does, even where a switch did not take; the settings page follows its
+        /// change at once, though the world is paused while the page shows.
+        /// </summary>
+        private void FollowFullScreen()
+        {
+            fullScreenFollowed = FullScreenNow;
+            settings.FullScreen = fullScreenFollowed;
         }
 
         private static bool FullScreenNow => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();

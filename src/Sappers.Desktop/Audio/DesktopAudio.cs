@@ -38,8 +38,10 @@ public static class DesktopAudio
             Unopened.AddOrUpdate(audio, new object());
             return false;
         }
-        audio.Output = new RaylibAudioOutput(audio.Clips);
-        engine.Log.Write(LogLevel.Info, $"Sound: on, volume {audio.Volume:0.00}{(audio.Muted ? ", muted (M turns it on)" : "")}.");
+        var output = new RaylibAudioOutput(audio.Clips);
+        audio.Output = output;
+        string music = output.MusicPlays ? $"music {audio.Music.Volume:0.00}" : "no music (its stream did not open)";
+        engine.Log.Write(LogLevel.Info, $"Sound: on, effects {audio.Volume:0.00}, {music}{(audio.Muted ? ", muted (M turns it on)" : "")}.");
         return true;
     }
 

@@ -6,7 +6,8 @@ namespace Sappers.Desktop.Audio;
 /// <summary>
 /// Plays sounds through Raylib's audio device. Each clip is loaded once, from its samples, with a few aliases
 /// that share its data, so a sound can overlap itself (two coins in a row, a scrape still fading as the next
-/// starts) instead of cutting itself off. The device must be open while this lives.
+/// starts) instead of cutting itself off. The effects play at their own volume, the music streams at its own
+/// (<see cref="MusicStream"/>), and the device's master volume stays whole. The device must be open while this lives.
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
@@ -17,13 +18,27 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly Dictionary<SoundClip, (Sound[] Voices, int Next)> loaded = new();
     // Pitch variation only: never the game's generator, so what a player hears cannot change what happens.
     private readonly Random jitter = new();
+    private readonly MusicStream music = new();
+    private float volume = 1f;
 
     public RaylibAudioOutput(IEnumerable<SoundClip> clips)
     {
+        Raylib.SetMasterVolume(1f);
         foreach (var clip in clips) Load(clip);
     }
 
-    public void SetVolume(float volume) => Raylib.SetMasterVolume(Math.Clamp(volume, 0f, 1f));
+    /// <summary>Whether the music's stream opened.</summary>
+    public bool MusicPlays => music.Valid;
+
+    /// <summary>The effects' volume; sounds still ringing follow it, so a mute is heard at once.</summary>
+    public void SetVolume(float value)
+    {
+        volume = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f);
+        foreach (var (voices, _) in loaded.Values)
+            foreach (var sound in voices) Raylib.SetSoundVolume(sound, volume);
+    }
+
+    public void SetMusic(MusicCue cue) => music.Mixer.Cue(cue);
 
     public void Play(SoundClip clip)
     {
@@ -32,11 +47,13 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         loaded[clip] = (entry.Voices, (entry.Next + 1) % entry.Voices.Length);
         float pitch = clip.PitchJitter > 0f ? 1f + clip.PitchJitter * (2f * jitter.NextSingle() - 1f) : 1f;
         Raylib.SetSoundPitch(sound, pitch);
+        Raylib.SetSoundVolume(sound, volume);
         Raylib.PlaySound(sound);
     }
 
     public void Dispose()
     {
+        music.Dispose();
         foreach (var (voices, _) in loaded.Values)
         {
             for (int i = 1; i < voices.Length; i++) Raylib.UnloadSoundAlias(voices[i]);

@@ -25,6 +25,8 @@ public static partial class PanelBuilders
         var canvas = Ui.CreateCanvas("PauseCanvas", PauseSortOrder);
         var root = Panel(canvas, "PauseMenu", active: true);
         var menu = root.AddComponent<PausePanel>();
+        // The menu's root lives as long as the game scene, paused or not: the music's choice goes with it.
+        root.AddComponent<Flow.GameMusic>();
 
         var overlay = Ui.Stretch(root, "Overlay");
         // Light enough to see the still world through, dark enough for the buttons to stand out.
@@ -53,16 +55,13 @@ public static partial class PanelBuilders
         var page = Ui.Stretch(root, "SettingsPanel");
         Cover(page, "Dim", Color.White, UiArt.Gradient(Color.FromHex("#0E1A33D9"), Color.FromHex("#050A18EB")), blocksPointer: true);
         var settings = page.AddComponent<SettingsPanel>();
-        Box(page, "Card", Ui.Center, new Vector2(1000f, 940f), new Vector2(0f, 70f), Color.FromHex("#16233FF2"), 60f);
+        Box(page, "Card", Ui.Center, new Vector2(1000f, 1000f), new Vector2(0f, 70f), Color.FromHex("#16233FF2"), 60f);
         Label(page, "Title", Ui.Center, new Vector2(1000f, 200f), new Vector2(0f, 700f), "SETTINGS", 130f, Color.White, UiPalette.PlayerBlueDark, 10f);
 
-        float y = 400f;
-        const float Row = 220f;
-        RowLabel(page, "VolumeLabel", y, "Volume");
-        var square = new Vector2(120f, 120f);
-        ChunkyButton(page, "VolumeDown", Ui.Center, square, new Vector2(95f, y), UiPalette.PlayerBlue, UiPalette.PlayerBlueDark, "\u2013", 90f, settings.VolumeDown);
-        settings.volumeText = Label(page, "VolumeValue", Ui.Center, new Vector2(180f, 110f), new Vector2(245f, y + 4f), "80 %", 58f, Color.White, UiPalette.Ink, 4f);
-        ChunkyButton(page, "VolumeUp", Ui.Center, square, new Vector2(395f, y), UiPalette.PlayerBlue, UiPalette.PlayerBlueDark, "+", 90f, settings.VolumeUp);
+        float y = 440f;
+        const float Row = 190f;
+        settings.volumeText = VolumeRow(page, "Volume", y, "Effects", settings.VolumeDown, settings.VolumeUp);
+        settings.musicText = VolumeRow(page, "Music", y -= Row, "Music", settings.MusicDown, settings.MusicUp);
         settings.sound = ToggleRow(page, "Sound", y -= Row, "Sound", settings.ToggleSound);
         settings.haptics = ToggleRow(page, "Haptics", y -= Row, "Haptic pulse", settings.ToggleHaptics);
         settings.fullScreen = ToggleRow(page, "FullScreen", y - Row, "Full screen", settings.ToggleFullScreen);
@@ -71,6 +70,17 @@ public static partial class PanelBuilders
             "BACK", 84f, menu.CloseSettings);
         page.SetActive(false);
         return settings;
+    }
+
+    /// <summary>A volume in percent between its − and + buttons (named <paramref name="name"/>Down and Up); returns the value's text.</summary>
+    private static Text VolumeRow(GameObject page, string name, float y, string text, Action down, Action up)
+    {
+        RowLabel(page, name + "Label", y, text);
+        var square = new Vector2(120f, 120f);
+        ChunkyButton(page, name + "Down", Ui.Center, square, new Vector2(95f, y), UiPalette.PlayerBlue, UiPalette.PlayerBlueDark, "\u2013", 90f, down);
+        var value = Label(page, name + "Value", Ui.Center, new Vector2(180f, 110f), new Vector2(245f, y + 4f), "80 %", 58f, Color.White, UiPalette.Ink, 4f);
+        ChunkyButton(page, name + "Up", Ui.Center, square, new Vector2(395f, y), UiPalette.PlayerBlue, UiPalette.PlayerBlueDark, "+", 90f, up);
+        return value;
     }
 
     private static void RowLabel(GameObject page, string name, float y, string text) =>

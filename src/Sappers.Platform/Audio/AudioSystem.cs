@@ -1,18 +1,21 @@
 namespace Sappers.Platform.Audio;
 
 /// <summary>
-/// The game's sound: named sounds played by <see cref="Play"/>, a master volume and mute kept in the preference
-/// store, and a count of every play that the run report and tests read. Sounds go to an <see cref="IAudioOutput"/>:
-/// silent until a host attaches a real one, so headless runs and tests count the same plays without a device.
-/// One per engine (<see cref="Engine.Audio"/>); the M key toggles mute in the frame's sound stage.
+/// The game's sound: named sounds played by <see cref="Play"/>, the music (<see cref="Music"/>), the effects'
+/// volume and the mute of both kept in the preference store, and a count of every play that the run report and
+/// tests read. Sounds go to an <see cref="IAudioOutput"/>: silent until a host attaches a real one, so headless
+/// runs and tests count the same plays without a device. One per engine (<see cref="Engine.Audio"/>); the M key
+/// toggles mute in the frame's sound stage, which runs while the world is paused too.
 /// </summary>
 /// <remarks>
 /// The count is of what the game asked for, less the plays a sound's rate limit skipped; it is the same muted
-/// or not and with or without a device, so a headless run's report stays a pure function of its seed.
+/// or not and with or without a device, so a headless run's report stays a pure function of its seed. The rate
+/// limits run on a clock of the frames' own time, which goes on while the world is paused: the game clock stands
+/// still then, and on it every click of the pause menu would come too soon after the one that opened it.
 /// </remarks>
 public sealed class AudioSystem
 {
-    /// <summary>Preference key: the master volume in percent, 0 to 100.</summary>
+    /// <summary>Preference key: the effects' volume in percent, 0 to 100.</summary>
     public const string VolumeKey = "SoundVolume";
 
     /// <summary>Preference key: 1 while muted, 0 otherwise.</summary>
@@ -30,6 +33,7 @@ public sealed class AudioSystem
     private IAudioOutput output = new SilentAudioOutput();
     private int volumePercent;
     private bool muted;
+    private double clock;
 
     /// <summary>Makes the service of <paramref name="engine"/> with the game's sounds, reading volume and mute from its preferences.</summary>
     public AudioSystem(Engine engine)
@@ -39,9 +43,16 @@ public sealed class AudioSystem
         var prefs = engine.Prefs;
         volumePercent = Math.Clamp(prefs.GetInt(VolumeKey, DefaultVolumePercent), 0, 100);
         muted = prefs.GetInt(MutedKey, 0) != 0;
+        Music = new MusicPlayer(engine, this);
     }
 
-    /// <summary>The master volume, 0 to 1, in steps of a hundredth (as stored). Setting it stores it.</summary>
+    /// <summary>The music: which track, its volume and duck, the seconds each has played.</summary>
+    public MusicPlayer Music { get; }
+
+    /// <summary>Raised after the effects' volume, the music's volume or the mute changed, whoever changed it.</summary>
+    public event Action? Changed;
+
+    /// <summary>The effects' volume, 0 to 1, in steps of a hundredth (as stored). Setting it stores it.</summary>
     public float Volume
     {
         get => volumePercent / 100f;
@@ -53,10 +64,11 @@ public sealed class AudioSystem
             volumePercent = percent;
             engine.Prefs.SetInt(VolumeKey, percent);
             output.SetVolume(OutputVolume);
+            RaiseChanged();
         }
     }
 
-    /// <summary>Whether sound is off. Setting it stores it; plays are still counted while muted.</summary>
+    /// <summary>Whether sound and music are off. Setting it stores it; plays are still counted while muted.</summary>
     public bool Muted
     {
         get => muted;
@@ -66,13 +78,15 @@ public sealed class AudioSystem
             muted = value;
             engine.Prefs.SetInt(MutedKey, value ? 1 : 0);
             output.SetVolume(OutputVolume);
+            Music.Send();
+            RaiseChanged();
         }
     }
 
-    /// <summary>What the output plays at: the volume, or 0 while muted.</summary>
+    /// <summary>What the output plays effects at: the volume, or 0 while muted.</summary>
     public float OutputVolume => muted ? 0f : Volume;
 
-    /// <summary>Where sounds go; null puts back the silent output. The new output gets the volume at once.</summary>
+    /// <summary>Where sounds go; null puts back the silent output. The new output gets the volume and the music at once.</summary>
     [System.Diagnostics.CodeAnalysis.AllowNull]
     public IAudioOutput Output
     {
@@ -81,6 +95,7 @@ public sealed class AudioSystem
         {
             output = value ?? new SilentAudioOutput();
             output.SetVolume(OutputVolume);
+            Music.Send(always: true);
         }
     }
 
@@ -99,7 +114,8 @@ public sealed class AudioSystem
 
     /// <summary>
     /// Plays a sound by name. False when it did not play: the name is unknown (said once in the log), or the
-    /// same sound started less than its <see cref="SoundClip.MinInterval"/> of frame time ago.
+    /// same sound started less than its <see cref="SoundClip.MinInterval"/> of frame time ago. A sound that ducks the
+    /// music ducks it whether heard or not, as the counts are kept.
     /// </summary>
     public bool Play(string name)
     {
@@ -108,21 +124,27 @@ public sealed class AudioSystem
             if (unknownReported.Add(name)) engine.Log.Write(LogLevel.Warning, $"No sound is named '{name}'; it stays silent.");
             return false;
         }
-        double now = engine.Time.TotalTime;
-        if (lastPlayed.TryGetValue(name, out double last) && now - last < clip.MinInterval - 1e-6) return false;
-        lastPlayed[name] = now;
+        if (lastPlayed.TryGetValue(name, out double last) && clock - last < clip.MinInterval - 1e-6) return false;
+        lastPlayed[name] = clock;
         counts[name] = counts.GetValueOrDefault(name) + 1;
+        Music.DuckUnder(clip.DuckMusic);
         if (OutputVolume > 0f) output.Play(clip);
         return true;
     }
 
     public void ToggleMute() => Muted = !muted;
 
-    /// <summary>Once a frame, in the engine's sound stage: the mute key.</summary>
-    internal void Update()
+    internal void RaiseChanged() => Changed?.Invoke();
+
+    /// <summary>Once a frame, in the engine's sound stage, on the frame's own time: the mute key, the music, the clock.</summary>
+    internal void Update(float frameTime)
     {
-        if (!engine.Input.KeyDown(MuteKey)) return;
-        ToggleMute();
-        engine.Log.Write(LogLevel.Info, muted ? "Sound muted (M turns it back on)." : "Sound on.");
+        clock += frameTime;
+        if (engine.Input.KeyDown(MuteKey))
+        {
+            ToggleMute();
+            engine.Log.Write(LogLevel.Info, muted ? "Sound muted (M turns it back on)." : "Sound on.");
+        }
+        Music.Update(frameTime);
     }
 }

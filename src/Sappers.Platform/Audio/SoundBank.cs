@@ -26,20 +26,21 @@ public static class SoundBank
         // A repeat every 0.13 s overlaps the 0.16 s scrape a little: one continuous scrape while the finger cuts.
         Clip(Sounds.Dig, Dig(), minInterval: 0.13f, pitchJitter: 0.06f),
         Clip(Sounds.Coin, CoinChime(), minInterval: 0.05f),
-        Clip(Sounds.Blast, Blast(), minInterval: 0.08f, pitchJitter: 0.05f),
+        Clip(Sounds.Blast, Blast(), minInterval: 0.08f, pitchJitter: 0.05f, duckMusic: 0.6f),
         // A crowd caught by one blast dies in one frame: one cry for it, not thirty.
         Clip(Sounds.Death, Death(), minInterval: 0.07f, pitchJitter: 0.12f),
         Clip(Sounds.Clash, Clash(), minInterval: 0.05f, pitchJitter: 0.1f),
-        Clip(Sounds.Win, Win(), minInterval: 0.5f),
-        Clip(Sounds.Lose, Lose(), minInterval: 0.5f),
+        Clip(Sounds.Win, Win(), minInterval: 0.5f, duckMusic: 0.5f),
+        Clip(Sounds.Lose, Lose(), minInterval: 0.5f, duckMusic: 0.5f),
         Clip(Sounds.Click, Click()),
         Clip(Sounds.Tick, Tick(), minInterval: 0.045f, pitchJitter: 0.02f),
         Clip(Sounds.ChestOpen, ChestOpen(), minInterval: 0.1f),
         Clip(Sounds.Prize, Prize(), minInterval: 0.1f),
     ];
 
-    private static SoundClip Clip(string name, short[] pcm, float minInterval = SoundClip.DefaultMinInterval, float pitchJitter = 0f) =>
-        new(name, pcm, Synth.SampleRate, minInterval, pitchJitter);
+    private static SoundClip Clip(string name, short[] pcm, float minInterval = SoundClip.DefaultMinInterval, float pitchJitter = 0f,
+        float duckMusic = 0f) =>
+        new(name, pcm, Synth.SampleRate, minInterval, pitchJitter, duckMusic);
 
     private static short[] Pickup() => new Synth(0.11f)
         .Tone(0f, 0.1f, 330f, 660f, Waveform.Triangle, 1f, new(0.004f, 0.05f))

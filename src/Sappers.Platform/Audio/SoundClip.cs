@@ -5,12 +5,14 @@ namespace Sappers.Platform.Audio;
 /// the game asks for every frame (the dig scrape, a crowd dying in one blast) from stacking into noise: a play
 /// sooner than that after the last one is skipped. <see cref="PitchJitter"/> lets an output vary the pitch of
 /// each play by up to that share, so a sound heard many times in a row (fight clashes) does not drone.
+/// <see cref="DuckMusic"/> is how far the music drops under the sound (a blast, the verdict), so it is heard whole.
 /// </summary>
 public sealed class SoundClip
 {
     private readonly short[] samples;
 
-    public SoundClip(string name, short[] samples, int sampleRate, float minInterval = DefaultMinInterval, float pitchJitter = 0f)
+    public SoundClip(string name, short[] samples, int sampleRate, float minInterval = DefaultMinInterval, float pitchJitter = 0f,
+        float duckMusic = 0f)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(samples);
@@ -20,6 +22,7 @@ public sealed class SoundClip
         SampleRate = sampleRate;
         MinInterval = Math.Max(0f, minInterval);
         PitchJitter = Math.Clamp(pitchJitter, 0f, 0.5f);
+        DuckMusic = Math.Clamp(duckMusic, 0f, 1f);
     }
 
     /// <summary>About two frames: the same sound asked for twice in one frame is heard once.</summary>
@@ -37,6 +40,9 @@ public sealed class SoundClip
     public float MinInterval { get; }
 
     public float PitchJitter { get; }
+
+    /// <summary>The share of the music's level taken away while this sound rings out, 0 to 1.</summary>
+    public float DuckMusic { get; }
 
     public double Seconds => samples.Length / (double)SampleRate;
 }

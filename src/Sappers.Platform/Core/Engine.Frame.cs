@@ -33,6 +33,8 @@ public sealed partial class Engine
             // A frame runs whole or stands still whole: a resume clicked in it takes effect from the next frame,
             // a pause clicked in it once the frame is done.
             bool running = !Pause.Paused;
+            // Sound goes on while the world stands still: the pause menu's clicks and its music need a clock.
+            float frameTime = dt;
             if (!running) dt = 0f;
             Time.TotalTime += dt;
             Time.DeltaTime = dt;
@@ -54,7 +56,7 @@ public sealed partial class Engine
                 RunPathSearches();
                 RunCameraRigs(dt);
             }
-            RunSound();
+            RunSound(frameTime);
             Draw();
             EndFrame(dt);
         }
@@ -127,8 +129,11 @@ public sealed partial class Engine
     /// <summary>Camera rigs: after the late steps, so the view follows rigs moved this frame.</summary>
     private void RunCameraRigs(float dt) => CameraRigs.Update(MainCamera, dt);
 
-    /// <summary>Sound: the mute key, once the frame's behaviours have had their say.</summary>
-    private void RunSound() => audio?.Update();
+    /// <summary>
+    /// Sound: the mute key, the music and the sound clock, once the frame's behaviours have had their say; on the
+    /// frame's own time, which runs on while the world is paused.
+    /// </summary>
+    private void RunSound(float frameTime) => audio?.Update(frameTime);
 
     /// <summary>Drawing: the host draws what the scene holds.</summary>
     private void Draw() => Drawing?.Invoke();

@@ -34,7 +34,16 @@ public sealed class PlayerSettings
         if (prefs.GetInt(HapticsKey, 1) == 0) engine.Haptics.Supported = false;
     }
 
-    /// <summary>Whether the game fills the screen. Setting it stores it; the window follows on its next frame.</summary>
+    /// <summary>
+    /// Raised after full screen or the haptic pulse changed, whoever changed it: the settings page, or the host
+    /// following the window (F11, a window manager's own full-screen key).
+    /// </summary>
+    public event Action? Changed;
+
+    /// <summary>
+    /// Whether the game fills the screen. Setting it stores it; the window follows on its next frame, and the host
+    /// sets it back to what the window really does.
+    /// </summary>
     public bool FullScreen
     {
         get => fullScreen;
@@ -43,6 +52,7 @@ public sealed class PlayerSettings
             if (value == fullScreen) return;
             fullScreen = value;
             engine.Prefs.SetInt(FullScreenKey, value ? 1 : 0);
+            Changed?.Invoke();
         }
     }
 
@@ -52,8 +62,10 @@ public sealed class PlayerSettings
         get => engine.Haptics.Supported;
         set
         {
+            bool was = engine.Haptics.Supported;
             engine.Haptics.Supported = value;
             if (engine.Prefs.GetInt(HapticsKey, 1) != (value ? 1 : 0)) engine.Prefs.SetInt(HapticsKey, value ? 1 : 0);
+            if (was != engine.Haptics.Supported) Changed?.Invoke();
         }
     }
 

@@ -25,12 +25,16 @@ public sealed class Button : Component
     /// <summary>True while the pointer holds the button down and is still over it.</summary>
     public bool IsPressed { get; internal set; }
 
-    /// <summary>Runs the click actions as a tap would: only while interactable and active.</summary>
+    /// <summary>
+    /// Runs the click actions as a tap would: only while interactable and active. The click sounds after them, so
+    /// it is heard at what they set: louder after a volume step up, not at all once they mute the sound.
+    /// </summary>
     public bool Click()
     {
         if (!Interactable || !IsActiveAndEnabled) return false;
-        GameObject.Engine.Audio.Play(Audio.Sounds.Click);
+        var audio = GameObject.Engine.Audio;
         OnClick.Invoke();
+        audio.Play(Audio.Sounds.Click);
         return true;
     }
 

@@ -125,6 +125,69 @@ public sealed class PauseMenuTests
         Assert.False(Shows("VolumeUp"));
     }
 
+    /// <summary>An output that remembers each sound and the effects' volume it was played at.</summary>
+    private sealed class RecordingOutput : IAudioOutput
+    {
+        private float volume;
+
+        public List<(string Name, float Volume)> Played { get; } = new();
+
+        public void SetVolume(float value) => volume = value;
+
+        public void Play(SoundClip clip) => Played.Add((clip.Name, volume));
+    }
+
+    /// <summary>
+    /// Every button of the overlay and of the settings page clicks, though the world stands still; a volume step's
+    /// click sounds at the volume it set, so the player hears what they chose; the music's own step is stored.
+    /// </summary>
+    [Fact]
+    public void Every_button_of_the_paused_menu_clicks_and_a_volume_step_sounds_at_its_new_volume()
+    {
+        using var level = new ShippedLevel(File);
+        level.PressPlay();
+        var audio = level.Engine.Audio;
+        var output = new RecordingOutput();
+        audio.Output = output;
+
+        foreach (var (button, volume) in new[] { ("PauseButton", 0.8f), ("SettingsButton", 0.8f), ("VolumeUp", 0.9f), ("VolumeDown", 0.8f),
+                     ("VolumeDown", 0.7f), ("MusicUp", 0.7f), ("HapticsToggle", 0.7f), ("BackButton", 0.7f), ("ResumeButton", 0.7f) })
+        {
+            int clicks = audio.CountOf(Sounds.Click);
+            Tap(level, button);
+            Assert.True(audio.CountOf(Sounds.Click) == clicks + 1, $"{button} made no click");
+            Assert.Equal((Sounds.Click, volume), output.Played[^1]);
+        }
+        Assert.Equal(0.7f, audio.Music.Volume);
+        Assert.Equal(70, level.Stored(MusicPlayer.VolumeKey));
+        Assert.False(level.Engine.Pause.Paused);
+    }
+
+    /// <summary>
+    /// The page shows the settings as they are, changed under it while it shows: F11 (the host setting full screen
+    /// to what the window does) and the M key.
+    /// </summary>
+    [Fact]
+    public void The_settings_page_follows_full_screen_and_the_mute_changed_while_it_shows()
+    {
+        using var level = new ShippedLevel(File);
+        level.Seconds(1f);
+        Tap(level, "HomeSettingsButton");
+        var page = EngineObject.FindObjectOfType<SettingsPanel>()!;
+        Tap(level, "FullScreenToggle");
+        Assert.Equal("ON", page.fullScreen!.Label.Content);
+
+        // F11 as the window host follows it.
+        level.Engine.Settings.FullScreen = false;
+        Assert.Equal("OFF", page.fullScreen.Label.Content);
+        Key(level, Platform.Key.M);
+        Assert.Equal("OFF", page.sound!.Label.Content);
+        Key(level, Platform.Key.M);
+        Assert.Equal("ON", page.sound.Label.Content);
+        Assert.Equal("60 %", page.musicText!.Content);
+        Assert.True(level.Engine.Pause.Paused);
+    }
+
     [Fact]
     public void Restart_level_plays_the_level_again_running_and_quit_asks_the_host_to_close()
     {
