@@ -9,9 +9,10 @@ namespace Sappers.Game.Scenes;
 
 /// <summary>
 /// Puts the game's three viewpoints (opening, digging, fight) where the level's layout wants them, and the
-/// main camera on the opening one, when the level is spawned. The digging view learns to follow the crowd
-/// down once it is out of the slab and the fight view to close in on the armies; the main camera is hung
-/// on a mount at the origin that a blast shakes.
+/// main camera on the opening one, when the level is spawned. The digging view stands where it shows both
+/// slabs whole in the window, so every blast goes off on the screen, and learns to follow the crowd down once
+/// it is out of the slab; the fight view learns to close in on the armies; the main camera is hung on a mount
+/// at the origin that a blast shakes.
 /// </summary>
 [ExecutionOrder(-50)]
 public sealed class LevelViewpoints : Behaviour
