@@ -24,6 +24,8 @@ public sealed record SideScore(int Units, int Left);
 
 /// <summary>
 /// What one charge did: the ring it was put on (its index in the layout's slots; none for a charge never
-/// placed or one the start dropped into the player's ground) and the units of each side its blasts killed.
+/// placed or one the start dropped into the player's ground), the units of each side its blasts killed, and
+/// whether the player saw it go off: on the frame of its first blast, drawn inside the window and clear of the
+/// HUD's bands (null for a charge that never went off).
 /// </summary>
-public sealed record ChargeScore(int? Ring, int BotKills, int PlayerKills);
+public sealed record ChargeScore(int? Ring, int BotKills, int PlayerKills, bool? Seen);

@@ -19,6 +19,8 @@ public sealed class LevelScores
     private readonly List<LevelScore> levels = new();
     // The charges are held from the level's start: a charge that has gone off is gone from the scene.
     private readonly List<(TNTObstacle Charge, bool Dropped)> charges = new();
+    // Whether each charge that has gone off showed on the screen, judged as the frame of its blast is drawn.
+    private readonly Dictionary<TNTObstacle, bool> seen = new();
     private LevelLayout? layout;
     private TnTManager? battle;
     private long? fightFrame;
@@ -31,6 +33,7 @@ public sealed class LevelScores
     {
         this.engine = engine;
         engine.SceneLoaded += _ => loaded = true;
+        engine.Drawing += JudgeBlasts;
     }
 
     public IReadOnlyList<LevelScore> Levels => levels;
@@ -51,6 +54,7 @@ public sealed class LevelScores
             fightFrame = null;
             ended = false;
             charges.Clear();
+            seen.Clear();
             loadFrame = engine.FrameCount;
             loadTime = engine.Time.TotalTime;
         }
@@ -91,7 +95,18 @@ public sealed class LevelScores
         LevelStars.Count(result == "won", played.Player.Crowd.Count, battle?.playerSection?.targets.Count ?? 0,
             charges.Count(c => c.Charge.BotKills > 0));
 
-    private static ChargeScore Score(TNTObstacle charge, LevelLayout? rings)
+    /// <summary>At the drawing of a frame: the charges that went off in it, and whether the camera showed them.</summary>
+    private void JudgeBlasts()
+    {
+        if (Camera.Main is not { } camera) return;
+        foreach (var (charge, _) in charges)
+        {
+            if (charge.BlastFrame == engine.FrameCount && !seen.ContainsKey(charge))
+                seen[charge] = PlayArea.Shows(camera, charge.BlastPosition, engine.ScreenWidth, engine.ScreenHeight);
+        }
+    }
+
+    private ChargeScore Score(TNTObstacle charge, LevelLayout? rings)
     {
         int? ring = null;
         if (rings is not null && charge.IsPlaced && charge.targetPlane is { } slot)
@@ -100,6 +115,6 @@ public sealed class LevelScores
             var slots = rings.Tnt.Slots;
             ring = Enumerable.Range(0, slots.Count).MinBy(i => Vector2.DistanceSquared(slots[i].Position, at));
         }
-        return new ChargeScore(ring, charge.BotKills, charge.PlayerKills);
+        return new ChargeScore(ring, charge.BotKills, charge.PlayerKills, charge.BlastFrame is null ? null : seen.GetValueOrDefault(charge));
     }
 }

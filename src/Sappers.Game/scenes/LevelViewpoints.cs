@@ -9,9 +9,10 @@ namespace Sappers.Game.Scenes;
 
 /// <summary>
 /// Puts the game's three viewpoints (opening, digging, fight) where the level's layout wants them, and the
-/// main camera on the opening one, when the level is spawned. The digging view learns to follow the crowd
-/// down once it is out of the slab and the fight view to close in on the armies; the main camera is hung
-/// on a mount at the origin that a blast shakes.
+/// main camera on the opening one, when the level is spawned. The digging view stands where it shows both
+/// slabs whole in the window, so every blast goes off on the screen, and learns to follow the crowd down once
+/// it is out of the slab; the fight view learns to close in on the armies; the main camera is hung on a mount
+/// at the origin that a blast shakes.
 /// </summary>
 [ExecutionOrder(-50)]
 public sealed class LevelViewpoints : Behaviour
@@ -52,9 +53,13 @@ public sealed class LevelViewpoints : Behaviour
         var follow = rig.GetComponent<CrowdFollowView>() ?? rig.AddComponent<CrowdFollowView>();
         follow.battle = battle;
         follow.slabBottom = layout.Player.Slab.Position.Y;
+        var bot = layout.Bot.Slab;
+        (follow.botSlabMin, follow.botSlabMax) = (bot.Position, bot.Position + new Vector2(bot.Width, bot.Height));
+        (follow.groundMin, follow.groundMax) = Ground(layout);
         (follow.arenaMin, follow.arenaMax) = Arena(layout);
         follow.floor = Floor(layout);
-        follow.maxDistance = MathF.Abs(layout.Digging.Position.Z);
+        // The layout's own digging position framed the player's slab alone; the view stands where it shows both.
+        rig.Transform.Position = follow.Overview();
     }
 
     private static void CloseIn(GameObject rig, TnTManager? battle, LevelLayout layout)
@@ -67,6 +72,20 @@ public sealed class LevelViewpoints : Behaviour
 
     /// <summary>A little below the arena floor's bottom edge, so the floor shows as ground under the armies.</summary>
     private static float Floor(LevelLayout layout) => layout.ArenaFloor.Centre.Y - layout.ArenaFloor.Size.Y / 2f - 1f;
+
+    /// <summary>
+    /// Both slabs whole and the crowds waiting on top of them with their counts, with room for a blast's
+    /// shake at the edges: what the digging view shows while the crowds are in the ground.
+    /// </summary>
+    private static (Vector2 Min, Vector2 Max) Ground(LevelLayout layout)
+    {
+        const float Edge = 0.6f, CountRoom = 2.6f;
+        var (p, b) = (layout.Player.Slab, layout.Bot.Slab);
+        var min = Vector2.Min(p.Position, b.Position) - new Vector2(Edge);
+        var max = Vector2.Max(p.Position + new Vector2(p.Width, p.Height), b.Position + new Vector2(b.Width, b.Height)) + new Vector2(Edge);
+        max.Y = MathF.Max(max.Y, MathF.Max(layout.Player.Crowd.Spawn.Y, layout.Bot.Crowd.Spawn.Y) + CountRoom);
+        return (min, max);
+    }
 
     /// <summary>The box of both sides' order positions, where the armies line up for the fight.</summary>
     private static (Vector2 Min, Vector2 Max) Arena(LevelLayout layout)

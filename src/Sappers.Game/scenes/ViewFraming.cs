@@ -54,6 +54,33 @@ public static class ViewFraming
     }
 
     /// <summary>
+    /// As <see cref="Frame"/>, but the box is fitted into <paramref name="area"/>, a part of a screen of
+    /// <paramref name="screen"/> pixels (the window less the HUD's bands), rather than into the whole screen:
+    /// a blast or a count framed so is never drawn under the interface. The distance is what fits the box's
+    /// width or height into the area, whichever is tighter; the box is centred in the area, or, with
+    /// <paramref name="lowest"/> set, moved down to it as far as the box stays inside.
+    /// </summary>
+    public static Vector3 FrameIn((Vector2 Min, Vector2 Max) box, float fieldOfView, Vector2 screen, Rect area, float minDistance, float maxDistance, float? lowest = null)
+    {
+        float tan = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        var size = Vector2.Max(screen, Vector2.One);
+        float aspect = size.X / size.Y;
+        // The area's edges in view units: -1 at the screen's left (bottom) edge, 1 at its right (top).
+        var lo = area.Min / size * 2f - Vector2.One;
+        var hi = area.Max / size * 2f - Vector2.One;
+        var span = Vector2.Max(hi - lo, new Vector2(1e-3f));
+        var extent = box.Max - box.Min;
+        float distance = MathF.Max(extent.Y / (span.Y * tan), extent.X / (span.X * tan * aspect));
+        distance = Math.Clamp(distance, minDistance, MathF.Max(minDistance, maxDistance));
+        // Half of what the whole screen shows on the plane, each way.
+        var reach = new Vector2(distance * tan * aspect, distance * tan);
+        var centre = (box.Min + box.Max) / 2f - reach * (lo + hi) / 2f;
+        if (lowest is { } floor && centre.Y + reach.Y * lo.Y < floor)
+            centre.Y = MathF.Min(floor - reach.Y * lo.Y, box.Min.Y - reach.Y * lo.Y);
+        return new Vector3(centre, -distance);
+    }
+
+    /// <summary>
     /// One frame of a critically damped spring from <paramref name="current"/> toward <paramref name="target"/>:
     /// it takes about <paramref name="smoothTime"/> to close most of the gap, never overshoots on its own, and
     /// a target that jumps (a unit at the edge of the box dies) is met with a gentle turn, not a jerk.

@@ -22,6 +22,11 @@ public sealed partial class TNTObstacle
         clipperObject?.SetActive(true);
         yield return new WaitForSeconds(explosionDelay);
 
+        if (BlastFrame is null)
+        {
+            BlastFrame = Engine.Current.FrameCount;
+            BlastPosition = Transform.Position;
+        }
         if (explosionEffect is not null) Instantiate(explosionEffect, Transform.Position, Quaternion.Identity);
         Engine.Current.Audio.Play(Sounds.Blast);
         var battle = TnTManager.MyInstance;
@@ -69,6 +74,12 @@ public sealed partial class TNTObstacle
         if (playerTrigger) PathScan.RescanAll();
         Destroy(GameObject);
     }
+
+    /// <summary>The frame this charge first went off, for a scoreboard that asks whether it was on the screen; null until then.</summary>
+    public long? BlastFrame { get; private set; }
+
+    /// <summary>Where the charge's first blast flashed.</summary>
+    public Vector3 BlastPosition { get; private set; }
 
     private Vector3 BlastCentre => (mPosition ?? Transform).Position;
 }

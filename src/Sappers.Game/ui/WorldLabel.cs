@@ -24,6 +24,17 @@ public sealed class WorldLabel : Behaviour
 
     protected override void Start() => text = GetComponent<TextMesh3D>();
 
+    // Placed again once the camera has blended for the frame: placed only in the late step, a text at the edge
+    // of the play area slid past it for as long as the view moved.
+    protected override void OnEnable() => Engine.Current.CameraPlaced += Place;
+
+    protected override void OnDisable() => Engine.Current.CameraPlaced -= Place;
+
+    private void Place()
+    {
+        if (placed) Transform.Position = OnScreen(goal);
+    }
+
     protected override void LateUpdate()
     {
         goal = placed ? Vector3.Lerp(goal, anchor, 1f - MathF.Exp(-followRate * Time.DeltaTime)) : anchor;

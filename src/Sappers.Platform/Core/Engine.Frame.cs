@@ -127,7 +127,11 @@ public sealed partial class Engine
     private void RunPathSearches() => GuardStage("Path search", static e => e.PathGraphs.ServeRequests());
 
     /// <summary>Camera rigs: after the late steps, so the view follows rigs moved this frame.</summary>
-    private void RunCameraRigs(float dt) => CameraRigs.Update(MainCamera, dt);
+    private void RunCameraRigs(float dt)
+    {
+        CameraRigs.Update(MainCamera, dt);
+        if (CameraPlaced is not null) GuardStage("Camera placed", static e => e.CameraPlaced?.Invoke());
+    }
 
     /// <summary>
     /// Sound: the mute key, the music and the sound clock, once the frame's behaviours have had their say; on the

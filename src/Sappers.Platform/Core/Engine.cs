@@ -84,6 +84,13 @@ public sealed partial class Engine : IDisposable
     /// <summary>The frame's drawing stage: the host draws what the scene holds.</summary>
     public event Action? Drawing;
 
+    /// <summary>
+    /// Raised once a running frame, right after the camera rigs have placed the main camera and before drawing:
+    /// for what must sit on the screen as it will be drawn (a text kept clear of the interface), which a late step,
+    /// running before the blend, would place against the view of the frame before.
+    /// </summary>
+    public event Action? CameraPlaced;
+
     /// <summary>Raised after a scene has been built and its creation steps have run.</summary>
     public event Action<SceneInfo>? SceneLoaded;
 

@@ -247,12 +247,15 @@ public sealed class ShippedLevel : IDisposable
         return layout with { BotRoutes = [route] };
     }
 
-    /// <summary>Presses START and waits until the view has come down to the player's slab, ready to dig.</summary>
+    /// <summary>
+    /// Presses START and waits until the view has arrived at the digging view, ready to dig: at the end of the
+    /// blend, however far it had to go, so the steps after it keep to the start sequence's clock.
+    /// </summary>
     public ShippedLevel PressStart()
     {
         PressButton("StartButton");
         var view = DiggingView.Transform;
-        Assert.True(Until(() => Vector3.Distance(MainCamera.Position, view.Position) < 0.01f, 5f), $"{Layout.File}: the digging view never came");
+        Assert.True(Until(() => Vector3.Distance(MainCamera.Position, view.Position) < 1e-4f, 5f), $"{Layout.File}: the digging view never came");
         return this;
     }
 

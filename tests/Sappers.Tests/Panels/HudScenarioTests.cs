@@ -100,8 +100,10 @@ public sealed class HudScenarioTests
             level.Seconds(0.5f);
             var top = inGround.MaxBy(p => p.Y);
             var at = battle.enableTip02.Transform.Position;
-            // Over the charge; one near the window's edge slides in a little to stay readable.
-            Assert.True(MathF.Abs(at.X - top.X) < 2f && at.Y > top.Y && at.Y < top.Y + 2f,
+            // Over the charge: its line spans the charge, though one near the window's edge slides in to stay readable.
+            var line = level.ScreenBox(battle.enableTip02.GetComponent<TextMesh3D>()!)!.Value;
+            float charge = level.Screen(top).X;
+            Assert.True(line.X <= charge && charge <= line.Max.X && at.Y > top.Y && at.Y < top.Y + 2f,
                 $"{file}: the TNT warning stands at {at}, the charge at {top}");
         }
     }

@@ -65,6 +65,42 @@ public sealed class ScreenClearanceTests
     }
 
     /// <summary>
+    /// Both crowds' counts, on every frame drawn from PLAY to the verdict, lie whole inside the window and clear
+    /// of the HUD's top and bottom bands: through the opening view, the blend down, the digging view, the follow
+    /// and the fight.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LayoutsAndWindows))]
+    public void Both_counts_stay_inside_the_window_and_clear_of_the_bands_on_every_frame_of_play(string file, int width, int height)
+    {
+        using var level = new ShippedLevel(file, change: ShippedLevel.OneBotRoute, width: width, height: height);
+        level.Seconds(1.5f);
+        var counts = new[] { level.Battle.playerTextObject!, level.Battle.enemyTextObject! };
+        var astray = new List<string>();
+        bool playing = false;
+        level.Engine.Drawing += () =>
+        {
+            if (!playing) return;
+            foreach (var count in counts)
+            {
+                if (!count.IsAlive() || !count.ActiveInHierarchy || count.GetComponent<TextMesh3D>() is not { Enabled: true, Content.Length: > 0 } text) continue;
+                var box = level.ScreenBox(text);
+                if (box is not { } b || !level.InPlayArea(b))
+                    astray.Add($"{level.Now:0.00} s: {count.Name} '{text.Content}' at {(box is { } r ? r.ToString() : "behind the camera")}");
+            }
+        };
+        playing = true;
+        level.PressPlay();
+        level.PlaceEveryCharge(ShippedLevel.RingsAwayFromTheRoute(level.Layout));
+        level.PressStart();
+        level.DigStraightDown();
+        level.Until(() => level.Decided, 60f);
+        level.Seconds(1f);
+
+        Assert.True(astray.Count == 0, $"{file} at {width}×{height}, {astray.Count} frames:\n" + string.Join("\n", astray.Take(12)));
+    }
+
+    /// <summary>
     /// The home screen's buttons (play, the chest room, settings, every skin) each keep their own ground: no
     /// two of them overlap, so a press always means the button the player sees.
     /// </summary>
