@@ -132,6 +132,7 @@ public sealed class LevelCover : Behaviour
         float dt = Time.DeltaTime;
         if (dt <= 0f) return false;
         bool still = true;
+        int units = 0;
         foreach (var side in (ReadOnlySpan<PlayerSection?>)[battle!.playerSection, battle.botSection])
         {
             if (side is null) continue;
@@ -139,11 +140,14 @@ public sealed class LevelCover : Behaviour
             foreach (var unit in side.targets)
             {
                 if (!unit.IsAlive()) continue;
+                units++;
                 var at = unit.Transform.Position;
                 if (!lastSeen.TryGetValue(unit, out var before) || Vector3.Distance(at, before) > limit) still = false;
                 lastSeen[unit] = at;
             }
         }
+        // A level without crowds has nothing to settle.
+        if (units == 0) return true;
         rested = still ? rested + dt : 0f;
         return rested + 1e-4f >= RestSeconds;
     }

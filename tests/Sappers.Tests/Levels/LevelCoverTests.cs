@@ -33,7 +33,7 @@ public sealed class LevelCoverTests
     [MemberData(nameof(LayoutsAndArrivals))]
     public void The_first_frame_that_shows_a_level_shows_it_whole(string file, Arrival arrival)
     {
-        using var level = new ShippedLevel(file, stored: arrival == Arrival.Continue ? new Dictionary<string, int> { ["LevelUp"] = 1 } : null);
+        using var level = new ShippedLevel(file, stored: arrival == Arrival.Continue ? new Dictionary<string, int> { ["LevelUp"] = 1 } : null, underCover: true);
         if (arrival == Arrival.Restart)
         {
             Assert.True(level.Until(() => !LevelCover.Covering, LevelCover.MostSeconds), $"{file}: the first cover never lifted");
