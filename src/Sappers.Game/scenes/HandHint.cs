@@ -21,8 +21,8 @@ public sealed class HandHint : Behaviour, IHint
     /// <summary>The direction the drawn hand's finger points, degrees from +x.</summary>
     private const float PointsAt = 130f;
 
-    /// <summary>Pixels between the charge and the fingertip at the deepest of its tap.</summary>
-    private const float TapGap = 3f;
+    /// <summary>Pixels between the charge and the fingertip at the deepest of its tap: past the gap every hint keeps, and the round of the fingertip.</summary>
+    private const float TapGap = PlayClearance.Gap + 4f;
 
     public TNTObstacle? charge;
     /// <summary>Where the fingertip rests, from the charge's holder, as the layout has it; only its depth is kept, as the side is chosen on screen.</summary>
@@ -33,6 +33,8 @@ public sealed class HandHint : Behaviour, IHint
     private Vector3 reach;
     private int turn = -1;
     private bool gloveShown = true;
+    // The window points of the hand's outline, reused from frame to frame.
+    private Vector2[] seen = [];
 
     public int Rank => HintBoard.HandRank;
 
@@ -108,12 +110,14 @@ public sealed class HandHint : Behaviour, IHint
         Transform.Position = deepest - tap;
 
         var room = PlayClearance.Room(Vector2.Zero);
-        Span<Vector2> glove = stackalloc Vector2[4];
         foreach (var child in Transform.Children)
         {
+            var outline = Outline(child);
+            if (seen.Length != outline.Length) seen = new Vector2[outline.Length];
+            var glove = seen.AsSpan();
             foreach (var move in (ReadOnlySpan<Vector3>)[Vector3.Zero, tap])
             {
-                if (!Corners(camera, child, move, glove)) return false;
+                if (!Corners(camera, child, outline, move, glove)) return false;
                 foreach (var p in glove)
                     if (!room.Contains(p)) return false;
                 if (!PlayClearance.Clear(glove)) return false;
@@ -122,13 +126,27 @@ public sealed class HandHint : Behaviour, IHint
         return true;
     }
 
-    /// <summary>The window corners of a flat part of the hand (a unit quad), moved by <paramref name="move"/>; false behind the camera.</summary>
-    private static bool Corners(Camera camera, Transform part, Vector3 move, Span<Vector2> corners)
+    /// <summary>What shows of a flat part of the hand (a unit quad with a picture), in the quad: the hull of the picture's visible pixels.</summary>
+    private static Vector2[] Outline(Transform part)
     {
-        ReadOnlySpan<Vector2> unit = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
-        for (int i = 0; i < 4; i++)
+        if (part.GetComponent<MeshRenderer>()?.SharedMaterial?.MainTexture is not Texture2D picture) return Quad;
+        lock (Outlines)
         {
-            var p = camera.WorldToScreenPoint(part.TransformPoint(new Vector3(unit[i], 0f)) + move);
+            if (!Outlines.TryGetValue(picture, out var hull)) Outlines[picture] = hull = PictureHull.Of(picture);
+            return hull.Length >= 3 ? hull : Quad;
+        }
+    }
+
+    private static readonly Vector2[] Quad = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
+
+    private static readonly Dictionary<Texture2D, Vector2[]> Outlines = new();
+
+    /// <summary>The window points of <paramref name="outline"/> on a flat part of the hand, moved by <paramref name="move"/>; false behind the camera.</summary>
+    private static bool Corners(Camera camera, Transform part, Vector2[] outline, Vector3 move, Span<Vector2> corners)
+    {
+        for (int i = 0; i < outline.Length; i++)
+        {
+            var p = camera.WorldToScreenPoint(part.TransformPoint(new Vector3(outline[i], 0f)) + move);
             if (p.Z <= 0f) return false;
             corners[i] = new Vector2(p.X, p.Y);
         }

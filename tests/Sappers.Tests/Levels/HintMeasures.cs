@@ -26,7 +26,10 @@ public static class HintMeasures
             var move = hand.GetComponent<Animator>()?.Pose.Offset ?? Vector3.Zero;
             foreach (var part in hand.Transform.Children)
             {
-                var outline = new[] { new Vector2(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f) }
+                // What shows of the glove: its picture's visible pixels, not the clear corners of its square.
+                Vector2[] quad = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
+                var picture = part.GetComponent<MeshRenderer>()?.SharedMaterial?.MainTexture as Texture2D;
+                var outline = (picture is null ? quad : PictureHull.Of(picture))
                     .Select(c => level.Screen(part.TransformPoint(new Vector3(c, 0f)) + move)).ToArray();
                 shown.Add(($"{hand.Name}", outline));
             }
