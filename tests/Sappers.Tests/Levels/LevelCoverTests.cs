@@ -10,7 +10,7 @@ namespace Sappers.Tests.Levels;
 /// A level is never seen being made: on every shipped layout, whether it comes up on the home screen, after a
 /// won level (the continue) or after the HUD's restart, the first frame that shows it shows it whole (both slabs
 /// at their built area, every coin in the ground, both crowds at the spread they settle to), and nothing pressed
-/// under the cover reaches the level.
+/// under the cover (a button, a charge, the ground) reaches the level.
 /// </summary>
 public sealed class LevelCoverTests
 {
@@ -42,10 +42,22 @@ public sealed class LevelCoverTests
         }
 
         var cover = EngineObject.FindObjectOfType<LevelCover>()!;
+        // The home screen's button comes up within its first second.
+        level.Seconds(1f);
         var playButton = EngineObject.FindObjectsOfType<Button>().FirstOrDefault(b => b.GameObject.Name == "PlayButton");
         var play = playButton is null ? new Vector2(level.Engine.ScreenWidth / 2f, level.Engine.ScreenHeight / 2f) : level.ScreenCentre(playButton.GameObject);
-        // Under the cover: a tap on PLAY and the built-in player, which must wait.
+        // Under the cover: a tap on PLAY, a drag of a charge to a ring, a stroke down the slab once play has begun,
+        // and the built-in player, which must wait.
         level.PressAt(play).Frames(2).ReleaseAt(play).Frames(2);
+        var charge = level.Charges[0];
+        var ring = level.Screen(new Vector3(level.Layout.Tnt.Slots[0].Position, 0f));
+        level.PressAt(level.Screen(charge.parent!.Position)).Frames(3).MoveTo(ring).Frames(3).ReleaseAt(ring).Frames(3);
+        level.Until(() => level.Game.CheckState(Sappers.Game.Flow.GameState.Play), 4f);
+        var stroke = level.StraightDown(level.Layout.Player.Crowd.Spawn.X);
+        level.PressAt(level.Screen(stroke[0])).Frames(2);
+        foreach (var point in stroke) level.MoveTo(level.Screen(point)).Step();
+        level.ReleaseAt(level.Screen(stroke[^1])).Frames(2);
+        Assert.True(cover.Opaque, $"{file}: the cover lifted before the presses under it were done");
         var player = new Autoplayer(level.Engine, 1);
         int heldUnderCover = 0;
         while (cover.Opaque)
@@ -59,6 +71,7 @@ public sealed class LevelCoverTests
         var problems = new List<string>();
         if (heldUnderCover > 0) problems.Add($"the built-in player pressed on {heldUnderCover} frames under the cover");
         if (arrival != Arrival.Continue && !level.HomeShows) problems.Add("a tap on PLAY under the cover started the level");
+        if (level.Battle.indexTnT != 0) problems.Add("a charge dragged under the cover was placed");
         foreach (var (name, slab) in new[] { ("player", level.PlayerTerrain), ("bot", level.BotTerrain) })
         {
             double built = slab.resolutionX * slab.resolutionY * slab.blockSize * (double)slab.blockSize;
