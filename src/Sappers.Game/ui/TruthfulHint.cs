@@ -98,39 +98,24 @@ public sealed class TruthfulHint : Behaviour, IHint
         var centre = new Vector2(at.X, at.Y);
         if (Fits(centre + shift, half, room)) return Place(camera, centre + shift, from.Z);
         if (Time.TotalTime < searchAfter) return null;
-        // Rings of places round the label's own, nearest first: up and down by half the text's height, sideways by a
-        // fifth of its width.
-        for (int ring = 0; ring <= SearchRings; ring++)
+        foreach (var step in Steps)
         {
-            for (int i = -ring; i <= ring; i++)
-            {
-                foreach (var step in Ring(ring, i))
-                {
-                    var offset = new Vector2(step.X * half.X * 0.4f, step.Y * half.Y);
-                    if (!Fits(centre + offset, half, room)) continue;
-                    shift = offset;
-                    return Place(camera, centre + offset, from.Z);
-                }
-            }
+            var offset = new Vector2(step.X * half.X * 0.4f, step.Y * half.Y);
+            if (!Fits(centre + offset, half, room)) continue;
+            shift = offset;
+            return Place(camera, centre + offset, from.Z);
         }
         searchAfter = Time.TotalTime + LookInterval;
         return null;
     }
 
-    /// <summary>The cells of a square ring round the centre, the up and down ones first (a text is wide, not tall).</summary>
-    private static IEnumerable<Vector2> Ring(int ring, int i)
-    {
-        if (ring == 0)
-        {
-            yield return Vector2.Zero;
-            yield break;
-        }
-        yield return new Vector2(i, ring);
-        yield return new Vector2(i, -ring);
-        if (Math.Abs(i) == ring) yield break;
-        yield return new Vector2(ring, i);
-        yield return new Vector2(-ring, i);
-    }
+    /// <summary>
+    /// The places tried round the label's own, in steps of a fifth of the text's width sideways and half its height up
+    /// and down, nearest first; a step sideways counts as two up or down, as a text is far wider than tall.
+    /// </summary>
+    private static readonly Vector2[] Steps = Enumerable.Range(-SearchRings, 2 * SearchRings + 1)
+        .SelectMany(x => Enumerable.Range(-SearchRings, 2 * SearchRings + 1).Select(y => new Vector2(x, y)))
+        .OrderBy(v => 4f * v.X * v.X + v.Y * v.Y).ThenBy(v => -v.Y).ToArray();
 
     private static bool Fits(Vector2 centre, Vector2 half, Rect room) =>
         room.Contains(centre) && PlayClearance.Clear(new Rect(centre.X - half.X, centre.Y - half.Y, 2f * half.X, 2f * half.Y));
