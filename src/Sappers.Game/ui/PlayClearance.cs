@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sappers.Game.Battle;
 using Sappers.Game.Rewards;
+using Sappers.Game.Scenes;
 using Sappers.Game.Tnt;
 using Sappers.Platform;
 
@@ -25,7 +26,8 @@ public static class PlayClearance
     /// <summary>Pixels kept between a hint and what it must not cover.</summary>
     public const float Gap = 4f;
 
-    // The coins, which never move, are looked for a few times a second (a search of the scene); where they are is read every frame.
+    // The coins, which never move, are looked for a few times a second (a search of the scene); where charges, coins
+    // and units are is read every frame.
     private const float LookInterval = 0.2f;
 
     private static readonly List<Rect> Boxes = new();
@@ -51,9 +53,7 @@ public static class PlayClearance
         boxesFrame = engine.FrameCount;
         Boxes.Clear();
         if (Camera.Main is not { } camera) return Boxes;
-        // Charges come into play at any frame (the start drops some), and fall fast: looked for every frame.
-        Charges.Clear();
-        Charges.AddRange(EngineObject.FindObjectsOfType<TNTObstacle>());
+        var battle = FindBattle();
         if (engine.Time.TotalTime >= nextLook)
         {
             nextLook = engine.Time.TotalTime + LookInterval;
@@ -70,7 +70,7 @@ public static class PlayClearance
         {
             if (coin.IsAlive() && coin.GameObject.ActiveInHierarchy) AddBox(camera, coin.Transform.Position, CoinHalf);
         }
-        if (FindBattle() is { } battle)
+        if (battle is not null)
         {
             foreach (var side in (ReadOnlySpan<PlayerSection?>)[battle.playerSection, battle.botSection])
             {
@@ -135,9 +135,25 @@ public static class PlayClearance
             Boxes.Add(box);
     }
 
+    /// <summary>
+    /// The level's battle controller; when it is a new one, its charges too: those on the shelves (each hand's) and
+    /// those the start drops, inactive until then. Every charge of a level is one of them, so no frame searches the
+    /// scene for charges, which come into play at any frame and fall fast.
+    /// </summary>
     private static TnTManager? FindBattle()
     {
-        if (!battleSeen.IsAlive()) battleSeen = EngineObject.FindObjectOfType<TnTManager>();
+        if (battleSeen.IsAlive()) return battleSeen;
+        battleSeen = EngineObject.FindObjectOfType<TnTManager>();
+        Charges.Clear();
+        if (battleSeen is null) return null;
+        foreach (var hand in battleSeen.tntHands)
+        {
+            if (hand.IsAlive() && hand.GetComponent<HandHint>()?.charge is { } charge) Charges.Add(charge);
+        }
+        foreach (var place in battleSeen.playerPosTnt)
+        {
+            if (place.IsAlive() && place.GetComponentInChildren<TNTObstacle>(includeInactive: true) is { } charge) Charges.Add(charge);
+        }
         return battleSeen;
     }
 
