@@ -6,7 +6,7 @@ namespace Sappers.Desktop;
 
 /// <summary>
 /// Small scenes that show one thing each, for checking the renderer by eye or from a screenshot:
-/// handedness, image fills, text and changed meshes.
+/// handedness, image fills, text, changed meshes and turned rounded boxes.
 /// </summary>
 public static class DiagnosticScenes
 {
@@ -14,6 +14,10 @@ public static class DiagnosticScenes
     public const string Fill = "diag-fill";
     public const string Text = "diag-text";
     public const string MeshChange = "diag-mesh";
+    public const string Turned = "diag-turned";
+
+    /// <summary>How far <see cref="Turned"/>'s box is turned, degrees (counter-clockwise in the engine).</summary>
+    public const float TurnDegrees = 10f;
 
     public static readonly Platform.Color Background = new(0f, 0f, 0f);
 
@@ -23,6 +27,7 @@ public static class DiagnosticScenes
         engine.RegisterScene(Fill, 102, BuildFill);
         engine.RegisterScene(Text, 103, BuildText);
         engine.RegisterScene(MeshChange, 104, BuildMeshChange);
+        engine.RegisterScene(Turned, 105, BuildTurned);
     }
 
     private static void Camera(float z = -8f)
@@ -74,6 +79,22 @@ public static class DiagnosticScenes
         var canvas = Ui.CreateCanvas();
         var box = Ui.Element(canvas, "Label", Ui.Center, new Vector2(900f, 300f));
         Ui.AddText(box, "Sappers 123", 140f, Platform.Color.White);
+    }
+
+    /// <summary>
+    /// A red 800 × 400 box with corners of 120 in the canvas's centre, turned by <see cref="TurnDegrees"/> through its
+    /// animator, as a button's pop-in turns it: its corners must stay round.
+    /// </summary>
+    private static void BuildTurned()
+    {
+        BlackSky(Engine.Current);
+        var canvas = Ui.CreateCanvas();
+        var box = Ui.Element(canvas, "Box", Ui.Center, new Vector2(800f, 400f));
+        Ui.AddImage(box, Platform.Color.Red, cornerRadius: 120f);
+        // The turn is reached within three frames and then held.
+        const float Seconds = 0.05f;
+        box.AddComponent<Animator>().Controller = new AnimatorController("Turn")
+            .State("Turned", Tween.Spin(Vector3.UnitZ, TurnDegrees / Seconds, Seconds));
     }
 
     /// <summary>A green square left of centre that moves right of centre on the third frame.</summary>

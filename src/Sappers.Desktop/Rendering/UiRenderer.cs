@@ -10,7 +10,7 @@ namespace Sappers.Desktop.Rendering;
 
 /// <summary>
 /// Draws the UI's draw list over the world: images and raw images as textured triangles (so fills and
-/// turns come for free), rounded boxes, texts in the shipped font at their pixel size, and joysticks.
+/// turns come for free), rounded boxes (window-aligned through Raylib, turned ones as triangles), texts in the shipped font at their pixel size, and joysticks.
 /// </summary>
 internal sealed partial class UiRenderer
 {
@@ -67,10 +67,16 @@ internal sealed partial class UiRenderer
         if (shape.Count == 0) return;
         if (image.Sprite is null)
         {
-            if (image.CornerRadius > 0f && AxisAligned(item.ToScreen) && !(image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360))
+            if (image.CornerRadius > 0f && !(image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360))
             {
-                DrawRounded(image, item);
-                return;
+                if (AxisAligned(item.ToScreen))
+                {
+                    DrawRounded(image, item);
+                    return;
+                }
+                // Turned (a pop-in's wiggle): Raylib rounds only window-aligned boxes, so the box goes out as triangles.
+                RoundedShape.Triangles(shape, rect.Size, image.CornerRadius, image);
+                if (shape.Count == 0) return;
             }
             DrawTriangles(Rlgl.GetTextureIdDefault(), item, rect, new Rect(0, 0, 1, 1), item.Color);
             return;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sappers.Game.Battle;
 using Sappers.Game.Flow;
 using Sappers.Game.Tnt;
+using Sappers.Game.UI;
 using Sappers.Platform;
 
 namespace Sappers.Game.Autoplay;
@@ -83,7 +84,13 @@ public sealed partial class Autoplayer
             waitFrames--;
             return;
         }
-        // Let a freshly loaded scene settle, as a person takes in a new screen.
+        // The level is still being built under its cover; a person sees only the curtain.
+        if (LevelCover.Covering)
+        {
+            sceneFrames = 0;
+            return;
+        }
+        // Let a freshly shown scene settle, as a person takes in a new screen.
         if (sceneFrames < 20) return;
         Decide();
     }

@@ -92,7 +92,10 @@ public static class GameScene
     private sealed record Screens(GameObject Home, GameObject Hud, GameObject LevelComplete, GameObject GameOver, GameObject Chest,
         GameObject StartButton);
 
-    /// <summary>The real screens, drawn and wired: the home screen shown, the rest hidden; the pause menu over them all.</summary>
+    /// <summary>
+    /// The real screens, drawn and wired: the home screen shown, the rest hidden; the pause menu over them all, and
+    /// the level cover between, hiding the level until it stands.
+    /// </summary>
     private static Screens DrawnScreens(GameObject canvas, Action start)
     {
         var screens = new Screens(
@@ -103,6 +106,7 @@ public static class GameScene
             RewardPanels.BuildChestPanel(canvas),
             PanelBuilders.BuildStartButton(canvas, start));
         PanelBuilders.BuildPauseMenu();
+        PanelBuilders.BuildLevelCover();
         return screens;
     }
 

@@ -8,15 +8,21 @@ namespace Sappers.Game.UI;
 /// <summary>
 /// The in-play HUD: the level numbers (or BONUS), the stored coin total with this level's coins beside it,
 /// and a restart button. Coming up, it reports the level start. A coin dug up flies from where it lay to the
-/// counter, and this level's count ticks as it lands.
+/// counter, and this level's count ticks as it lands. Its <see cref="tip"/> is a hint: it takes its turn with the
+/// others, first, for <see cref="TipSeconds"/>, and never over play.
 /// </summary>
-public sealed partial class HUDPanel : Behaviour
+public sealed partial class HUDPanel : Behaviour, IHint
 {
+    /// <summary>How long the tip speaks before the hints that point at the charges take over, seconds.</summary>
+    public const float TipSeconds = 3f;
+
     public Text? coinText;
     public Text? currentLevelText;
     public Text? nextLevelText;
     public GameObject? tip;
     private bool hideTip;
+    private float tipShown;
+    private CanvasGroup? tipGroup;
 
     public GameObject? bonusBadge;
     public GameObject? levelBar;
@@ -30,6 +36,8 @@ public sealed partial class HUDPanel : Behaviour
         coinsInFlight = 0;
         shownLevelCoins = 0;
         UpdateCoinText();
+        if (tip is not null) tipGroup = tip.GetComponent<CanvasGroup>() ?? tip.AddComponent<CanvasGroup>();
+        HintBoard.Add(this);
 
         var levels = Game.levelManager!;
         int level = levels.GetLevel();
@@ -52,6 +60,28 @@ public sealed partial class HUDPanel : Behaviour
     {
         CoinManager.UpdateCoinText -= UpdateCoinText;
         Coin.PickedUp -= FlyCoin;
+        HintBoard.Remove(this);
+    }
+
+    public int Rank => HintBoard.HudTipRank;
+
+    // Under the level cover nobody reads it; its time starts when the level shows.
+    public bool Wants => IsActiveAndEnabled && tip is not null && tip.ActiveSelf && !hideTip && tipShown < TipSeconds && !LevelCover.Covering;
+
+    /// <summary>The tip shows this frame.</summary>
+    public bool TipShowing => tip is not null && tip.ActiveInHierarchy && (tipGroup is null || tipGroup.Alpha > 0f);
+
+    public bool TryShow()
+    {
+        if (tip?.GetComponent<Graphic>() is not { } face || Engine.Current.Ui.ScreenRectOf(face) is not { } box || !PlayClearance.Clear(box)) return false;
+        if (tipGroup is not null) tipGroup.Alpha = 1f;
+        tipShown += Time.DeltaTime;
+        return true;
+    }
+
+    public void Hide()
+    {
+        if (tipGroup is not null) tipGroup.Alpha = 0f;
     }
 
     protected override void Update()

@@ -39,8 +39,10 @@ public sealed class IdlePrompt : Behaviour
     {
         var game = GameManager.Instance;
         var level = game is null ? null : FindBattle();
-        if (game is null || level is null || game.CheckState(GameState.Completed))
+        // Under the level cover the player cannot act yet; the wait starts when the level shows.
+        if (game is null || level is null || game.CheckState(GameState.Completed) || LevelCover.Covering)
         {
+            idle = 0f;
             Show(false);
             return;
         }

@@ -43,8 +43,10 @@ public sealed class ShippedLevel : IDisposable
     /// <paramref name="stored"/> progress. A bonus layout is also the one bonus level, so a stored session that
     /// brings a bonus plays it as one.
     /// </summary>
+    /// <paramref name="underCover"/> leaves it at its first frame, the level still being built under its cover; by
+    /// default it steps on until the cover lifts, when the player first sees the level.
     public ShippedLevel(string file, int seed = 1, Func<LevelLayout, LevelLayout>? change = null, int width = 540, int height = 960,
-        IReadOnlyDictionary<string, int>? stored = null)
+        IReadOnlyDictionary<string, int>? stored = null, bool underCover = false)
     {
         var layout = Find(file);
         Layout = change is null ? layout : change(layout);
@@ -58,6 +60,7 @@ public sealed class ShippedLevel : IDisposable
         SappersScenes.RegisterAll(Engine, one);
         Engine.LoadScene(GameScene.Name);
         Step();
+        if (!underCover) Covers.WaitForTheLevel(Engine);
         Engine.SceneLoaded += _ => Loads++;
     }
 

@@ -63,7 +63,7 @@ public sealed class HudScenarioTests
     /// <summary>
     /// The digging hint waits for the home screen to go and for the TNT hint to be done; the TNT warning shows
     /// only once a charge lies in the player's ground (never in the tutorial, whose start drops none) and
-    /// stands over the highest such charge.
+    /// stands near the highest such charge.
     /// </summary>
     [Theory]
     [MemberData(nameof(Layouts))]
@@ -100,10 +100,8 @@ public sealed class HudScenarioTests
             level.Seconds(0.5f);
             var top = inGround.MaxBy(p => p.Y);
             var at = battle.enableTip02.Transform.Position;
-            // Over the charge: its line spans the charge, though one near the window's edge slides in to stay readable.
-            var line = level.ScreenBox(battle.enableTip02.GetComponent<TextMesh3D>()!)!.Value;
-            float charge = level.Screen(top).X;
-            Assert.True(line.X <= charge && charge <= line.Max.X && at.Y > top.Y && at.Y < top.Y + 2f,
+            // Near the charge, where it covers nothing of play (the screen-clearance tests hold it to that).
+            Assert.True(Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(top.X, top.Y)) < 6f,
                 $"{file}: the TNT warning stands at {at}, the charge at {top}");
         }
     }
@@ -127,14 +125,19 @@ public sealed class HudScenarioTests
         var battle = level.Battle;
         level.PressPlay().PlaceEveryCharge(ShippedLevel.RingsAwayFromTheRoute(level.Layout)).PressStart();
         var arena = battle.enableTip01!.GetComponent<TruthfulHint>()!;
+        var dig = battle.tip02!.GetComponent<TruthfulHint>()!;
         level.Seconds(1f);
         Assert.True(battle.tip02!.ActiveSelf);
-        Assert.True(arena.Showing);
+        // One hint at a time: what to do first, where to go once the digging has begun.
+        Assert.True(dig.Showing);
+        Assert.False(arena.Showing);
 
         var down = level.StraightDown(level.Layout.Player.Crowd.Spawn.X);
         Assert.InRange(down.Count * 3 / 60f, 2.2f, 4f);
         level.Dig(down, framesPerPoint: 3);
         Assert.False(battle.tip02.ActiveSelf, "the digging hint is still up after a stroke down the whole slab");
+        Assert.True(level.Until(() => arena.Showing, 1f) || battle.playerSection!.targets.Any(t => t.GetComponent<Sappers.Game.Battle.Bot>() is not null),
+            "the arena hint never took over from the digging hint");
 
         Assert.True(level.Until(() => !arena.Showing, 15f), "the arena hint stayed after the crowd got down");
         Assert.Contains(level.Player.targets, t => t.GetComponent<Sappers.Game.Battle.Bot>() is not null);

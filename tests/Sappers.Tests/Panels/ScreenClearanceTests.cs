@@ -101,6 +101,53 @@ public sealed class ScreenClearanceTests
     }
 
     /// <summary>
+    /// On every shipped layout and window, from the home screen through placing, the start, digging and the way down,
+    /// no hint (a text in the world, a hand, the HUD's tip) covers a charge, a coin or a unit, and never do two hints
+    /// show at once.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LayoutsAndWindows))]
+    public void No_hint_covers_a_charge_a_coin_or_a_unit_and_one_shows_at_a_time(string file, int width, int height)
+    {
+        using var level = new ShippedLevel(file, change: ShippedLevel.OneBotRoute, width: width, height: height);
+        var problems = new HashSet<string>();
+        var seen = new HashSet<string>();
+        void Look(string when)
+        {
+            var shown = level.HintsShown().Select(h => h.Name).Distinct().ToList();
+            seen.UnionWith(shown);
+            if (shown.Count > 1) problems.Add($"{when}: {string.Join(" and ", shown)} together");
+            foreach (var o in level.HintsOverPlay()) problems.Add($"{when}: {o}");
+        }
+        void Watch(string when, float seconds)
+        {
+            for (float t = 0f; t < seconds; t += 0.1f)
+            {
+                level.Seconds(0.1f);
+                Look(when);
+            }
+        }
+
+        Watch("home", 1f);
+        level.PressPlay();
+        Watch("placing", 4f);
+        var rings = ShippedLevel.RingsAwayFromTheRoute(level.Layout);
+        var charges = level.Charges;
+        for (int i = 0; i < charges.Count; i++)
+        {
+            level.DragCharge(charges[i], new Vector3(rings[i], 0f));
+            Watch("placed a charge", 0.5f);
+        }
+        level.PressStart();
+        Watch("digging view", 4f);
+        level.Dig(level.StraightDown(level.Layout.Player.Crowd.Spawn.X), onPoint: _ => Look("digging"));
+        for (int i = 0; i < 80 && !level.Decided; i++) Watch("on the way down", 0.25f);
+
+        Assert.True(problems.Count == 0, $"{file} at {width}×{height}:\n" + string.Join("\n", problems.Order()));
+        Assert.NotEmpty(seen);
+    }
+
+    /// <summary>
     /// The home screen's buttons (play, the chest room, settings, every skin) each keep their own ground: no
     /// two of them overlap, so a press always means the button the player sees.
     /// </summary>

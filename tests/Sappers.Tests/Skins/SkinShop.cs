@@ -72,7 +72,9 @@ internal sealed class SkinShop : IDisposable
     public SkinShop Reload()
     {
         Engine.LoadScene(GameScene.Name);
-        return Seconds(1.5f);
+        Seconds(1.5f);
+        Covers.WaitForTheLevel(Engine);
+        return this;
     }
 
     /// <summary>Quits the game and starts it again on the same data folder.</summary>
@@ -99,6 +101,7 @@ internal sealed class SkinShop : IDisposable
         SappersScenes.RegisterAll(engine, Tutorial);
         engine.LoadScene(GameScene.Name);
         engine.Advance(1.5f, TestEngine.Frame);
+        Covers.WaitForTheLevel(engine);
         return engine;
     }
 
