@@ -72,8 +72,6 @@ public sealed class HandHint : Behaviour, IHint
         if (!charge.IsAlive() || charge.IsDragged || charge.IsPlaced) GameObject.SetActive(false);
     }
 
-    protected override void LateUpdate() => HintBoard.Settle();
-
     public bool TryShow()
     {
         if (Camera.Main is not { } camera || charge is null) return false;

@@ -118,6 +118,7 @@ public static partial class LevelBuilder
         var hint = Looks.Hint(root, name, at, content);
         var label = hint.AddComponent<WorldLabel>();
         label.anchor = at;
+        label.afterCamera = false;
         var rule = hint.AddComponent<TruthfulHint>();
         rule.condition = condition;
         rule.text = hint.GetComponent<TextMesh3D>();

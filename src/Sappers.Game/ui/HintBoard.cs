@@ -19,8 +19,8 @@ public interface IHint
 
 /// <summary>
 /// One hint at a time: two hints up together read as one jumble, and a player takes in one thing at a time. Every
-/// frame, once the world texts have been placed, the highest-ranked hint that is true and finds a place clear of
-/// play shows; every other one is hidden. The idle prompt is not a hint: it speaks when nothing happens.
+/// frame, once the camera stands where it is drawn from (so a hint judged clear is clear on screen, even while the
+/// view glides), the highest-ranked hint that is true and finds a place clear of play shows; every other one is hidden. The idle prompt is not a hint: it speaks when nothing happens.
 /// </summary>
 public static class HintBoard
 {
@@ -76,6 +76,7 @@ public static class HintBoard
         var engine = Engine.Current;
         if (ReferenceEquals(engine, owner)) return;
         owner = engine;
+        engine.CameraPlaced += Settle;
         Hints.Clear();
         Shown = null;
         settledFrame = -1;

@@ -69,8 +69,6 @@ public sealed class TruthfulHint : Behaviour, IHint
 
     protected override void Update() => wants = Holds();
 
-    protected override void LateUpdate() => HintBoard.Settle();
-
     public bool TryShow()
     {
         if (text is null) return false;

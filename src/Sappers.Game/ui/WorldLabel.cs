@@ -17,6 +17,11 @@ public sealed class WorldLabel : Behaviour
     public Vector3 anchor;
     /// <summary>How quickly it catches up with a moved anchor, per second.</summary>
     public float followRate = 5f;
+    /// <summary>
+    /// Placed again once the camera has blended. A hint's label is not: the hint board places the hint after the
+    /// camera itself, clear of play, and a second placement here would undo that.
+    /// </summary>
+    public bool afterCamera = true;
 
     private TextMesh3D? text;
     private Vector3 goal;
@@ -32,7 +37,7 @@ public sealed class WorldLabel : Behaviour
 
     private void Place()
     {
-        if (placed) Transform.Position = OnScreen(goal);
+        if (placed && afterCamera) Transform.Position = OnScreen(goal);
     }
 
     protected override void LateUpdate()
