@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Sappers.Desktop.Audio;
 using Sappers.Desktop.Rendering;
+using Sappers.Game.UI;
 using Sappers.Platform;
 
 namespace Sappers.Desktop;
@@ -106,6 +107,9 @@ public static class WindowHost
     /// </summary>
     private sealed class FrameLoop(GameStart run, FrameRenderer renderer, LaunchOptions options)
     {
+        /// <summary>Engine steps a drawn frame takes while the level cover is up.</summary>
+        private const int CoverStepsPerFrame = 4;
+
         private readonly Engine engine = run.Engine;
         private readonly InputFeed input = new();
         private readonly FrameStats stats = new();
@@ -141,6 +145,7 @@ public static class WindowHost
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             double stepStart = Now;
+            RunUnderCover(dt);
             engine.Step(dt);
             double stepEnd = Now;
             Frames++;
@@ -152,6 +157,26 @@ public static class WindowHost
         }
 
         private double Now => clock.Elapsed.TotalMilliseconds;
+
+        /// <summary>
+        /// While a level is built under its cover nothing of it shows, so a player's frame runs that much more of the
+        /// build and the crowds' settling, undrawn, before the drawn step: the card stays up for about a second rather
+        /// than four. Every step is an ordinary one of the frame's length, so the level comes out as it would have.
+        /// A scripted run keeps one step a frame, so its pictures fall on the frames they always did.
+        /// </summary>
+        private void RunUnderCover(float dt)
+        {
+            if (Scripted || !LevelCover.Covering) return;
+            engine.Drawing -= renderer.Draw;
+            try
+            {
+                for (int i = 1; i < CoverStepsPerFrame && LevelCover.Covering && !engine.QuitRequested; i++) engine.Step(dt);
+            }
+            finally
+            {
+                engine.Drawing += renderer.Draw;
+            }
+        }
 
         /// <summary>Full screen (F11 or the setting), the focus, the window's size and the mouse, for the frame about to run.</summary>
         private void FollowWindow()
