@@ -50,6 +50,10 @@ public sealed class Bot : Fighter
         WalkToOrderPosition(battle);
         ShowWalk();
         Fight(battle, ref targetPos);
+        // Bodies that came to touch while one of them was busy raised their contact then and never again: the
+        // foe it runs at counts as met once they touch.
+        if (once && !once02 && targetEnemy is null && Foe is Enemy enemy && enemy.target is null && FighterMotion.Touching(this, enemy))
+            Engage(enemy, enemy.Transform);
 
         if (Input.GetMouseButtonUp(0) && battle.runningUpdate && !battle.readyFight && paths.IsAlive())
             paths.SearchPath();
@@ -65,9 +69,14 @@ public sealed class Bot : Fighter
         if (!other.CompareTag("Enemy") || targetEnemy is not null) return;
         if (other.GetComponent<Enemy>() is not { } enemy || enemy.target is not null) return;
 
+        Engage(enemy, collision.Transform);
+    }
+
+    private void Engage(Enemy enemy, Transform mark)
+    {
         targetEnemy = enemy;
         // Marks the enemy as taken, so no second player fighter dies on it.
-        enemy.target = collision.Transform;
+        enemy.target = mark;
         BeginDuel(enemy);
         enemy.BeginDuel(this);
         StartCoroutine(Duel(enemy, FighterMotion.DuelTimeFor(TnTManager.MyInstance)));

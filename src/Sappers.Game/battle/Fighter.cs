@@ -85,6 +85,9 @@ public abstract class Fighter : Behaviour
     /// <summary>The opponent this fighter runs at: the nearest one not yet in a duel.</summary>
     private protected Fighter? foe;
 
+    /// <summary>The opponent this fighter runs at now, if any.</summary>
+    private protected Fighter? Foe => foe;
+
     /// <summary>The one this fighter is locked in a duel with, from the contact until both fall.</summary>
     public Fighter? duelWith;
 
@@ -159,9 +162,23 @@ public abstract class Fighter : Behaviour
         var level = new Vector3(target.X, position.Y, target.Z);
         var way = level - position;
         float speed = fightSpeed * FighterMotion.PaceFor(battle);
-        // Someone stands in its way or under it: it waits its turn rather than pushing, so the line stays a line
-        // and nobody is shoved up onto the heap.
-        if (way.LengthSquared() < 1e-6f || FighterMotion.Blocked(this, position, way, Own(battle).targets, opponents.targets)) speed = 0f;
+        // Someone stands in its way: it waits its turn rather than pushing, so the line stays a line and nobody
+        // is shoved up onto the heap.
+        if (way.LengthSquared() < 1e-6f)
+        {
+            speed = 0f;
+        }
+        else if (FighterMotion.Blocked(this, position, way, Own(battle).targets, opponents.targets, out var friend))
+        {
+            speed = 0f;
+            // One of its own standing idle ahead is nearer the foe: it takes over the chase.
+            if (friend is { foe: null, InDuel: false, once02: false })
+            {
+                var chased = foe;
+                Pursue(null);
+                friend.Pursue(chased);
+            }
+        }
         var run = way.LengthSquared() < 1e-6f ? Vector3.Zero : Vector3.Normalize(way) * speed;
         rb.Velocity = new Vector3(run.X, rb.Velocity.Y, run.Z);
         Transform.Rotation = FighterMotion.Facing(position, level);

@@ -71,6 +71,16 @@ internal static class FighterMotion
         box.Size = FightBodySize.X * x + FightBodySize.Y * y + FightBodySize.Z * z;
     }
 
+    /// <summary>Whether two fighters' bodies touch: their fight boxes meet, with a hair to spare.</summary>
+    public static bool Touching(Fighter a, Fighter b)
+    {
+        // A body with no box of its own touches nothing.
+        if (a.GetComponent<BoxCollider>() is null || b.GetComponent<BoxCollider>() is null) return false;
+        var d = Vector3.Abs(a.Transform.Position - b.Transform.Position);
+        var reach = FightBodySize + new Vector3(0.04f);
+        return d.X <= reach.X && d.Y <= reach.Y && d.Z <= reach.Z;
+    }
+
     /// <summary>A foe worth running at: still there, not in a duel and not standing down.</summary>
     public static bool Free(Fighter? foe) => foe.IsAlive() && foe.GameObject.IsAlive() && !foe.InDuel && !foe.once02;
 
@@ -102,14 +112,18 @@ internal static class FighterMotion
     /// (<paramref name="way"/>, across the floor) in the same row of the heap and the same rank, or a fighter of the
     /// other side is locked in a duel just ahead. Pushing on instead would shove units up onto the heap.
     /// </summary>
-    public static bool Blocked(Fighter fighter, Vector3 from, Vector3 way, List<GameObject> own, List<GameObject> others)
+    /// <remarks><paramref name="friend"/> is the one of its own side in the way, if that is what holds it up.</remarks>
+    public static bool Blocked(Fighter fighter, Vector3 from, Vector3 way, List<GameObject> own, List<GameObject> others, out Fighter? friend)
     {
         var ahead = Vector3.Normalize(way);
+        friend = null;
         foreach (var unit in own)
         {
             if (unit == fighter.GameObject || !unit.IsAlive()) continue;
             var d = unit.Transform.Position - from;
-            if (InTheWay(d, ahead)) return true;
+            if (!InTheWay(d, ahead)) continue;
+            friend = unit.GetComponent<Fighter>();
+            return true;
         }
         foreach (var unit in others)
         {
