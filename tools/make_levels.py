@@ -38,8 +38,10 @@ ORDER_SPACING = 0.45
 # fit the fight view with fighters large enough to watch on a portrait screen.
 ORDER_COLUMNS = 7
 ORDER_ROWS = 3
-# The line-up's lowest row stands on the floor: a unit's middle is this far above it.
-ORDER_FOOT = 0.3
+# The line-up's lowest row stands on the floor: a unit's middle is this far above it. A whole number of path
+# nodes (0.25) below the old rows' 1.0, since the path graphs reach down from the lowest order position and
+# their grid stays where the tunnels were tuned.
+ORDER_FOOT = 0.25
 # The gates between the sides: the two leaves of a double gate facing the viewer at the middle of the arena,
 # on the floor, a little taller than a line-up and reaching each side's front short of its first column.
 GATE_HEIGHT = 1.7
