@@ -25,15 +25,27 @@ SLOT_SPACING = 1.1
 COIN_SPACING = 1.0
 
 # The crowds' speeds: through the tunnels, and running in the fight. The walk to an order position is a
-# fixed share of the first (in the game's unit templates). The fight runs slowly enough to be watched: with
-# the lines starting FRONT_GAP apart and rows ORDER_SPACING apart across the arena, it lasts about 3 to 6 s.
+# fixed share of the first (in the game's unit templates). The fight is staged in the game (a beat as the
+# gates open, duels at the front, the last ones slower); from lines FRONT_GAP apart it lasts about 4 to 6 s.
 WALK_SPEED = 2.5
-FIGHT_SPEED = 2.0
+FIGHT_SPEED = 3.0
 FRONT_GAP = 3.2
 ORDER_SPACING = 0.45
-# Columns of a side's line-up: the armies stand deep rather than wide, so the fight view can frame both
-# sides with fighters large enough to watch on a portrait screen.
+# A side's line-up: ORDER_COLUMNS across its half of the arena and ORDER_ROWS high, no more, standing on the
+# floor, so freed in the fight it is a heap that settles rather than a tower that falls. A crowd larger than
+# one such block stands in ranks one behind another, toward the viewer: a place listed k times holds its
+# k-th fighter k ranks in front of the first (the game spaces the ranks). Deep rather than wide, both sides
+# fit the fight view with fighters large enough to watch on a portrait screen.
 ORDER_COLUMNS = 7
+ORDER_ROWS = 3
+# The line-up's lowest row stands on the floor: a unit's middle is this far above it. A whole number of path
+# nodes (0.25) below the old rows' 1.0, since the path graphs reach down from the lowest order position and
+# their grid stays where the tunnels were tuned.
+ORDER_FOOT = 0.25
+# The gates between the sides: the two leaves of a double gate facing the viewer at the middle of the arena,
+# on the floor, a little taller than a line-up and reaching each side's front short of its first column.
+GATE_HEIGHT = 1.7
+GATE_CLEARANCE = 0.37
 
 # The bot's routes: tunnels 1.3 wide (narrower ones leave no way down for the path graph), each swaying at
 # most LANE_SWAY about the centre of its lane, so routes in neighbouring lanes never share a ring.
@@ -67,9 +79,9 @@ TUNING = {
     "tutorial": tune(12, 10, 2, 2, 0, 1, (0, 0, 0)),
     "bonus": tune(40, 30, 3, 2, 0, 2, (0, 2, 1)),
     # A horde: the largest crowds a layout may hold, even sides, so a charge on the bot's route decides it.
-    # Its lines start closer: in the fight its rows fall to the floor and the heaps spread sideways, and the fight
-    # view must still frame both sides with fighters large enough to watch.
-    "horde": tune(200, 200, 3, 2, 1, 2, (0, 2, 1), front_gap=2.2),
+    # Its lines start closer: ten ranks deep, both sides must still fit the fight view with fighters large
+    # enough to watch.
+    "horde": tune(200, 200, 3, 2, 1, 2, (0, 2, 1), front_gap=1.6),
     1: tune(42, 40, 3, 2, 0, 2, (1, 2, 1)),
     2: tune(44, 42, 3, 2, 0, 2, (1, 2, 1)),
     3: tune(46, 44, 3, 2, 1, 2, (1, 2, 1)),
@@ -109,24 +121,26 @@ def digging_camera(px, width, height):
 
 def line_up_height(count):
     """How far the rows of a line-up of `count` rise from the first."""
-    return round((math.ceil(count / ORDER_COLUMNS) - 1) * ORDER_SPACING, 3)
+    return round((min(ORDER_ROWS, math.ceil(count / ORDER_COLUMNS)) - 1) * ORDER_SPACING, 3)
 
 
 def arena_depth(count):
-    """The arena's depth: the usual one, or deeper so that a horde's rows stand below the fight position."""
+    """The arena's depth: the usual one, or deeper where a line-up's rows would reach the fight position."""
     return max(ARENA_DEPTH, float(math.ceil(1.0 + line_up_height(count) + ARENA_HEADROOM)))
 
 
 def order_positions(side, count, floor_y, width, front_gap=FRONT_GAP):
-    """Rows of order positions in the arena, across the side's half of it and up from the floor. The two front
+    """Order positions on the arena floor, across the side's half of it: the front columns first, a block
+    ORDER_ROWS high, then the same block again rank by rank (each place listed once per rank). The two front
     columns start FRONT_GAP apart, so the lines run a while before they meet."""
     sign = -1 if side == "player" else 1
     cols = min(ORDER_COLUMNS, max(1, int((width - front_gap / 2) / ORDER_SPACING) + 1))
     pts = []
     for i in range(count):
-        row, col = divmod(i, cols)
+        _, place = divmod(i, cols * ORDER_ROWS)
+        row, col = divmod(place, cols)
         x = sign * (front_gap / 2 + col * ORDER_SPACING)
-        y = floor_y + 1.0 + row * ORDER_SPACING
+        y = floor_y + ORDER_FOOT + row * ORDER_SPACING
         pts.append(r2((x, y)))
     return pts
 
@@ -233,6 +247,8 @@ def level(n, kind="normal", seed=0, tuning=None, name=None):
     floor_y = -depth
     rows_h = line_up_height(max(player_count, bot_count, 6))
 
+    gate_w = round(t["front_gap"] / 2 - GATE_CLEARANCE, 3)
+
     def side(x0, count, is_player):
         cx = x0 + width / 2
         return {
@@ -246,7 +262,8 @@ def level(n, kind="normal", seed=0, tuning=None, name=None):
             "fightPosition": {"centre": r2((cx, -1.2)), "size": [width, 0.8]},
             "orderPositions": order_positions("player" if is_player else "bot", max(count, 6), floor_y, width, t["front_gap"]),
             "section": r2((cx, floor_y + 2.0)),
-            "wall": {"centre": r2((-0.3 if is_player else 0.3, floor_y + (depth - 1) / 2)), "size": [0.4, depth - 1]},
+            "wall": {"centre": r2(((-1 if is_player else 1) * (0.02 + gate_w / 2), floor_y + GATE_HEIGHT / 2)),
+                     "size": [gate_w, GATE_HEIGHT]},
             "destination": r2((cx, floor_y + 2.5)),
         }
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Sappers.Game.Flow;
 using Sappers.Platform;
@@ -8,7 +9,7 @@ namespace Sappers.Game.Battle;
 /// <summary>
 /// A player-side unit body (see <see cref="Fighter"/>). It also starts the unit walking once the game is in
 /// play, re-plans the walk when the finger lifts after a cut, and settles every contact with a bot fighter:
-/// both die.
+/// the two fight a short duel, then both die.
 /// </summary>
 /// <remarks>
 /// Runs before default-order behaviours: finger digging clears <see cref="TnTManager.runningUpdate"/> in the
@@ -49,27 +50,68 @@ public sealed class Bot : Fighter
         WalkToOrderPosition(battle);
         ShowWalk();
         Fight(battle, ref targetPos);
+        // Bodies that came to touch while one of them was busy raised their contact then and never again: the
+        // foe it runs at counts as met once they touch.
+        if (once && !once02 && targetEnemy is null && Foe is Enemy enemy && enemy.target is null && FighterMotion.Touching(this, enemy))
+            Engage(enemy, enemy.Transform);
 
         if (Input.GetMouseButtonUp(0) && battle.runningUpdate && !battle.readyFight && paths.IsAlive())
             paths.SearchPath();
     }
 
+    /// <summary>
+    /// A contact with a free bot fighter locks the two in a duel (neither takes part in another); the duel ends
+    /// with both falling, so each contact still removes exactly one fighter of each side.
+    /// </summary>
     protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.GameObject;
         if (!other.CompareTag("Enemy") || targetEnemy is not null) return;
         if (other.GetComponent<Enemy>() is not { } enemy || enemy.target is not null) return;
 
-        var battle = TnTManager.MyInstance;
+        Engage(enemy, collision.Transform);
+    }
+
+    private void Engage(Enemy enemy, Transform mark)
+    {
         targetEnemy = enemy;
+        // Marks the enemy as taken, so no second player fighter dies on it.
+        enemy.target = mark;
+        BeginDuel(enemy);
+        enemy.BeginDuel(this);
+        StartCoroutine(Duel(enemy, FighterMotion.DuelTimeFor(TnTManager.MyInstance)));
+    }
+
+    /// <summary>Two blows, seen and heard, then both fall.</summary>
+    private IEnumerator Duel(Enemy enemy, float time)
+    {
+        Blow(enemy);
+        yield return new WaitForSeconds(time / 2f);
+        Blow(enemy);
+        yield return new WaitForSeconds(time / 2f);
+        Settle(enemy);
+    }
+
+    private void Blow(Enemy enemy)
+    {
+        Engine.Current.Audio.Play(Sounds.Clash);
+        if (punchPart is null) return;
+        var between = enemy.IsAlive() ? (Transform.Position + enemy.Transform.Position) / 2f : Transform.Position;
+        // In front of both, so the spark shows over the pair.
+        Instantiate(punchPart, between + new Vector3(0f, 0.1f, -0.3f), Quaternion.Identity);
+    }
+
+    /// <summary>The end of a duel: both leave their sides' lists and fall, and the side left empty loses.</summary>
+    private void Settle(Enemy enemy)
+    {
+        var battle = TnTManager.MyInstance;
+        var other = enemy.GameObject;
         battle.botSection!.targets.Remove(other);
         battle.playerSection!.targets.Remove(GameObject);
-        // Marks the enemy as taken, so no second player fighter dies on it.
-        enemy.target = collision.Transform;
 
         if (diePart is not null) Instantiate(diePart, Transform.Position, Quaternion.Identity);
-        if (enemy.diePart is not null) Instantiate(enemy.diePart, other.Transform.Position, Quaternion.Identity);
-        Engine.Current.Audio.Play(Sounds.Clash);
+        if (enemy.diePart is not null && other.IsAlive()) Instantiate(enemy.diePart, other.Transform.Position, Quaternion.Identity);
+        Engine.Current.Audio.Play(Sounds.Death);
 
         if (battle.botSection.targets.Count == 0) battle.WinChecking(true);
         else if (battle.playerSection.targets.Count == 0) battle.WinChecking(false);

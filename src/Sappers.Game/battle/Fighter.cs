@@ -78,13 +78,47 @@ public abstract class Fighter : Behaviour
     {
         var position = Transform.Position;
         // A fighter whose fight is over stands, whatever the physics still does to its body.
-        animator?.SetBool(FighterMotion.Running, !once02 && FighterMotion.Moved(old_pos, position));
+        animator?.SetBool(FighterMotion.Running, !once02 && !InDuel && FighterMotion.Moved(old_pos, position));
         old_pos = position;
     }
 
+    /// <summary>The opponent this fighter runs at: the nearest one not yet in a duel.</summary>
+    private protected Fighter? foe;
+
+    /// <summary>The opponent this fighter runs at now, if any.</summary>
+    private protected Fighter? Foe => foe;
+
+    /// <summary>The one this fighter is locked in a duel with, from the contact until both fall.</summary>
+    public Fighter? duelWith;
+
+    /// <summary>When this fighter first saw the fight open; it charges a beat later.</summary>
+    private double sawFightAt = double.NaN;
+
+    /// <summary>In a duel: it stands and trades blows until the duel is settled.</summary>
+    public bool InDuel => duelWith is not null;
+
+    /// <summary>How many of the other side run at this fighter now.</summary>
+    internal int pursuers;
+
+    /// <summary>Runs at <paramref name="next"/> (or at nobody), keeping both foes' counts of pursuers right.</summary>
+    private void Pursue(Fighter? next)
+    {
+        if (foe.IsAlive()) foe.pursuers--;
+        foe = next;
+        if (foe is not null) foe.pursuers++;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (foe.IsAlive()) foe.pursuers--;
+        foe = null;
+    }
+
     /// <summary>
-    /// Once the fight opens, runs at the middle of the other side's crowd until that crowd is gone; its first
-    /// fight frame frees the body to the physics. <paramref name="targetPos"/> holds the crowd it runs at.
+    /// Once the fight opens, stands a beat while the gates go down, then runs at the nearest opponent not yet in a
+    /// duel, along the arena floor (its height is left to the physics, so a heap settles rather than flies), until
+    /// the other side is gone. Its first fight frame frees the body to the physics. <paramref name="targetPos"/>
+    /// holds the other side's collecting area, whose list says when nobody is left.
     /// </summary>
     private protected void Fight(TnTManager battle, ref Transform? targetPos)
     {
@@ -99,18 +133,67 @@ public abstract class Fighter : Behaviour
                 rb.Constraints = RigidbodyConstraints.None;
                 rb.Constraints = RigidbodyConstraints.FreezeRotation;
             }
+            FighterMotion.FightBody(this);
+            sawFightAt = Time.TotalTime;
             once = true;
         }
         if (once02 || !targetPos.IsAlive()) return;
-
-        var target = targetPos.Position;
-        Transform.Position = FighterMotion.MoveTowards(Transform.Position, target, fightSpeed * Time.DeltaTime);
-        Transform.Rotation = FighterMotion.Facing(Transform.Position, target);
         if (opponents.targets.Count == 0)
         {
             once02 = true;
             animator?.SetBool(FighterMotion.Running, false);
+            animator?.SetBool(FighterMotion.Dueling, false);
             if (rb.IsAlive()) rb.Velocity = Vector3.Zero;
+            return;
         }
+        if (InDuel || Time.TotalTime - sawFightAt < FighterMotion.ChargeDelay) return;
+
+        if (!FighterMotion.Free(foe)) Pursue(FighterMotion.Nearest(Transform.Position, opponents.targets));
+        if (!rb.IsAlive()) return;
+        if (foe is null)
+        {
+            // Every foe has its fill of pursuers: it stands its ground instead of piling onto the others.
+            rb.Velocity = new Vector3(0f, rb.Velocity.Y, 0f);
+            return;
+        }
+        var position = Transform.Position;
+        var target = foe.Transform.Position;
+        // Along the floor and across the ranks; up and down is the heap's own business.
+        var level = new Vector3(target.X, position.Y, target.Z);
+        var way = level - position;
+        float speed = fightSpeed * FighterMotion.PaceFor(battle);
+        // Someone stands in its way: it waits its turn rather than pushing, so the line stays a line and nobody
+        // is shoved up onto the heap.
+        if (way.LengthSquared() < 1e-6f)
+        {
+            speed = 0f;
+        }
+        else if (FighterMotion.Blocked(this, position, way, Own(battle).targets, opponents.targets, out var friend))
+        {
+            speed = 0f;
+            // One of its own standing idle ahead is nearer the foe: it takes over the chase.
+            if (friend is { foe: null, InDuel: false, once02: false })
+            {
+                var chased = foe;
+                Pursue(null);
+                friend.Pursue(chased);
+            }
+        }
+        var run = way.LengthSquared() < 1e-6f ? Vector3.Zero : Vector3.Normalize(way) * speed;
+        rb.Velocity = new Vector3(run.X, rb.Velocity.Y, run.Z);
+        Transform.Rotation = FighterMotion.Facing(position, level);
+    }
+
+    /// <summary>Locks this fighter and <paramref name="other"/> in a duel: both stop where they stand and trade blows.</summary>
+    internal void BeginDuel(Fighter other)
+    {
+        duelWith = other;
+        animator?.SetBool(FighterMotion.Running, false);
+        animator?.SetBool(FighterMotion.Dueling, true);
+        if (rb.IsAlive()) rb.Velocity = Vector3.Zero;
+        // Face each other, whichever way the crowd pushed them.
+        var here = Transform.Position;
+        var there = other.Transform.Position;
+        Transform.Rotation = FighterMotion.Facing(here, new Vector3(there.X == here.X ? here.X + (playerSide ? 1f : -1f) : there.X, here.Y, here.Z));
     }
 }

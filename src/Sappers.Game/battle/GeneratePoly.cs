@@ -23,6 +23,13 @@ public sealed class GeneratePoly : Behaviour
     /// <summary>Half the side of the square a crowd of <paramref name="count"/> is scattered over.</summary>
     public static float ScatterFor(int count) => count <= ScatterCrowd ? Scatter : 1.6f * Scatter * MathF.Sqrt(count / (float)ScatterCrowd);
 
+    /// <summary>
+    /// How far each way from the spawn point a horde may drop: its ground's half width, less a margin. A crowd over
+    /// <see cref="ScatterCrowd"/> drops as a wide, low layer across it rather than on a square, so it lands as a
+    /// low heap the width of its ground instead of a tall one; 0 keeps the square.
+    /// </summary>
+    public float spreadHalfWidth;
+
     public Transform? polyPos;
     public Prefab? polyIns;
     public Transform? targetMarker;
@@ -47,10 +54,13 @@ public sealed class GeneratePoly : Behaviour
         }
 
         float scatter = ScatterFor(polyCount);
+        // As wide as the ground allows, as low as the square's area then leaves: the same room per unit.
+        float across = polyCount > ScatterCrowd && spreadHalfWidth > scatter ? spreadHalfWidth : scatter;
+        float up = scatter * scatter / across;
         for (int i = 0; i < polyCount; i++)
         {
-            float x = Rand.Range(-scatter, scatter);
-            float y = Rand.Range(-scatter, scatter);
+            float x = Rand.Range(-across, across);
+            float y = Rand.Range(-up, up);
             var centre = polyPos.Position;
             // The units walk on the terrain plane, whatever depth the spawn point sits at.
             var unit = Instantiate(polyIns, new Vector3(centre.X + x, centre.Y + y, 0f), Quaternion.Identity);

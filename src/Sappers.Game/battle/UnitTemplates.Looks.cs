@@ -28,13 +28,22 @@ public static partial class UnitTemplates
         private static readonly Material Eye = new(Color.White, name: "UnitEye");
         private static readonly Material Pupil = new(new Color(0.08f, 0.08f, 0.1f), name: "UnitPupil");
 
-        /// <summary>A hop while "running" is set: up and back down twice a second.</summary>
+        /// <summary>
+        /// A hop while "running" is set: up and back down twice a second; while "dueling" is set, a scuffle: a
+        /// quick tremble and a swell at each blow, four times a second.
+        /// </summary>
         public static readonly AnimatorController Walking = new AnimatorController("Unit")
             .Bool("running")
+            .Bool("dueling")
             .State("Idle")
             .LoopState("Run",
                 Tween.Move(new Vector3(0f, 0.08f, 0f), 0.13f),
                 Tween.Move(new Vector3(0f, -0.08f, 0f), 0.12f) with { Delay = 0.13f })
+            .LoopState("Duel",
+                Tween.Shake(0.05f, 9f, 0.25f),
+                Tween.ScalePulse(0.18f, 0.25f))
+            .Transition(null, "Duel", AnimatorCondition.IsTrue("dueling"))
+            .Transition("Duel", "Idle", AnimatorCondition.IsFalse("dueling"))
             .Transition("Idle", "Run", AnimatorCondition.IsTrue("running"))
             .Transition("Run", "Idle", AnimatorCondition.IsFalse("running"));
 

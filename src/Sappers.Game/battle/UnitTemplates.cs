@@ -85,6 +85,7 @@ public static partial class UnitTemplates
             fighter.animator = body.GetComponent<Animator>();
             fighter.myParent = root;
             fighter.diePart = die;
+            if (fighter is Bot bot) bot.punchPart = Spark;
         });
     }
 
@@ -95,17 +96,34 @@ public static partial class UnitTemplates
     public static Prefab DiePart(Color color) => new("DiePart", root =>
     {
         var burst = root.AddComponent<ParticleBurst>();
-        burst.Count = 16;
+        burst.Count = 10;
         burst.Colors = [color, color, Color.White];
-        burst.MinSpeed = 3f;
-        burst.MaxSpeed = 6.5f;
+        burst.MinSpeed = 2.5f;
+        burst.MaxSpeed = 4.5f;
         burst.Drag = 4f;
         burst.Gravity = 1.5f;
         burst.Direction = Vector3.UnitY;
         burst.SpreadAngle = 80f;
-        burst.Lifetime = 0.9f;
+        // Short and small enough that a fight of many duels never hides its fighters in a cloud of bits.
+        burst.Lifetime = 0.6f;
         burst.Size = 0.16f;
         burst.EndScale = 1.3f;
+        burst.PlayOnEnable = true;
+        root.AddComponent<RagDoll>();
+    });
+
+    /// <summary>A blow landing: a small white and gold spark between the two, gone in a blink.</summary>
+    public static readonly Prefab Spark = new("ClashSpark", root =>
+    {
+        var burst = root.AddComponent<ParticleBurst>();
+        burst.Count = 8;
+        burst.Colors = [Color.White, new Color(1f, 0.85f, 0.3f)];
+        burst.MinSpeed = 2f;
+        burst.MaxSpeed = 4f;
+        burst.Drag = 6f;
+        burst.Lifetime = 0.3f;
+        burst.Size = 0.09f;
+        burst.EndScale = 0.4f;
         burst.PlayOnEnable = true;
         root.AddComponent<RagDoll>();
     });

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Sappers.Game.Battle;
+using Sappers.Game.UI;
 using Sappers.Platform;
 
 namespace Sappers.Game.Scenes;
@@ -51,7 +52,28 @@ public sealed class FightView : Behaviour
         AddLiving(battle.botSection);
         if (ViewFraming.Box(CollectionsMarshal.AsSpan(units), margin, minSize) is not { } box) return null;
         var rig = GetComponent<CameraRig>();
-        return ViewFraming.Frame(box, rig?.FieldOfView ?? 60f, ViewFraming.Aspect, minDistance, maxDistance, floor);
+        float fieldOfView = rig?.FieldOfView ?? 60f;
+        var (below, above) = Bands();
+        // Framed as if the box reached into the HUD's bands, the view is far enough off for the box to fit
+        // between them; then its height is chosen so the box shows between them, as low as that allows.
+        float usable = MathF.Max(0.2f, 1f - below - above);
+        float h = box.Max.Y - box.Min.Y;
+        var grown = (box.Min - new Vector2(0f, h * below / usable), box.Max + new Vector2(0f, h * above / usable));
+        var at = ViewFraming.Frame(grown, fieldOfView, ViewFraming.Aspect, minDistance, maxDistance, floor);
+        float halfSeen = -at.Z * MathF.Tan(fieldOfView * MathF.PI / 360f);
+        float highest = box.Min.Y + halfSeen * (1f - 2f * below);
+        float lowest = box.Max.Y - halfSeen * (1f - 2f * above);
+        float y = lowest <= highest ? Math.Clamp(at.Y, lowest, highest) : (lowest + highest) / 2f;
+        return at with { Y = y };
+    }
+
+    /// <summary>The shares of the screen's height the HUD's bottom and top bands take.</summary>
+    private static (float Below, float Above) Bands()
+    {
+        int width = Screen.Width, height = Screen.Height;
+        if (width <= 0 || height <= 0) return (0f, 0f);
+        float scale = Canvas.ScaleFor(width, height) / height;
+        return (PanelBuilders.BottomBand * scale, PanelBuilders.TopBand * scale);
     }
 
     // Starts on the armies, so the blend from the digging view heads straight for them.
@@ -69,10 +91,28 @@ public sealed class FightView : Behaviour
         Transform.Position = ViewFraming.Smooth(Transform.Position, target, ref velocity, time, Time.DeltaTime);
     }
 
+    /// <summary>
+    /// Adds where each living unit of a side shows, carried to the units' plane (z = 0) along the line from the
+    /// view: a rank standing nearer the view shows farther out from the middle of the screen than its place in
+    /// the plane, and the box must hold what shows.
+    /// </summary>
     private void AddLiving(PlayerSection? side)
     {
         if (side is null) return;
+        var eye = Transform.Position;
+        float distance = -eye.Z;
         foreach (var t in side.targets)
-            if (t.IsAlive()) units.Add(t.Transform.Position);
+        {
+            if (!t.IsAlive()) continue;
+            var p = t.Transform.Position;
+            float depth = distance + p.Z;
+            if (distance <= 0f || depth <= 0.5f)
+            {
+                units.Add(p with { Z = 0f });
+                continue;
+            }
+            var shown = new Vector2(eye.X, eye.Y) + (new Vector2(p.X, p.Y) - new Vector2(eye.X, eye.Y)) * (distance / depth);
+            units.Add(new Vector3(shown, 0f));
+        }
     }
 }

@@ -20,8 +20,6 @@ public static partial class LevelBuilder
             GeneratedTextures.Noise(128, new Color(0.55f, 0.36f, 0.22f), new Color(0.86f, 0.64f, 0.42f), seed: 7, cells: 6), "Earth");
 
         public static readonly Material Grass = new(new Color(0.42f, 0.72f, 0.33f), name: "Grass");
-        public static readonly Material PlayerWallLook = new(PlayerBlue.WithAlpha(0.35f), name: "PlayerWall") { Lit = false };
-        public static readonly Material BotWallLook = new(BotRed.WithAlpha(0.35f), name: "BotWall") { Lit = false };
         public static readonly Material PlayerFlag = new(PlayerBlue, name: "PlayerFlag");
         public static readonly Material BotFlag = new(BotRed, name: "BotFlag");
         public static readonly Material Pole = new(new Color(0.9f, 0.9f, 0.9f), name: "Pole");
@@ -88,9 +86,43 @@ public static partial class LevelBuilder
             return go;
         }
 
-        /// <summary>A see-through pane between the sides; it shows the crowds are held apart until the fight.</summary>
-        public static GameObject Wall(GameObject root, string name, BoxLayout box, bool isPlayer) =>
-            Block(root, name, new Vector3(box.Centre, -0.2f), new Vector3(box.Size, 0.1f), isPlayer ? PlayerWallLook : BotWallLook);
+        /// <summary>
+        /// A side's wall between the armies. The wall object is the battle's switch and shows nothing itself; its
+        /// look is a wooden gate leaf in the side's colours beside it (<see cref="Gate"/>), standing on the floor
+        /// while the wall is up and sinking into the floor when it opens, so the crowds are plainly held apart
+        /// until the fight and plainly let go.
+        /// </summary>
+        public static GameObject Wall(GameObject root, string name, BoxLayout box, bool isPlayer)
+        {
+            var wall = new GameObject(name);
+            wall.Transform.SetParent(root.Transform, worldPositionStays: false);
+            wall.Transform.LocalPosition = new Vector3(box.Centre, 0f);
+
+            var leaf = new GameObject($"{name}Gate");
+            leaf.Transform.SetParent(root.Transform, worldPositionStays: false);
+            leaf.Transform.LocalPosition = new Vector3(box.Centre, GateMiddle);
+            var gate = leaf.AddComponent<Gate>();
+            gate.wall = wall;
+            gate.height = box.Size.Y;
+            var size = box.Size;
+            // Planks the whole height, two dark cross beams, and a cap in the side's colour, so each side's gate is its own.
+            Block(leaf, "Planks", Vector3.Zero, new Vector3(size.X, size.Y, GateDepth), GateWood);
+            foreach (float at in new[] { -0.28f, 0.22f })
+                Block(leaf, "Beam", new Vector3(0f, at * size.Y, 0f), new Vector3(size.X * 1.08f, 0.12f, GateDepth * 1.02f), GateBeam);
+            Block(leaf, "Cap", new Vector3(0f, size.Y / 2f - 0.07f, 0f), new Vector3(size.X * 1.12f, 0.14f, GateDepth * 1.03f),
+                isPlayer ? PlayerFlag : BotFlag);
+            return wall;
+        }
+
+        /// <summary>A gate leaf is a board facing the viewer, standing just behind the units' plane.</summary>
+        private const float GateDepth = 0.12f;
+
+        private const float GateMiddle = 0.1f;
+
+        private static readonly Material GateWood = new(Color.White,
+            GeneratedTextures.Noise(64, new Color(0.45f, 0.28f, 0.14f), new Color(0.62f, 0.41f, 0.22f), seed: 11, cells: 4), "GateWood");
+
+        private static readonly Material GateBeam = new(new Color(0.3f, 0.18f, 0.09f), name: "GateBeam");
 
         /// <summary>A flag on a pole: the side's destination, raised when the side may go.</summary>
         public static GameObject Flag(GameObject root, string name, Vector3 at, bool isPlayer)

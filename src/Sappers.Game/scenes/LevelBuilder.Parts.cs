@@ -15,7 +15,10 @@ public static partial class LevelBuilder
     private static void BuildArena(GameObject root, LevelLayout layout)
     {
         var floor = layout.ArenaFloor;
-        var ground = Looks.Block(root, "ArenaFloor", new Vector3(floor.Centre, 0.5f), new Vector3(floor.Size, 3f), Looks.Grass);
+        // Deep enough along the view for every rank of a line-up to stand on it, in front of the units' plane, and
+        // thick enough to swallow a gate that sinks into it.
+        float top = floor.Centre.Y + floor.Size.Y / 2f;
+        var ground = Looks.Block(root, "ArenaFloor", new Vector3(floor.Centre.X, top - 1.5f, -0.6f), new Vector3(floor.Size.X, 3f, 5.2f), Looks.Grass);
         // Debris and blast pieces land on it.
         ground.AddComponent<BoxCollider>();
     }

@@ -75,6 +75,7 @@ public static partial class LevelBuilder
             : UnitTemplates.Bot(side.Crowd.Speed, side.Crowd.FightSpeed);
         spawner.targetMarker = target.Transform;
         spawner.polyCount = side.Crowd.Count;
+        spawner.spreadHalfWidth = slab.Width / 2f - 0.6f;
 
         var fight = Child(root, $"{who}FightPosition", new Vector3(side.FightPosition.Centre, 0f), active: true);
         var box = fight.AddComponent<BoxCollider>();
@@ -83,8 +84,9 @@ public static partial class LevelBuilder
         fight.AddComponent<FightPosTrigger>();
 
         var orders = isPlayer ? battle.botsOrderPos : battle.enemysOrderPos;
+        var depths = LineUp.Depths(side.OrderPositions);
         for (int i = 0; i < side.OrderPositions.Count; i++)
-            orders.Add(Child(root, $"{who}OrderPos{i}", new Vector3(side.OrderPositions[i], 0f), active: true).Transform);
+            orders.Add(Child(root, $"{who}OrderPos{i}", new Vector3(side.OrderPositions[i], depths[i]), active: true).Transform);
 
         var section = Child(root, $"{who}Section", new Vector3(side.Section, 0f), active: true).AddComponent<PlayerSection>();
         section.player = isPlayer;

@@ -38,7 +38,10 @@ public class GameSoundsTests
             int charges = level.GetProperty("charges").GetArrayLength();
             Assert.Equal(charges, played[Sounds.Pickup]);
             Assert.Equal(charges, played[Sounds.Drop]);
-            Assert.True(played[Sounds.Death] <= played[Sounds.Blast] * 2, "a blast's dead are heard as one cry, not one each");
+            // Each duel of the fight ends with a fall, heard; every duel costs the player one unit.
+            var player = level.GetProperty("player");
+            int falls = player.GetProperty("units").GetInt32() - player.GetProperty("left").GetInt32();
+            Assert.True(played[Sounds.Death] <= played[Sounds.Blast] * 2 + falls, "a blast's dead are heard as one cry, not one each");
         }
         finally
         {

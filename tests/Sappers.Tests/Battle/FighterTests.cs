@@ -152,7 +152,7 @@ public class FighterTests
     }
 
     [Fact]
-    public void A_player_fighter_touching_two_free_enemies_at_once_takes_only_the_first_with_it()
+    public void A_player_fighter_touching_two_free_enemies_at_once_duels_only_the_first_and_both_fall_when_the_duel_ends()
     {
         using var play = BattleField.InPlay();
         var battle = play.Battle;
@@ -164,24 +164,35 @@ public class FighterTests
         };
         play.Frames(4);
 
-        Assert.False(bot.IsAlive());
-        var survivor = Assert.Single(enemies, e => e.IsAlive());
-        var taken = enemies.Single(e => e != survivor);
-        Assert.Same(taken.GetComponent<Enemy>(), bot.GetComponent<Bot>()?.targetEnemy ?? null);
+        // Locked in a duel: both still stand and count, trading blows; the other enemy is free.
+        var duel = bot.GetComponent<Bot>()!;
+        var taken = Assert.Single(enemies, e => e.GetComponent<Enemy>() == duel.targetEnemy);
+        var survivor = enemies.Single(e => e != taken);
+        Assert.True(duel.InDuel && taken.GetComponent<Enemy>()!.InDuel);
         Assert.Null(survivor.GetComponent<Enemy>()!.target);
-        Assert.Equal([survivor], battle.botSection!.targets);
-        Assert.Empty(battle.playerSection!.targets);
+        Assert.False(survivor.GetComponent<Enemy>()!.InDuel);
+        Assert.True(bot.GetComponent<Animator>()!.GetBool(FighterMotion.Dueling));
+        Assert.Equal(3, battle.botSection!.targets.Count + battle.playerSection!.targets.Count);
+
+        // The duel that decides the battle is drawn out; then both fall.
+        play.Seconds(FighterMotion.LastDuelTime - 0.1f);
+        Assert.True(bot.IsAlive() && taken.IsAlive());
+        play.Seconds(0.2f);
+        Assert.False(bot.IsAlive());
+        Assert.False(taken.IsAlive());
+        Assert.Equal([survivor], battle.botSection.targets);
+        Assert.Empty(battle.playerSection.targets);
         // The player side ran out: the battle is lost and the bot's survivor stops.
         Assert.True(survivor.GetComponent<Enemy>()!.once02);
         Assert.Equal(GameState.Play, play.Game.gameState);
 
-        // One puff for each of the two, cleared away after two and a half seconds.
-        Assert.Equal(2, EngineObject.FindObjectsOfType<RagDoll>().Count);
-        play.Seconds(2.4f);
-        Assert.Equal(2, EngineObject.FindObjectsOfType<RagDoll>().Count);
-        play.Seconds(0.2f);
-        Assert.Empty(EngineObject.FindObjectsOfType<RagDoll>());
+        // One pop for each of the two, cleared away within two and a half seconds.
+        Assert.Equal(2, Pops().Count);
+        play.Seconds(2.6f);
+        Assert.Empty(Pops());
     }
+
+    private static List<RagDoll> Pops() => EngineObject.FindObjectsOfType<RagDoll>().Where(r => r.GameObject.Name.StartsWith("DiePart", StringComparison.Ordinal)).ToList();
 
     [Fact]
     public void Three_player_fighters_against_two_bot_fighters_win_with_one_left()
