@@ -15,6 +15,8 @@ HERE = os.path.dirname(os.path.abspath(__file__))
 OUT = os.path.join(HERE, "..", "levels")
 
 GAP = 1.0          # air between the two slabs
+SCATTER_CROWD = 80  # a crowd larger than this drops spread wide and heaps higher (the game's GeneratePoly.ScatterCrowd)
+SHELF_LIFT = 1.6  # how much higher a horde's charges wait
 ARENA_DEPTH = 8.0  # from the slabs' bottom down to the arena floor, deeper where a horde's line-up needs it
 # Room between the top row of a line-up and the slabs' bottom: the fight position (y = -1.2) stands there.
 ARENA_HEADROOM = 2.5
@@ -288,11 +290,14 @@ def level(n, kind="normal", seed=0, tuning=None, name=None):
     for _ in range(3 + int(d * 5)):
         coins.append(spaced(lambda g: r2((px + width * g.uniform(0.1, 0.9), height * g.uniform(0.15, 0.85))),
                             coins_clear, coins, rng, fix))
-    shelf = [r2((-GAP / 2 - 0.2 - 1.6 * i, height + 3.2)) for i in range(charges)]
+    # The charges wait on a shelf above the crowd's heap; a horde heaps higher than a press on a charge may
+    # reach past its top units, so its shelf stands higher.
+    lift = SHELF_LIFT if player_count > SCATTER_CROWD else 0.0
+    shelf = [r2((-GAP / 2 - 0.2 - 1.6 * i, height + 3.2 + lift)) for i in range(charges)]
 
     whole_w = 2 * width + GAP + 2
-    # The opening view shows the slabs and the top of the arena, however deep the arena goes.
-    whole_h = height + 3.5 + ARENA_DEPTH + 1
+    # The opening view shows the slabs, the shelf and the top of the arena, however deep the arena goes.
+    whole_h = height + 3.5 + lift + ARENA_DEPTH + 1
     name = name or {"tutorial": "Tutorial", "bonus": f"Bonus {n}"}.get(kind, f"Level {n}")
     return {
         "name": name,
@@ -307,7 +312,7 @@ def level(n, kind="normal", seed=0, tuning=None, name=None):
         "hints": {"hands": shelf, "tip01": r2((bx + width / 2, height * 0.6)), "tip02": r2((px + width / 2, height * 0.7)),
                   "digHintSeconds": 2.0},
         "cameras": {
-            "opening": camera_for(0, (height + 4 - ARENA_DEPTH) / 2, whole_w, whole_h),
+            "opening": camera_for(0, (height + 4 + lift - ARENA_DEPTH) / 2, whole_w, whole_h),
             "digging": digging_camera(px, width, height),
             "fight": camera_for(0, floor_y + max(4.0, 1 + rows_h / 2), whole_w, max(12.0, rows_h + 4)),
         },
