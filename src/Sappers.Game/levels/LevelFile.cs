@@ -51,8 +51,10 @@ public static class LevelFile
         using (doc)
         {
             var root = new JsonFields(doc.RootElement, fileName, "");
+            JsonDuplicates.Check(doc.RootElement, fileName);
             var layout = Read(root);
             CheckLimits(root, layout);
+            LevelEnds.Check(root, layout);
             return layout;
         }
     }
@@ -98,8 +100,9 @@ public static class LevelFile
             Side(sides.Object("player")),
             Side(sides.Object("bot")),
             Box(r.Object("arenaFloor")),
+            // With no charge nothing starts the crowds, and an empty crowd never reaches the fight.
             new TntLayout(
-                tnt.Points("charges", 0, 8),
+                tnt.Points("charges", 1, 8),
                 tnt.Objects("slots", 0, 16).Select(s => new SlotLayout(s.Point("position"), Layer(s))).ToList(),
                 tnt.Points("placements", 0, 16),
                 tnt.Integer("placementCount", 0, 16),
@@ -129,7 +132,7 @@ public static class LevelFile
             new SlabLayout(slab.Point("position"), rx, ry,
                 slab.Number("blockSize", 0.25f, 4f), slab.Number("depth", 0.1f, 5f),
                 slab.Number("tolerance", 0f, 20f), slab.Bool("delayed"), slab.Number("delay", 0f, 0.5f)),
-            new CrowdLayout(crowd.Point("spawn"), crowd.Integer("count", 0, MaxCrowd), crowd.Point("target"),
+            new CrowdLayout(crowd.Point("spawn"), crowd.Integer("count", 1, MaxCrowd), crowd.Point("target"),
                 crowd.Number("speed", 0.1f, 20f), crowd.Number("fightSpeed", 0.1f, 20f)),
             Box(s.Object("fightPosition")),
             s.Points("orderPositions", 1, MaxCrowd),

@@ -52,6 +52,54 @@ public class LevelFileTests
         { "fewer places in the line than units", j => j["sides"]!["bot"]!["orderPositions"] = new JsonArray(new JsonArray(2, -7)), "sides.bot.orderPositions: holds 1 places for a crowd of" },
     };
 
+    private static JsonArray Points(params float[][] points) => new(points.Select(p => (JsonNode)new JsonArray(p[0], p[1])).ToArray());
+
+    /// <summary>Layouts every field of which reads, yet which could never end; each names the field to mend.</summary>
+    public static TheoryData<string, Action<JsonObject>, string> NeverEnding => new()
+    {
+        { "no charge, so nothing starts", j => j["tnt"]!["charges"] = new JsonArray(), "tnt.charges: must hold 1 to 8 entries, not 0" },
+        { "an empty crowd", j => j["sides"]!["player"]!["crowd"]!["count"] = 0, "sides.player.crowd.count: must lie between 1 and 200, not 0" },
+        { "fighters that never run", j => j["sides"]!["bot"]!["crowd"]!["fightSpeed"] = 0, "sides.bot.crowd.fightSpeed: must lie between 0.1 and 20" },
+        { "a slab of no blocks", j => j["sides"]!["player"]!["slab"]!["resolution"] = new JsonArray(10, 0), "sides.player.slab.resolution[1]: must lie between 1 and 40" },
+        { "digging view on the slabs' plane", j => j["cameras"]!["digging"]!["position"]![2] = 0, "cameras.digging.position[2]: must be less than 0" },
+        { "digging view behind the slabs", j => j["cameras"]!["digging"]!["position"]![2] = 19.2, "cameras.digging.position[2]: must be less than 0" },
+        { "digging view looking away", j => j["cameras"]!["digging"]!["rotation"]![1] = 180, "cameras.digging.rotation[1]: must be 0" },
+        { "fight trigger off the crowd's way", j => j["sides"]!["bot"]!["fightPosition"]!["centre"] = new JsonArray(5.5, 3), "sides.bot.fightPosition: must lie across the crowd's way down" },
+        { "fight trigger beside the target", j => j["sides"]!["player"]!["fightPosition"]!["centre"] = new JsonArray(-25, -1.2), "sides.player.fightPosition: must lie across" },
+        { "target beside the path graph", j => j["sides"]!["bot"]!["crowd"]!["target"] = new JsonArray(12, -5.5), "sides.bot.crowd.target[0]: must lie under the bot's slab" },
+        { "target under the path graph", j => j["sides"]!["player"]!["crowd"]!["target"] = new JsonArray(-5.5, -30), "sides.player.crowd.target[1]: must lie no lower than -9.25" },
+        { "bot route stops short of the bottom", j => j["botRoutes"]![1]!["points"] = Points([5, 11.5f], [5, 11]), "botRoutes[1].points[1]: must open the bottom of the bot's slab (0)" },
+        { "bot route never opens the top", j => j["botRoutes"]![0]!["points"] = Points([5, 0]), "botRoutes[0].points[0]: must open the top of the bot's slab (11)" },
+        { "bot route with a gap", j => j["botRoutes"]![0]!["points"] = Points([5, 11.5f], [5, 0]), "botRoutes[0].points[1]: lies 11.5 from the point before" },
+        { "bot route off the bot's slab", j => j["botRoutes"]![0]!["points"] = Points([-5, 11.5f], [-5, 0]), "botRoutes[0].points[0][0]: must lie over the bot's slab" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NeverEnding))]
+    public void A_layout_that_could_never_end_is_refused_naming_the_field(string what, Action<JsonObject> breakIt, string expected) =>
+        A_broken_level_is_refused_naming_the_file_and_the_field(what, breakIt, expected);
+
+    /// <summary>A key written twice in 05-level.json (the text replaced, then the same text with the key doubled).</summary>
+    public static TheoryData<string, string, string> Duplicates => new()
+    {
+        { "\"name\": \"Level 5\",", "\"name\": \"Level 5\", \"name\": \"Level 5b\",", "name" },
+        { "\"fightSpeed\": 3.0", "\"fightSpeed\": 3.0, \"fightSpeed\": 30.0", "sides.player.crowd.fightSpeed" },
+        { "\"layer\": 10", "\"layer\": 10, \"layer\": 13", "tnt.slots[0].layer" },
+        { "\"digging\": {", "\"digging\": { \"fov\": 50,", "cameras.digging.fov" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Duplicates))]
+    public void A_key_given_twice_is_refused_at_any_depth_naming_its_path(string first, string doubled, string field)
+    {
+        string text = Shipped("05-level.json");
+        int at = text.IndexOf(first, StringComparison.Ordinal);
+        Assert.True(at >= 0, first);
+        text = text[..at] + doubled + text[(at + first.Length)..];
+        var ex = Assert.Throws<LevelFileException>(() => LevelFile.Parse(text, "05-level.json"));
+        Assert.Equal($"05-level.json: {field}: is given more than once", ex.Message);
+    }
+
     [Theory]
     [MemberData(nameof(Breakages))]
     public void A_broken_level_is_refused_naming_the_file_and_the_field(string what, Action<JsonObject> breakIt, string expected)
