@@ -129,7 +129,7 @@ public sealed class GameLog : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             fileFailed = true;
-            if (Console) TryWriteConsole(LogLevel.Warning, $"Cannot write the log file {filePath}: {ex.Message}. Logging to the console only.", out _);
+            if (Console) TryWriteConsole(LogLevel.Warning, $"Cannot write the log file {filePath}: {ex.Message.TrimEnd('.')}. Logging to the console only.", out _);
         }
     }
 
@@ -143,7 +143,7 @@ public sealed class GameLog : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            if (Console) TryWriteConsole(LogLevel.Warning, $"Cannot finish the log file {filePath}: {ex.Message}.", out _);
+            if (Console) TryWriteConsole(LogLevel.Warning, $"Cannot finish the log file {filePath}: {ex.Message.TrimEnd('.')}.", out _);
         }
         file = null;
     }
