@@ -7,6 +7,7 @@ public static class Program
     public const int ExitOk = 0;
     public const int ExitNoWindow = 1;
     public const int ExitUsage = 2;
+    public const int ExitNoOutput = 3;
 
     /// <summary>
     /// The process's entry: fixes the runtime's hash seed before anything has hashed, then runs the game. Only
@@ -36,11 +37,7 @@ public static class Program
             Console.Error.WriteLine($"sappers: {ex.Message} (see --help)");
             return ExitUsage;
         }
-        if (options.Help)
-        {
-            Console.Write(CommandLine.Usage);
-            return ExitOk;
-        }
+        if (options.Help) return WriteHelp();
         // A path that cannot take the run's output is found now, not after the whole run.
         foreach (var (option, path) in new[] { ("--report", options.ReportPath), ("--screenshot", options.ScreenshotPath) })
         {
@@ -51,5 +48,29 @@ public static class Program
             }
         }
         return options.Headless ? HeadlessHost.Run(options) : WindowHost.Run(options);
+    }
+
+    /// <summary>The help is the whole answer to --help, so a standard output that refuses it fails the run.</summary>
+    private static int WriteHelp()
+    {
+        try
+        {
+            Console.Write(CommandLine.Usage);
+            Console.Out.Flush();
+            return ExitOk;
+        }
+        // A closed stream comes back as access denied, a full one as an I/O error.
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                Console.Error.WriteLine($"sappers: cannot write the help to standard output: {(ex.InnerException ?? ex).Message}");
+            }
+            catch (Exception lost) when (lost is IOException or UnauthorizedAccessException)
+            {
+                // Neither stream takes text; the exit code is all that is left to say it.
+            }
+            return ExitNoOutput;
+        }
     }
 }

@@ -126,6 +126,7 @@ public sealed class LevelManager : Behaviour
     {
         if (warned) return;
         warned = true;
-        Log.Warning(message);
+        // The manager is built anew with every level; the stored state it warns about is not.
+        Log.WarningOnce(message);
     }
 }

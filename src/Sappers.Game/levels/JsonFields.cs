@@ -159,6 +159,7 @@ internal readonly struct JsonFields
         JsonValueKind.Array => "a list",
         JsonValueKind.Object => "an object",
         JsonValueKind.True or JsonValueKind.False => "true/false",
+        JsonValueKind.Null => "null",
         _ => "nothing",
     };
 

@@ -60,7 +60,7 @@ public sealed partial class Engine : IDisposable
                 }
                 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
                 {
-                    Log.Write(LogLevel.Warning, $"Cannot create the data folder {dataPath}: {ex.Message}");
+                    Log.Write(LogLevel.Warning, $"Cannot create the data folder {dataPath}: {ex.Message.TrimEnd('.')}; the game plays on but keeps nothing this run.");
                 }
             }
             return dataPath;

@@ -18,21 +18,39 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>
+    /// Logs <paramref name="message"/> the first time the running engine is told it. For a fault that stays put
+    /// while scenes come and go: each new scene's objects meet it again, and the log needs it once.
+    /// </summary>
+    public static void WarningOnce(string message) => WriteOnce(LogLevel.Warning, message);
+
+    /// <inheritdoc cref="WarningOnce"/>
+    public static void ErrorOnce(string message) => WriteOnce(LogLevel.Error, message);
+
+    private static void WriteOnce(LogLevel level, string message)
+    {
+        if (Engine.TryGetCurrent(out var engine)) engine.Log.WriteOnce(level, message);
+        else GameLog.TryWriteConsole(level, message, out _);
+    }
+
     private static void Write(LogLevel level, string message)
     {
         if (Engine.TryGetCurrent(out var engine)) engine.Log.Write(level, message);
-        else GameLog.WriteConsole(level, message);
+        else GameLog.TryWriteConsole(level, message, out _);
     }
 }
 
 /// <summary>
 /// Writes log lines to the console and to a file. The file opens lazily; when it cannot be opened the log
-/// says so once on the console and carries on there. The last entries stay in memory for tests and tools.
+/// says so once on the console and carries on there. A console that refuses a line (a full disk behind it, a
+/// closed stream) is dropped the same way: the log says so once in the file and carries on there. The last
+/// entries stay in memory for tests and tools.
 /// </summary>
 public sealed class GameLog : IDisposable
 {
     private const int Kept = 500;
     private readonly Queue<LogEntry> recent = new();
+    private readonly HashSet<string> said = [];
     private readonly string? filePath;
     private StreamWriter? file;
     private bool fileFailed;
@@ -54,16 +72,38 @@ public sealed class GameLog : IDisposable
         var entry = new LogEntry(DateTime.Now, level, message);
         if (recent.Count == Kept) recent.Dequeue();
         recent.Enqueue(entry);
-        if (Console) WriteConsole(level, message);
+        if (Console && !TryWriteConsole(level, message, out string? why))
+        {
+            Console = false;
+            WriteFile(new LogEntry(entry.Time, LogLevel.Warning, $"Cannot write to the console: {why}. Logging to the file only."));
+        }
         WriteFile(entry);
         Written?.Invoke(entry);
     }
 
-    internal static void WriteConsole(LogLevel level, string message)
+    /// <summary>Writes the line unless this log has written the same text through here before.</summary>
+    public void WriteOnce(LogLevel level, string message)
+    {
+        if (said.Add(message)) Write(level, message);
+    }
+
+    /// <summary>Writes one line to standard output (info) or standard error; answers false, with the reason, when the stream refuses it.</summary>
+    internal static bool TryWriteConsole(LogLevel level, string message, out string? why)
     {
         var line = $"[{Label(level)}] {message}";
-        if (level == LogLevel.Info) System.Console.Out.WriteLine(line);
-        else System.Console.Error.WriteLine(line);
+        try
+        {
+            if (level == LogLevel.Info) System.Console.Out.WriteLine(line);
+            else System.Console.Error.WriteLine(line);
+            why = null;
+            return true;
+        }
+        // A closed stream comes back as access denied, a full one as an I/O error.
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            why = (ex.InnerException ?? ex).Message;
+            return false;
+        }
     }
 
     private static string Label(LogLevel level) => level switch
@@ -89,7 +129,7 @@ public sealed class GameLog : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             fileFailed = true;
-            WriteConsole(LogLevel.Warning, $"Cannot write the log file {filePath}: {ex.Message}. Logging to the console only.");
+            if (Console) TryWriteConsole(LogLevel.Warning, $"Cannot write the log file {filePath}: {ex.Message.TrimEnd('.')}. Logging to the console only.", out _);
         }
     }
 
@@ -103,7 +143,7 @@ public sealed class GameLog : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            WriteConsole(LogLevel.Warning, $"Cannot finish the log file {filePath}: {ex.Message}.");
+            if (Console) TryWriteConsole(LogLevel.Warning, $"Cannot finish the log file {filePath}: {ex.Message.TrimEnd('.')}.", out _);
         }
         file = null;
     }

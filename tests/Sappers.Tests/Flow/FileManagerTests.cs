@@ -50,44 +50,80 @@ public class FileManagerTests
         Assert.False(File.Exists(SaveFile(t)));
     }
 
-    [Fact]
-    public void A_data_folder_that_cannot_be_written_is_logged_as_an_error_and_the_game_goes_on()
+    private static string FreshDir() =>
+        Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "sappers-tests", Guid.NewGuid().ToString("N"))).FullName;
+
+    /// <summary>What stands in the data folder's place, or in the save file's, and the one line the log must hold.</summary>
+    public static TheoryData<string, Func<string>, string> Faults => new()
     {
-        // A plain file where the data folder should be: nothing can be created inside it.
-        string blocked = Path.Combine(Path.GetTempPath(), "sappers-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.GetDirectoryName(blocked)!);
-        File.WriteAllText(blocked, "");
-        try
         {
-            using var t = StartWithSaveFile(blocked);
-            var manager = GameObject.Find("Game")!.GetComponent<FileManager>()!;
-            var error = Assert.Single(t.Engine.Log.Recent, e => e.Level == LogLevel.Error);
-            Assert.Contains("file.data", error.Message);
-            Assert.Contains("Exception", error.Message);
-
-            manager.Load();
-            Assert.Equal(2, t.Engine.Log.Recent.Count(e => e.Level == LogLevel.Error));
-            t.Frames(10);
-            Assert.True(manager.IsActiveAndEnabled);
-        }
-        finally
+            "a link to nowhere", () =>
+            {
+                string dir = FreshDir();
+                File.CreateSymbolicLink(Path.Combine(dir, "file.data"), "/nonexistent/sappers-save");
+                return dir;
+            },
+            "file.data links to /nonexistent/sappers-save, which does not exist; it is left as it is and the game goes on without it."
+        },
         {
-            File.Delete(blocked);
-        }
-    }
+            "a link to itself", () =>
+            {
+                string dir = FreshDir();
+                File.CreateSymbolicLink(Path.Combine(dir, "file.data"), Path.Combine(dir, "file.data"));
+                return dir;
+            },
+            "which does not exist; it is left as it is and the game goes on without it."
+        },
+        {
+            "a folder", () =>
+            {
+                string dir = FreshDir();
+                Directory.CreateDirectory(Path.Combine(dir, "file.data"));
+                return dir;
+            },
+            "file.data is a folder; it is left as it is and the game goes on without it."
+        },
+        {
+            // Opening the pipe would wait for a writer for ever; the first frame must come back.
+            "a pipe", () =>
+            {
+                string dir = FreshDir();
+                System.Diagnostics.Process.Start("mkfifo", Path.Combine(dir, "file.data"))!.WaitForExit();
+                return dir;
+            },
+            "file.data is a pipe or a device, not a regular file; it is left as it is and the game goes on without it."
+        },
+        {
+            // A plain file where the data folder should be: the engine says so, and the save file adds nothing.
+            "a data folder that is a file", () =>
+            {
+                string blocked = Path.Combine(FreshDir(), "data");
+                File.WriteAllText(blocked, "");
+                return blocked;
+            },
+            "Cannot create the data folder"
+        },
+    };
 
-    [Fact]
-    public void A_pipe_named_like_the_save_file_is_left_alone_and_the_start_goes_on()
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_save_file_that_cannot_be_used_is_told_in_one_line_once_a_run_and_the_game_goes_on(string what, Func<string> make, string line)
     {
         if (!OperatingSystem.IsLinux()) return;
-        string dir = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "sappers-tests", Guid.NewGuid().ToString("N"))).FullName;
-        string path = Path.Combine(dir, "file.data");
-        System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit();
+        using var t = new TestEngine(dataDir: make());
+        // Each level builds the controller anew; the fault is the same one, so it is told once.
+        t.Engine.RegisterScene("scene", 0, () => new GameObject("Game").AddComponent<FileManager>());
+        for (int i = 0; i < 3; i++)
+        {
+            t.Engine.LoadScene("scene");
+            t.Frames(2);
+        }
 
-        // Opening the pipe would wait for a writer for ever; the first frame must come back.
-        using var t = StartWithSaveFile(dir);
-
-        Assert.Equal(FileKindOf.Special, FileKind.Of(path));
-        Assert.Contains("not a regular file", Assert.Single(t.Engine.Log.Recent, e => e.Level == LogLevel.Error).Message);
+        var said = t.Engine.Log.Recent.Where(e => e.Level != LogLevel.Info).ToList();
+        var only = Assert.Single(said);
+        Assert.True(only.Message.Contains(line, StringComparison.Ordinal), $"{what}: {only.Message}");
+        Assert.DoesNotContain(Environment.NewLine, only.Message);
+        Assert.DoesNotContain("Exception", only.Message);
+        Assert.True(GameObject.Find("Game")!.GetComponent<FileManager>()!.IsActiveAndEnabled, what);
     }
 }
