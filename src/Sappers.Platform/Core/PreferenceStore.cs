@@ -57,7 +57,7 @@ public sealed class PreferenceStore
         bool number = node is JsonValue v && v.TryGetValue(out i);
         if (number && i >= min && i <= max) return i;
         int used = number ? Math.Clamp(i, min, max) : defaultValue;
-        string why = number ? $"is outside {min}..{max}" : "is not a whole number";
+        string why = !number ? "is not a whole number" : i < min ? (min == 0 ? "is negative" : $"is below {min}") : $"is above {max}";
         log.Write(LogLevel.Warning, $"Setting {key} {node.ToJsonString()} {why}; using {used}.");
         values[key] = used;
         return used;

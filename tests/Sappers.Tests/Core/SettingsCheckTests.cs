@@ -16,6 +16,8 @@ public class SettingsCheckTests
         { "SoundVolume", "\"loud\"", "80" },
         { "SoundVolume", "55.5", "80" },
         { "SoundMuted", "7", "1" },
+        { "MusicVolume", "\"max\"", "60" },
+        { "MusicVolume", "140", "100" },
         { "FullScreen", "\"yes\"", "0" },
         { "FullScreen", "5", "1" },
         { "Haptics", "\"no\"", "1" },
@@ -31,6 +33,7 @@ public class SettingsCheckTests
         {
             _ = engine.Settings;
             _ = engine.Audio.Volume;
+            _ = engine.Audio.Music.Volume;
             Assert.Equal(int.Parse(sane), engine.Prefs.GetInt(key, -1));
             Assert.Single(engine.Log.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains(key) && e.Message.Contains(stored));
             engine.Prefs.SetInt("Level", 2);
@@ -38,6 +41,7 @@ public class SettingsCheckTests
         using var again = Open(dir);
         _ = again.Settings;
         _ = again.Audio.Volume;
+        _ = again.Audio.Music.Volume;
         Assert.Equal(sane, again.Prefs.RawText(key));
         Assert.DoesNotContain(again.Log.Recent, e => e.Level == LogLevel.Warning);
     }
