@@ -9,6 +9,9 @@ public static class Program
     public const int ExitUsage = 2;
     public const int ExitNoOutput = 3;
 
+    /// <summary>Another game holds the data folder: like a missing window, the run cannot start.</summary>
+    public const int ExitAlreadyRunning = 1;
+
     /// <summary>
     /// The process's entry: fixes the runtime's hash seed before anything has hashed, then runs the game. Only
     /// a fresh process may do that (a set filled before would lose its keys), so tests call <see cref="Run"/>.
@@ -46,6 +49,18 @@ public static class Program
                 Console.Error.WriteLine($"sappers: option {option}: '{path}' {why}");
                 return ExitUsage;
             }
+        }
+        if (DataFolder.Problem(options.DataDir) is { } noFolder)
+        {
+            Console.Error.WriteLine($"sappers: {noFolder}");
+            return ExitUsage;
+        }
+        string dataDir = DataFolder.Resolve(options.DataDir);
+        using var claim = DataFolderLock.TryTake(dataDir);
+        if (claim is null)
+        {
+            Console.Error.WriteLine($"sappers: already running on the data folder {dataDir} (close that game, or give this one another --data-dir)");
+            return ExitAlreadyRunning;
         }
         return options.Headless ? HeadlessHost.Run(options) : WindowHost.Run(options);
     }

@@ -66,7 +66,7 @@ public sealed class SkinManager : Behaviour
     {
         if (index < 0 || index >= skins.Count) return false;
         if (skins[index].price <= 0) return true;
-        return index < OwnedBits && (Prefs.GetInt(SkinsOwnedKey, 0) & (1 << index)) != 0;
+        return index < OwnedBits && (OwnedMask() & (1 << index)) != 0;
     }
 
     /// <summary>
@@ -99,11 +99,15 @@ public sealed class SkinManager : Behaviour
         int price = skins[index].price;
         if (wallet.GetTotalCoin() < price) return SkinPurchase.TooFewCoins;
         // Owned before paid: a run killed between the two writes leaves the player the skin, never short of coins.
-        Prefs.SetInt(SkinsOwnedKey, Prefs.GetInt(SkinsOwnedKey, 0) | (1 << index));
+        Prefs.SetInt(SkinsOwnedKey, OwnedMask() | (1 << index));
         wallet.UpdateCoin(-price, false, true);
         Choose(index);
         return SkinPurchase.Bought;
     }
+
+    // The game only ever sets bits 0..30, so a negative mask (-1 would own every skin) was never its own:
+    // it owns nothing bought, and the next purchase stores a sane mask.
+    private static int OwnedMask() => Prefs.GetSetting(SkinsOwnedKey, 0, 0, int.MaxValue);
 
     private void Choose(int index)
     {

@@ -41,8 +41,8 @@ public sealed class AudioSystem
         this.engine = engine;
         foreach (var clip in SoundBank.Clips) clips[clip.Name] = clip;
         var prefs = engine.Prefs;
-        volumePercent = Math.Clamp(prefs.GetInt(VolumeKey, DefaultVolumePercent), 0, 100);
-        muted = prefs.GetInt(MutedKey, 0) != 0;
+        volumePercent = prefs.GetSetting(VolumeKey, DefaultVolumePercent, 0, 100);
+        muted = prefs.GetSetting(MutedKey, 0, 0, 1) != 0;
         Music = new MusicPlayer(engine, this);
     }
 

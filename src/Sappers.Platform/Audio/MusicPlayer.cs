@@ -114,20 +114,6 @@ public sealed class MusicPlayer
         audio.Output.SetMusic(cue);
     }
 
-    // A stored value that is not a whole number is said once and replaced by the default; one out of range is
-    // taken to the nearest end, as the effects' volume is.
-    private static int ReadVolume(Engine engine)
-    {
-        var prefs = engine.Prefs;
-        if (!prefs.HasKey(VolumeKey)) return DefaultVolumePercent;
-        const int NotANumber = int.MinValue;
-        int stored = prefs.GetInt(VolumeKey, NotANumber);
-        if (stored == NotANumber)
-        {
-            engine.Log.Write(LogLevel.Warning,
-                $"{PreferenceStore.FileName}: {VolumeKey} is not a whole percent; the music plays at {DefaultVolumePercent} %.");
-            return DefaultVolumePercent;
-        }
-        return Math.Clamp(stored, 0, 100);
-    }
+    // The effects' volume is read the same way: a bad value is said once and the next save puts it right.
+    private static int ReadVolume(Engine engine) => engine.Prefs.GetSetting(VolumeKey, DefaultVolumePercent, 0, 100);
 }

@@ -29,9 +29,9 @@ public sealed class PlayerSettings
     {
         this.engine = engine;
         var prefs = engine.Prefs;
-        fullScreen = prefs.GetInt(FullScreenKey, 0) != 0;
+        fullScreen = prefs.GetSetting(FullScreenKey, 0, 0, 1) != 0;
         // A pulse switched off stays off; one stored on never overrides a run started without haptics.
-        if (prefs.GetInt(HapticsKey, 1) == 0) engine.Haptics.Supported = false;
+        if (prefs.GetSetting(HapticsKey, 1, 0, 1) == 0) engine.Haptics.Supported = false;
     }
 
     /// <summary>
@@ -69,13 +69,23 @@ public sealed class PlayerSettings
         }
     }
 
-    /// <summary>The window's place and size as last stored, unchecked; null when none was.</summary>
+    /// <summary>
+    /// The window's place and size as last stored, unchecked; null when none was, or when an entry is no whole
+    /// number (said once, and the entries dropped, so the next window stored replaces them).
+    /// </summary>
     public WindowBounds? Window
     {
         get
         {
             var prefs = engine.Prefs;
             if (!prefs.HasKey(WindowWidthKey) || !prefs.HasKey(WindowHeightKey)) return null;
+            var keys = new[] { WindowXKey, WindowYKey, WindowWidthKey, WindowHeightKey };
+            if (keys.FirstOrDefault(k => prefs.HasKey(k) && !prefs.HoldsInt(k)) is { } bad)
+            {
+                engine.Log.Write(LogLevel.Warning, $"Setting {bad} {prefs.RawText(bad)} is not a whole number; opening the window at the default size.");
+                foreach (var key in keys) prefs.DeleteKey(key);
+                return null;
+            }
             return new WindowBounds(prefs.GetInt(WindowXKey), prefs.GetInt(WindowYKey), prefs.GetInt(WindowWidthKey), prefs.GetInt(WindowHeightKey));
         }
         set

@@ -4,9 +4,9 @@ using System.Text.Json.Nodes;
 namespace Sappers.Platform;
 
 /// <summary>
-/// Integers by string key in one JSON file. Every write replaces the file atomically (temporary file,
-/// flush to disk, rename), so a crash or a full disk leaves either the old store or the new one, never
-/// half of one. A damaged file is reported once, set aside under a new name and replaced by defaults.
+/// Integers by string key in one JSON file. Every write replaces the file atomically (a temporary file of its
+/// own, flushed to disk, renamed over), so a crash or a full disk leaves either the old store or the new one,
+/// never half of one, and two writers never share a half-written file. A damaged file is reported once, set aside under a new name and replaced by defaults.
 /// Entries the game does not know (other keys, other kinds of values) are kept as they are. A store that is
 /// there but cannot be read, or is not a regular file at all, is never replaced: the game plays from
 /// defaults in memory and says so, and the player's progress in it waits untouched for a later run.
@@ -44,6 +44,31 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>
+    /// The setting under <paramref name="key"/>, kept within <paramref name="min"/>..<paramref name="max"/>: a
+    /// number outside is brought to the nearer end, anything else (text, a fraction, true) gives
+    /// <paramref name="defaultValue"/>. Either is logged once and stands in memory, so the next save puts the
+    /// store right.
+    /// </summary>
+    public int GetSetting(string key, int defaultValue, int min, int max)
+    {
+        if (values[key] is not { } node) return defaultValue;
+        int i = 0;
+        bool number = node is JsonValue v && v.TryGetValue(out i);
+        if (number && i >= min && i <= max) return i;
+        int used = number ? Math.Clamp(i, min, max) : defaultValue;
+        string why = !number ? "is not a whole number" : i < min ? (min == 0 ? "is negative" : $"is below {min}") : $"is above {max}";
+        log.Write(LogLevel.Warning, $"Setting {key} {node.ToJsonString()} {why}; using {used}.");
+        values[key] = used;
+        return used;
+    }
+
+    /// <summary>Whether <paramref name="key"/> holds a whole number (not text, a fraction or nothing).</summary>
+    public bool HoldsInt(string key) => values[key] is JsonValue v && v.TryGetValue<int>(out _);
+
+    /// <summary>The entry under <paramref name="key"/> as the file spells it; null when there is none.</summary>
+    public string? RawText(string key) => values[key]?.ToJsonString();
+
     public void SetInt(string key, int value)
     {
         values[key] = value;
@@ -63,6 +88,7 @@ public sealed class PreferenceStore
 
     private void Load()
     {
+        RemoveStaleTemps();
         switch (FileKind.Of(path))
         {
             case FileKindOf.Missing:
@@ -133,14 +159,13 @@ public sealed class PreferenceStore
     private void Save()
     {
         if (keepFile) return;
-        string temp = path + ".tmp";
+        // A name of its own: another process on the folder (or a second store) never writes into this one.
+        string temp = $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}{TempSuffix}";
         try
         {
-            if (FileKind.Of(temp) is FileKindOf.Special or FileKindOf.Directory)
-                throw new IOException($"{temp} is in the way and is not a regular file");
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var bytes = JsonSerializer.SerializeToUtf8Bytes(values, new JsonSerializerOptions { WriteIndented = true });
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -156,6 +181,27 @@ public sealed class PreferenceStore
                 log.Write(LogLevel.Error, $"Cannot save preferences to {path}: {ex.Message}");
             writeFailureReported = true;
             TryDelete(temp);
+        }
+    }
+
+    private const string TempSuffix = ".tmp";
+
+    /// <summary>A temporary file this old was left by a run killed mid-write; a live writer renames its own within moments.</summary>
+    private static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(1);
+
+    private void RemoveStaleTemps()
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path)!;
+            if (!Directory.Exists(dir)) return;
+            foreach (var temp in Directory.EnumerateFiles(dir, Path.GetFileName(path) + ".*" + TempSuffix))
+            {
+                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(temp) > StaleAfter) TryDelete(temp);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
         }
     }
 
@@ -179,6 +225,8 @@ public static class Prefs
     public static void SetInt(string key, int value) => Engine.Current.Prefs.SetInt(key, value);
 
     public static bool HasKey(string key) => Engine.Current.Prefs.HasKey(key);
+
+    public static int GetSetting(string key, int defaultValue, int min, int max) => Engine.Current.Prefs.GetSetting(key, defaultValue, min, max);
 
     public static void DeleteKey(string key) => Engine.Current.Prefs.DeleteKey(key);
 }

@@ -82,8 +82,8 @@ public class MusicTests
     [Theory]
     [InlineData(null, 0.6f, false)]
     [InlineData("35", 0.35f, false)]
-    [InlineData("250", 1f, false)]
-    [InlineData("-5", 0f, false)]
+    [InlineData("250", 1f, true)]
+    [InlineData("-5", 0f, true)]
     [InlineData("\"loud\"", 0.6f, true)]
     [InlineData("0.5", 0.6f, true)]
     public void The_music_volume_is_stored_read_back_and_a_bad_stored_value_gives_the_default(string? stored, float volume, bool warned)

@@ -37,7 +37,99 @@ public class PreferenceTests
         var reopened = Open(dir);
         Assert.Equal(3, reopened.GetInt("Level"));
         Assert.False(reopened.HasKey("Coin"));
-        Assert.False(File.Exists(Path.Combine(dir, PreferenceStore.FileName + ".tmp")));
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+    }
+
+    [Fact]
+    public async Task Two_stores_writing_one_folder_at_once_never_fail_a_save_nor_leave_the_file_empty()
+    {
+        var dir = NewDir();
+        var path = Path.Combine(dir, PreferenceStore.FileName);
+        var logs = new[] { new GameLog(null, console: false), new GameLog(null, console: false) };
+        var stores = logs.Select(l => Open(dir, l)).ToArray();
+        using var stop = new CancellationTokenSource();
+        var reader = Task.Run(() =>
+        {
+            int emptyReads = 0;
+            while (!stop.IsCancellationRequested)
+            {
+                try
+                {
+                    if (File.Exists(path) && File.ReadAllText(path).Length == 0) emptyReads++;
+                }
+                catch (IOException)
+                {
+                }
+            }
+            return emptyReads;
+        });
+        Parallel.For(0, 2, s =>
+        {
+            for (int i = 0; i < 200; i++) stores[s].SetInt($"Writer{s}", i);
+        });
+        stop.Cancel();
+
+        Assert.Equal(0, await reader);
+        Assert.All(logs, l => Assert.DoesNotContain(l.Recent, e => e.Level == LogLevel.Error));
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+        // Each store writes what it holds, so the file is the last writer's whole store.
+        var last = Open(dir);
+        Assert.Contains(199, new[] { last.GetInt("Writer0"), last.GetInt("Writer1") });
+    }
+
+    [Fact]
+    public void A_temporary_file_left_by_a_killed_run_is_cleaned_and_a_fresh_one_is_left_alone()
+    {
+        var dir = NewDir();
+        var stale = Path.Combine(dir, PreferenceStore.FileName + ".4242-dead.tmp");
+        var fresh = Path.Combine(dir, PreferenceStore.FileName + ".4343-live.tmp");
+        File.WriteAllText(stale, "{\"Lev");
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddHours(-1));
+        File.WriteAllText(fresh, "{\"Lev");
+        Open(dir).SetInt("Level", 2);
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(fresh));
+        Assert.Equal(2, Open(dir).GetInt("Level"));
+    }
+
+    [Fact]
+    public void A_data_folder_is_held_by_one_run_at_a_time_and_free_again_when_it_ends()
+    {
+        var dir = NewDir();
+        using (var first = DataFolderLock.TryTake(dir))
+        {
+            Assert.NotNull(first);
+            Assert.Null(DataFolderLock.TryTake(dir));
+        }
+        using var next = DataFolderLock.TryTake(dir);
+        Assert.NotNull(next);
+    }
+
+    [Theory]
+    [InlineData(null, "HOME is not set")]
+    [InlineData("/nonexistent", "HOME '/nonexistent' is not a folder")]
+    [InlineData("relative/home", "HOME 'relative/home' is not a folder")]
+    public void Without_a_home_or_xdg_folder_the_data_folder_must_be_named(string? home, string said)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var saved = (Xdg: Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Home: Environment.GetEnvironmentVariable("HOME"));
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+            Environment.SetEnvironmentVariable("HOME", home);
+            var problem = DataFolder.Problem();
+            Assert.NotNull(problem);
+            Assert.Contains(said, problem);
+            Assert.Contains("--data-dir", problem);
+            Assert.Null(DataFolder.Problem("/tmp/named"));
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/srv/data");
+            Assert.Null(DataFolder.Problem());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved.Xdg);
+            Environment.SetEnvironmentVariable("HOME", saved.Home);
+        }
     }
 
     [Theory]

@@ -92,6 +92,8 @@ public sealed class SkinShopTests
     [InlineData(Candy, 0, 0)]
     [InlineData(7, 0xFF, 0)]
     [InlineData(-1, 0, 0)]
+    [InlineData(Candy, -1, 0)]
+    [InlineData(Candy, int.MinValue | (1 << Candy), 0)]
     public void A_stored_choice_shows_only_when_it_is_a_skin_the_player_has(int chosen, int owned, int shown)
     {
         using var shop = new SkinShop(new Dictionary<string, int> { [SkinManager.SkinChosenKey] = chosen, [SkinManager.SkinsOwnedKey] = owned });
