@@ -44,18 +44,24 @@ public sealed class LevelManager : Behaviour
         Instantiate(list[index], Vector3.Zero, Quaternion.Identity);
     }
 
-    /// <summary>Records a completed level; a bonus level only counts towards the completed-level count.</summary>
-    public void SaveLevel()
+    /// <summary>
+    /// Records a completed level, with <paramref name="alsoStore"/> (the win's pay) in the same single write of
+    /// the store: a game closed at any moment keeps either all of the win or none of it. A bonus level only
+    /// counts towards the completed-level count.
+    /// </summary>
+    public void SaveLevel(IEnumerable<KeyValuePair<string, int>>? alsoStore = null)
     {
+        var entries = new Dictionary<string, int>();
         if (!isBonusLevel)
         {
             int level = Next(GetLevel());
-            Prefs.SetInt(LevelKey, level);
-            int index = level > levels.Count ? GenerateRandomIndex() : GetLevelIndex() + 1;
-            Prefs.SetInt(LevelIndexKey, index);
+            entries[LevelKey] = level;
+            entries[LevelIndexKey] = level > levels.Count ? GenerateRandomIndex() : GetLevelIndex() + 1;
         }
-        Prefs.SetInt(SessionKey, Next(GetSession()));
-        LevelUp(true);
+        entries[SessionKey] = Next(GetSession());
+        entries[LevelUpKey] = 1;
+        foreach (var (key, value) in alsoStore ?? []) entries[key] = value;
+        Prefs.SetInts(entries);
     }
 
     public int GetLevel() => AtLeastOne(LevelKey);

@@ -55,5 +55,18 @@ public sealed class CoinManager : Behaviour
         UpdateCoinText();
     }
 
+    /// <summary>The level coins times the multiplier, stopping at the ends of the 32-bit range.</summary>
+    public int Payout => (int)Math.Clamp((long)levelCoin * multiplier, int.MinValue, int.MaxValue);
+
+    /// <summary>
+    /// Pays <paramref name="coin"/> into the stored total through <paramref name="store"/>, which writes the
+    /// total's entry together with whatever else must land in the same write, then tells the coin counters.
+    /// </summary>
+    public void Bank(int coin, Action<KeyValuePair<string, int>> store)
+    {
+        store(new(CoinKey, SaturatingAdd(GetTotalCoin(), coin)));
+        UpdateCoinText();
+    }
+
     private static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 }

@@ -10,9 +10,9 @@ namespace Sappers.Game.Rewards;
 
 /// <summary>
 /// The screen after a won battle. Opening, it shows the stored total and the level's coins, lights a star
-/// for each the level earned (<see cref="LevelStars"/>), stores the level progress and reports the completion;
-/// its button pays the level coins into the total with a burst of flying coins and a count-up, then reloads
-/// the scene into the next level. The coin is shown as loudly as the win deserves: plain and still for
+/// for each the level earned (<see cref="LevelStars"/>), stores the level progress and the level's pay in one
+/// write and reports the completion; its button shows that pay going into the total with a burst of flying
+/// coins and a count-up, then reloads the scene into the next level. The coin is shown as loudly as the win deserves: plain and still for
 /// nothing earned, with rays and a burst for some coins, bigger and with twice the burst for three stars.
 /// </summary>
 public sealed class LevelCompletePanel : Behaviour
@@ -40,6 +40,10 @@ public sealed class LevelCompletePanel : Behaviour
     private Vector3? coinScale;
     private readonly List<Routine> starRoutines = new();
 
+    // The total before this win and the pay banked with it, for the count-up to show.
+    private int totalBefore;
+    private int payout;
+
     /// <summary>The stars this win earned, set as the screen opens.</summary>
     public int Stars { get; private set; }
 
@@ -53,7 +57,9 @@ public sealed class LevelCompletePanel : Behaviour
     {
         var game = Game;
         var wallet = game.coinManager!;
-        SetText(totalCoinText, wallet.GetTotalCoin());
+        totalBefore = wallet.GetTotalCoin();
+        payout = wallet.Payout;
+        SetText(totalCoinText, totalBefore);
         if (levelCoinText is not null) levelCoinText.Content = "+" + wallet.LevelCoin.ToString(CultureInfo.InvariantCulture);
 
         StartCoroutine(WaitAndEnable(0f, levelCompleteText));
@@ -61,19 +67,22 @@ public sealed class LevelCompletePanel : Behaviour
         StartCoroutine(WaitAndEnable(0.5f, levelCollectable));
         StartCoroutine(WaitAndEnable(1f, replayButton));
 
-        // Stored before the player presses anything: leaving now keeps the level advance.
-        game.levelManager!.SaveLevel();
+        // Stored before the player presses anything, the pay in the same write as the level advance:
+        // leaving at any moment keeps the whole win, and the count-up only shows it.
+        var levels = game.levelManager!;
+        if (payout > 0) wallet.Bank(payout, coin => levels.SaveLevel([coin]));
+        else levels.SaveLevel();
 
         var analytics = Engine.Current.Analytics;
         if (analytics.IsInitialized) analytics.LevelCompleted();
     }
 
-    /// <summary>The continue button's click: pays the level coins (if any) and moves on.</summary>
+    /// <summary>The continue button's click: shows the banked pay (if any) going into the total and moves on.</summary>
     public void Earn()
     {
         var button = replayButton?.GetComponent<Button>();
         if (button is not null) button.Interactable = false;
-        if (Game.coinManager!.LevelCoin < 1)
+        if (payout < 1)
         {
             Replay();
             return;
@@ -132,20 +141,15 @@ public sealed class LevelCompletePanel : Behaviour
     private IEnumerator SpreadCoins()
     {
         yield return new WaitForSeconds(0.2f);
-        var wallet = Game.coinManager!;
-        // A huge multiplier must not wrap the payout round to a debt.
-        int coin = (int)Math.Clamp((long)wallet.LevelCoin * wallet.Multiplier, int.MinValue, int.MaxValue);
         spreadCollectable?.Spawn();
-        StartCoroutine(UpdateCoinText(coin));
+        StartCoroutine(UpdateCoinText(payout));
     }
 
     private IEnumerator UpdateCoinText(int coin)
     {
         yield return new WaitForSeconds(1.5f);
-        var wallet = Game.coinManager!;
-        int totalCoin = wallet.GetTotalCoin();
-        // One write of the store, before the count-up: leaving during it loses nothing.
-        wallet.UpdateCoin(coin, false, true);
+        // Banked when the panel opened: the count-up writes nothing.
+        int totalCoin = totalBefore;
 
         int additional = CountedCoins;
         int sub = 0;

@@ -75,6 +75,13 @@ public sealed class PreferenceStore
         Save();
     }
 
+    /// <summary>Sets every entry and writes the store once, so a crash keeps all of them or none.</summary>
+    public void SetInts(IEnumerable<KeyValuePair<string, int>> entries)
+    {
+        foreach (var (key, value) in entries) values[key] = value;
+        Save();
+    }
+
     public void DeleteKey(string key)
     {
         if (values.Remove(key)) Save();
@@ -223,6 +230,8 @@ public static class Prefs
     public static int GetInt(string key, int defaultValue = 0) => Engine.Current.Prefs.GetInt(key, defaultValue);
 
     public static void SetInt(string key, int value) => Engine.Current.Prefs.SetInt(key, value);
+
+    public static void SetInts(IEnumerable<KeyValuePair<string, int>> entries) => Engine.Current.Prefs.SetInts(entries);
 
     public static bool HasKey(string key) => Engine.Current.Prefs.HasKey(key);
 

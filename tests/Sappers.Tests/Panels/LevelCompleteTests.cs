@@ -9,11 +9,12 @@ namespace Sappers.Tests.Screens;
 
 public sealed class LevelCompleteTests
 {
-    private static PanelPlay Won(int levelCoins, int total = 100, bool analyticsReady = false)
+    private static PanelPlay Won(int levelCoins, int total = 100, bool analyticsReady = false, int multiplier = 1)
     {
         var p = new PanelPlay(stored: new Dictionary<string, int> { [CoinManager.CoinKey] = total }, analyticsReady: analyticsReady);
         p.Step();
         if (levelCoins > 0) p.Wallet.UpdateCoin(levelCoins, true, false);
+        p.Wallet.Multiplier = multiplier;
         p.Panels.ChangeState(Panels.LevelCompletePanel, true, 0f);
         p.Step();
         return p;
@@ -86,7 +87,7 @@ public sealed class LevelCompleteTests
     [InlineData(26, 102)]
     [InlineData(30, 106)]
     [InlineData(300, 376)]
-    public void The_count_up_shows_at_most_the_last_25_coins_one_frame_each_after_one_write_of_the_store(int payout, int firstShown)
+    public void The_count_up_shows_at_most_the_last_25_coins_one_frame_each_and_writes_nothing(int payout, int firstShown)
     {
         // Above 25 the text jumps to the part not counted and shows the first counted coin in the same step,
         // so the first number on screen is one past the jump.
@@ -113,17 +114,18 @@ public sealed class LevelCompleteTests
         Assert.Equal(Enumerable.Range(firstShown, 100 + payout - firstShown + 1), shown.Select(s => s.Value));
         Assert.All(shown, s => Assert.Equal(100 + payout, s.Stored));
         Assert.All(shown.Zip(shown.Skip(1)), pair => Assert.Equal(pair.First.Frame + 1, pair.Second.Frame));
-        Assert.Equal(1, p.StoreWrites - writesBefore);
+        // The pay was banked with the progress when the panel opened.
+        Assert.Equal(0, p.StoreWrites - writesBefore);
         Assert.Equal(100 + payout, p.Stored(CoinManager.CoinKey));
     }
 
     [Fact]
-    public void The_multiplier_scales_the_payout_read_after_the_wait_but_never_the_plus_text()
+    public void The_multiplier_at_the_opening_scales_the_payout_but_never_the_plus_text()
     {
-        using var p = Won(7);
+        using var p = Won(7, multiplier: 3);
         p.Seconds(1.2f);
         Assert.Equal("+7", p.LevelComplete.levelCoinText!.Content);
-        p.Wallet.Multiplier = 3;
+        Assert.Equal(121, p.Stored(CoinManager.CoinKey));
         p.Click(p.LevelComplete.replayButton!);
         var text = p.LevelComplete.totalCoinText!;
         var levelText = p.LevelComplete.levelCoinText!;
