@@ -34,8 +34,8 @@ public sealed class PreferenceStore
 
     public string FilePath => path;
 
-    /// <summary>Test seam: runs after the temporary file is written and before it replaces the store.</summary>
-    internal Action? BeforeReplace { get; set; }
+    /// <summary>Test seam: runs after the temporary file (its path given) is written and before it replaces the store.</summary>
+    internal Action<string>? BeforeReplace { get; set; }
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -177,7 +177,7 @@ public sealed class PreferenceStore
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            BeforeReplace?.Invoke();
+            BeforeReplace?.Invoke(temp);
             File.Move(temp, path, overwrite: true);
             writeFailureReported = false;
         }

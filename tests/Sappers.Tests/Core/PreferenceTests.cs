@@ -30,7 +30,7 @@ public class PreferenceTests
         var dir = NewDir();
         var store = Open(dir);
         store.SetInt("Level", 3);
-        store.BeforeReplace = () => throw new IOException("power cut");
+        store.BeforeReplace = _ => throw new IOException("power cut");
         store.SetInt("Level", 4);
         store.SetInt("Coin", 50);
 

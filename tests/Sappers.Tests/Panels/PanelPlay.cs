@@ -34,7 +34,7 @@ public sealed class PanelPlay : IDisposable
             if (e.Level == LogLevel.Error) errors.Add(e.Message);
         };
         Engine.SceneLoaded += _ => Loads++;
-        Engine.Prefs.BeforeReplace = () => StoreWrites++;
+        Engine.Prefs.BeforeReplace = _ => StoreWrites++;
     }
 
     private GamePlay Play { get; }

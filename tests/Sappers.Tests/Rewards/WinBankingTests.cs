@@ -38,7 +38,7 @@ public sealed class WinBankingTests
 
         // Every state the store file ever holds, including each one written within a frame.
         var states = new List<(int, int)>();
-        p.Engine.Prefs.BeforeReplace = () => states.Add(OnDisk(file + ".tmp"));
+        p.Engine.Prefs.BeforeReplace = temp => states.Add(OnDisk(temp));
         var button = p.LevelComplete.replayButton!;
 
         p.Battle.Win();
