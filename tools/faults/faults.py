@@ -75,26 +75,39 @@ def one_line(err):
 # ---- Kills ------------------------------------------------------------------------------------------------
 
 def kills(count, rng):
-    @case(f"{count} kills at random moments keep a store that parses and never goes down")
+    @case(f"{count} kills at random moments, from a few levels in to past a chest visit, keep a store that parses, "
+          "never goes down and banks each win with its pay")
     def run():
         data = fresh()
-        before = {k: 0 for k in COUNTERS}
-        for i in range(count):
+        start = {"Level": 5, "LevelIndex": 4, "Session": 5}
+        with open(os.path.join(data, "prefs.json"), "w") as f:
+            json.dump(start, f)
+        before = {k: start.get(k, 0) for k in COUNTERS}
+        visits = 0
+        # At least `count` kills, and on until the built-in player has been to the chest (every third win) once.
+        i = 0
+        while i < count or (visits == 0 and i < count + 40):
             p = subprocess.Popen(["dotnet", DLL, "--data-dir", data, "--headless", "--autoplay", "--levels", "100",
                                   "--seed", str(rng.randrange(1 << 20))],
                                  stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
             time.sleep(rng.uniform(0.3, 3.0))
             p.send_signal(signal.SIGKILL)
             p.wait()
-            if not os.path.exists(os.path.join(data, "prefs.json")):
-                continue
             store = read_store(data)
             for k in COUNTERS:
                 value = store.get(k, before[k])
                 assert isinstance(value, int), f"kill {i}: {k} is {value!r}"
                 assert value >= before[k], f"kill {i}: {k} went down from {before[k]} to {value}"
-                before[k] = value
-        print(f"      (the store reached level {before['Level']} with {before['Coin']} coins over the kills)")
+            # The win and its pay go in one write: a store a level further on holds more coins too.
+            if store.get("Level", 0) > before["Level"]:
+                assert store.get("Coin", 0) > before["Coin"], \
+                    f"kill {i}: Level rose to {store['Level']} but Coin stayed at {store.get('Coin', 0)}"
+            before = {k: store.get(k, before[k]) for k in COUNTERS}
+            visits = max(visits, store.get("ChestVisits", 0))
+            i += 1
+        assert visits > 0, f"no chest visit in {i} kills (level {before['Level']})"
+        print(f"      (the store reached level {before['Level']} with {before['Coin']} coins and {visits} chest visits "
+              f"over {i} kills)")
     return run
 
 
