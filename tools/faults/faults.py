@@ -75,26 +75,39 @@ def one_line(err):
 # ---- Kills ------------------------------------------------------------------------------------------------
 
 def kills(count, rng):
-    @case(f"{count} kills at random moments keep a store that parses and never goes down")
+    @case(f"{count} kills at random moments, from a few levels in to past a chest visit, keep a store that parses, "
+          "never goes down and banks each win with its pay")
     def run():
         data = fresh()
-        before = {k: 0 for k in COUNTERS}
-        for i in range(count):
+        start = {"Level": 5, "LevelIndex": 4, "Session": 5}
+        with open(os.path.join(data, "prefs.json"), "w") as f:
+            json.dump(start, f)
+        before = {k: start.get(k, 0) for k in COUNTERS}
+        visits = 0
+        # At least `count` kills, and on until the built-in player has been to the chest (every third win) once.
+        i = 0
+        while i < count or (visits == 0 and i < count + 40):
             p = subprocess.Popen(["dotnet", DLL, "--data-dir", data, "--headless", "--autoplay", "--levels", "100",
                                   "--seed", str(rng.randrange(1 << 20))],
                                  stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
             time.sleep(rng.uniform(0.3, 3.0))
             p.send_signal(signal.SIGKILL)
             p.wait()
-            if not os.path.exists(os.path.join(data, "prefs.json")):
-                continue
             store = read_store(data)
             for k in COUNTERS:
                 value = store.get(k, before[k])
                 assert isinstance(value, int), f"kill {i}: {k} is {value!r}"
                 assert value >= before[k], f"kill {i}: {k} went down from {before[k]} to {value}"
-                before[k] = value
-        print(f"      (the store reached level {before['Level']} with {before['Coin']} coins over the kills)")
+            # The win and its pay go in one write: a store a level further on holds more coins too.
+            if store.get("Level", 0) > before["Level"]:
+                assert store.get("Coin", 0) > before["Coin"], \
+                    f"kill {i}: Level rose to {store['Level']} but Coin stayed at {store.get('Coin', 0)}"
+            before = {k: store.get(k, before[k]) for k in COUNTERS}
+            visits = max(visits, store.get("ChestVisits", 0))
+            i += 1
+        assert visits > 0, f"no chest visit in {i} kills (level {before['Level']})"
+        print(f"      (the store reached level {before['Level']} with {before['Coin']} coins and {visits} chest visits "
+              f"over {i} kills)")
     return run
 
 
@@ -182,6 +195,102 @@ def full_disk():
     assert code == 0, f"exit {code}: {err[-300:]}"
 
 
+@case("a second game on the same data folder says it is already running in one line and exits 1; the first plays on")
+def two_games():
+    data = fresh()
+    report = os.path.join(data, "first.json")
+    first = subprocess.Popen(["dotnet", DLL, "--data-dir", data, "--headless", "--autoplay", "--levels", "4", "--seed", "5",
+                              "--report", report], stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    try:
+        # The first holds the folder once it has written its log.
+        deadline = time.time() + 30
+        while not os.path.exists(os.path.join(data, "sappers.log")) and time.time() < deadline:
+            time.sleep(0.05)
+        code, out, err = game(["--headless", "--autoplay", "--levels", "1"], data, timeout=60)
+        assert first.poll() is None, "the first game ended before the second started"
+        assert code == 1, f"second game: exit {code}: {err[-300:]}"
+        assert "already running" in one_line(out + err), f"second game said: {(out + err)[:300]}"
+        assert first.wait(timeout=120) == 0, "the first game did not end well"
+    finally:
+        if first.poll() is None:
+            first.kill()
+            first.wait()
+    with open(report) as f:
+        assert json.load(f)["game"]["levelsPlayed"] == 4, "the first game did not play on"
+    assert read_store(data).get("Level", 1) >= 4, "the first game did not store its wins"
+
+
+def bad_save_file(kind):
+    @case(f"a save file that is {kind} costs one log line and no stack trace; the run goes on")
+    def run():
+        data = fresh()
+        path = os.path.join(data, "file.data")
+        if kind == "a folder":
+            os.mkdir(path)
+        else:
+            os.symlink(os.path.join(data, "nowhere"), path)
+        code, _, err = game(["--headless", "--autoplay", "--levels", "1", "--seed", "3"], data)
+        assert code == 0, f"exit {code}: {err[-300:]}"
+        with open(os.path.join(data, "sappers.log")) as f:
+            log = f.read()
+        assert "   at " not in log, "a stack trace in the log"
+        lines = [line for line in log.splitlines() if "file.data" in line]
+        assert len(lines) == 1, f"expected one line on the save file, got {len(lines)}: {lines[:3]}"
+        assert read_store(data).get("Level", 1) >= 2, "the run did not go on to a win"
+        assert os.path.isdir(path) if kind == "a folder" else os.path.islink(path), "the save file was replaced"
+    return run
+
+
+@case("bad settings in the store cost one log line each; the run goes on and the next save holds sane values")
+def bad_settings():
+    data = fresh()
+    bad = {"SoundVolume": 9999, "SoundMuted": 7, "FullScreen": "yes", "SkinsOwned": -1}
+    with open(os.path.join(data, "prefs.json"), "w") as f:
+        json.dump(bad, f)
+    code, _, err = game(["--headless", "--autoplay", "--levels", "1", "--seed", "3"], data)
+    assert code == 0, f"exit {code}: {err[-300:]}"
+    with open(os.path.join(data, "sappers.log")) as f:
+        log = f.read().splitlines()
+    for key in bad:
+        said = [line for line in log if f"Setting {key} " in line]
+        assert len(said) == 1, f"{key}: expected one log line, got {len(said)}"
+    store = read_store(data)
+    assert (store.get("SoundVolume"), store.get("SoundMuted"), store.get("FullScreen")) == (100, 1, 0), f"stored {store}"
+    assert store.get("SkinsOwned", 0) >= 0, f"SkinsOwned stored as {store.get('SkinsOwned')}"
+    assert store.get("Level", 1) >= 2, "the run did not go on to a win"
+
+
+@case("with no XDG_DATA_HOME and a home that is not there, exit 2 in one line naming --data-dir and no folder made")
+def no_home():
+    work = tempfile.mkdtemp(prefix="sappers-cwd-")
+    env = dict(os.environ, HOME="/nonexistent")
+    env.pop("XDG_DATA_HOME", None)
+    p = subprocess.run(["dotnet", DLL, "--headless", "--frames", "5"], capture_output=True, text=True, timeout=60,
+                       env=env, cwd=work)
+    assert p.returncode == 2, f"exit {p.returncode}: {p.stderr[-300:]}"
+    assert "--data-dir" in one_line(p.stdout + p.stderr)
+    assert os.listdir(work) == [], f"made under the working directory: {os.listdir(work)}"
+
+
+# ---- Standard output ------------------------------------------------------------------------------------------
+
+@case("a standard output that refuses text: a run exits 0 with its report, --help exits 3 in one line on stderr")
+def full_stdout():
+    if not os.path.exists("/dev/full"):
+        return
+    data = fresh()
+    report = os.path.join(data, "r.json")
+    with open("/dev/full", "w") as full:
+        p = subprocess.run(["dotnet", DLL, "--data-dir", data, "--headless", "--autoplay", "--levels", "1", "--seed", "3",
+                            "--report", report], stdout=full, stderr=subprocess.PIPE, text=True, timeout=120)
+        assert p.returncode == 0, f"run: exit {p.returncode}: {p.stderr[-300:]}"
+        with open(report) as f:
+            assert json.load(f)["game"]["levelsPlayed"] == 1, "the report does not hold the level"
+        p = subprocess.run(["dotnet", DLL, "--help"], stdout=full, stderr=subprocess.PIPE, text=True, timeout=60)
+    assert p.returncode == 3, f"--help: exit {p.returncode}: {p.stderr[-300:]}"
+    one_line(p.stderr)
+
+
 # ---- Paths of the run's own output ---------------------------------------------------------------------------
 
 def bad_output(option, kind):
@@ -220,21 +329,56 @@ def display(name, value):
 
 # ---- Layouts that cannot end -----------------------------------------------------------------------------------
 
-@case("a layout whose battle could never end (fewer places in the line than units) is refused by file and field")
-def short_of_places():
-    # A copy of the built game with one layout changed: the game reads the layouts beside itself.
+def copy_with_layout(name, change):
+    """A copy of the built game with one layout changed: the game reads the layouts beside itself."""
     copy = tempfile.mkdtemp(prefix="sappers-game-")
     shutil.copytree(os.path.dirname(DLL), copy, dirs_exist_ok=True)
-    path = os.path.join(copy, "levels", "01-level.json")
+    path = os.path.join(copy, "levels", name)
     with open(path) as f:
-        layout = json.load(f)
-    layout["sides"]["player"]["orderPositions"] = layout["sides"]["player"]["orderPositions"][:3]
+        text = f.read()
     with open(path, "w") as f:
-        json.dump(layout, f)
-    p = subprocess.run(["dotnet", os.path.join(copy, "Sappers.dll"), "--data-dir", fresh(), "--headless", "--frames", "5"],
-                       capture_output=True, text=True, timeout=120)
-    assert p.returncode == 0, f"exit {p.returncode}: {p.stderr[-300:]}"
-    assert "01-level.json: sides.player.orderPositions" in p.stdout + p.stderr, "the refusal does not name file and field"
+        f.write(change(text))
+    return os.path.join(copy, "Sappers.dll")
+
+
+def with_json(edit):
+    def change(text):
+        layout = json.loads(text)
+        edit(layout)
+        return json.dumps(layout)
+    return change
+
+
+def short_line(layout):
+    layout["sides"]["player"]["orderPositions"] = layout["sides"]["player"]["orderPositions"][:3]
+
+
+def no_charges(layout):
+    layout["tnt"]["charges"] = []
+
+
+def twice(text):
+    assert '"tipLevel"' in text, "the layout has no tipLevel to give twice"
+    return text.replace('"tipLevel"', '"tipLevel": false, "tipLevel"', 1)
+
+
+LAYOUT_FAULTS = {
+    "whose battle could never end (fewer places in the line than units)": ("01-level.json", with_json(short_line),
+                                                                           "sides.player.orderPositions"),
+    "with no charge (tnt.charges: [])": ("01-level.json", with_json(no_charges), "tnt.charges"),
+    "with a key given twice": ("02-level.json", twice, "tipLevel"),
+}
+
+
+def bad_layout(kind, name, change, field):
+    @case(f"a layout {kind} is refused by file and field")
+    def run():
+        dll = copy_with_layout(name, change)
+        p = subprocess.run(["dotnet", dll, "--data-dir", fresh(), "--headless", "--frames", "5"],
+                           capture_output=True, text=True, timeout=120)
+        assert p.returncode == 0, f"exit {p.returncode}: {p.stderr[-300:]}"
+        assert f"{name}: {field}" in p.stdout + p.stderr, "the refusal does not name file and field"
+    return run
 
 
 def main():
@@ -251,7 +395,8 @@ def main():
     cases += [unreadable, counter_max, fifos, full_disk]
     cases += [bad_output(o, k) for o in ("--report", "--screenshot") for k in ("a folder", "a special file", "a path under a file")]
     cases += [display("no display", ""), display("a display that does not answer", ":59")]
-    cases += [short_of_places]
+    cases += [bad_layout(k, *v) for k, v in LAYOUT_FAULTS.items()]
+    cases += [two_games, bad_save_file("a folder"), bad_save_file("a link to nowhere"), bad_settings, no_home, full_stdout]
     for c in cases:
         c()
     failed = [r for r in results if r[1]]
