@@ -52,17 +52,27 @@ public sealed class AudioSystem
     /// <summary>Raised after the effects' volume, the music's volume or the mute changed, whoever changed it.</summary>
     public event Action? Changed;
 
+    /// <summary>
+    /// A volume of 0 to 1 kept in <paramref name="percent"/> and stored under <paramref name="key"/> in whole percent, as
+    /// the settings page steps it; false, changing nothing, for NaN or a value that rounds to the percent already kept.
+    /// </summary>
+    internal static bool StoreVolume(Engine engine, string key, float value, ref int percent)
+    {
+        if (float.IsNaN(value)) return false;
+        int next = (int)MathF.Round(Math.Clamp(value, 0f, 1f) * 100f);
+        if (next == percent) return false;
+        percent = next;
+        engine.Prefs.SetInt(key, next);
+        return true;
+    }
+
     /// <summary>The effects' volume, 0 to 1, in steps of a hundredth (as stored). Setting it stores it.</summary>
     public float Volume
     {
         get => volumePercent / 100f;
         set
         {
-            if (float.IsNaN(value)) return;
-            int percent = (int)MathF.Round(Math.Clamp(value, 0f, 1f) * 100f);
-            if (percent == volumePercent) return;
-            volumePercent = percent;
-            engine.Prefs.SetInt(VolumeKey, percent);
+            if (!StoreVolume(engine, VolumeKey, value, ref volumePercent)) return;
             output.SetVolume(OutputVolume);
             RaiseChanged();
         }

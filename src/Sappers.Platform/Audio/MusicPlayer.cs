@@ -65,11 +65,7 @@ public sealed class MusicPlayer
         get => volumePercent / 100f;
         set
         {
-            if (float.IsNaN(value)) return;
-            int percent = (int)MathF.Round(Math.Clamp(value, 0f, 1f) * 100f);
-            if (percent == volumePercent) return;
-            volumePercent = percent;
-            engine.Prefs.SetInt(VolumeKey, percent);
+            if (!AudioSystem.StoreVolume(engine, VolumeKey, value, ref volumePercent)) return;
             Send();
             audio.RaiseChanged();
         }

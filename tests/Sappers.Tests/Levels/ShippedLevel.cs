@@ -35,6 +35,18 @@ public sealed class ShippedLevel : IDisposable
         return data;
     }
 
+    /// <summary>Every shipped layout in the two window shapes a player meets: the default portrait window and a landscape one.</summary>
+    public static TheoryData<string, int, int> FilesInBothWindows()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var layout in All)
+        {
+            data.Add(layout.File, 540, 960);
+            data.Add(layout.File, 1280, 720);
+        }
+        return data;
+    }
+
     public static LevelLayout Find(string file) => All.Single(l => l.File == file);
 
     /// <summary>

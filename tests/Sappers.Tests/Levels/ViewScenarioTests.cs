@@ -20,16 +20,7 @@ public sealed class ViewScenarioTests
 {
     public static TheoryData<string> Layouts => ShippedLevel.Files();
 
-    public static TheoryData<string, int, int> LayoutsAndWindows()
-    {
-        var data = new TheoryData<string, int, int>();
-        foreach (var layout in ShippedLevel.All)
-        {
-            data.Add(layout.File, 540, 960);
-            data.Add(layout.File, 1280, 720);
-        }
-        return data;
-    }
+    public static TheoryData<string, int, int> LayoutsAndWindows() => ShippedLevel.FilesInBothWindows();
 
     [Theory]
     [MemberData(nameof(Layouts))]

@@ -11,16 +11,7 @@ namespace Sappers.Tests.Screens;
 /// </summary>
 public sealed class ScreenClearanceTests
 {
-    public static TheoryData<string, int, int> LayoutsAndWindows()
-    {
-        var data = new TheoryData<string, int, int>();
-        foreach (var layout in ShippedLevel.All)
-        {
-            data.Add(layout.File, 540, 960);
-            data.Add(layout.File, 1280, 720);
-        }
-        return data;
-    }
+    public static TheoryData<string, int, int> LayoutsAndWindows() => ShippedLevel.FilesInBothWindows();
 
     [Theory]
     [MemberData(nameof(LayoutsAndWindows))]
