@@ -221,7 +221,7 @@ public static class CommandLine
         {
             Description = "the built-in player plays, in one of three styles (STYLE may be left out): skilled (the default: " +
                           "digs clear of the charges it sees), naive (one straight tunnel down from its crowd) or idle (never " +
-                          $"digs); each drags the charges to rings at random. A level it leaves undecided for {new LaunchOptions().UndecidedAfterSeconds:0} s ends the run",
+                          $"digs); each drags the charges to rings at random and buys the cheapest skin its coins pay for. A level it leaves undecided for {new LaunchOptions().UndecidedAfterSeconds:0} s ends the run",
             HelpName = "STYLE",
             Arity = ArgumentArity.ZeroOrOne,
             CustomParser = result => result.Tokens.Count == 0 ? AutoplayStyle.Skilled : Checked(result, () => (AutoplayStyle?)StyleOf(result.Tokens[0].Value)),

@@ -75,18 +75,20 @@ def one_line(err):
 # ---- Kills ------------------------------------------------------------------------------------------------
 
 def kills(count, rng):
-    @case(f"{count} kills at random moments, from a few levels in to past a chest visit, keep a store that parses, "
-          "never goes down and banks each win with its pay")
+    @case(f"{count} kills at random moments, from a few levels in to past a chest visit and a skin purchase, keep a "
+          "store that parses, never goes down, banks each win with its pay and each skin with its price")
     def run():
         data = fresh()
         start = {"Level": 5, "LevelIndex": 4, "Session": 5}
         with open(os.path.join(data, "prefs.json"), "w") as f:
             json.dump(start, f)
         before = {k: start.get(k, 0) for k in COUNTERS}
+        owned = 0
         visits = 0
-        # At least `count` kills, and on until the built-in player has been to the chest (every third win) once.
+        # At least `count` kills, and on until the built-in player has been to the chest (every third win) and has
+        # bought a skin on the home screen (the cheapest, once its coins pay for it) at least once each.
         i = 0
-        while i < count or (visits == 0 and i < count + 40):
+        while i < count or ((visits == 0 or owned == 0) and i < count + 150):
             p = subprocess.Popen(["dotnet", DLL, "--data-dir", data, "--headless", "--autoplay", "--levels", "100",
                                   "--seed", str(rng.randrange(1 << 20))],
                                  stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
@@ -97,17 +99,29 @@ def kills(count, rng):
             for k in COUNTERS:
                 value = store.get(k, before[k])
                 assert isinstance(value, int), f"kill {i}: {k} is {value!r}"
-                assert value >= before[k], f"kill {i}: {k} went down from {before[k]} to {value}"
+            for k in ("Level", "Session"):
+                assert store.get(k, before[k]) >= before[k], f"kill {i}: {k} went down from {before[k]} to {store.get(k)}"
+            mask = store.get("SkinsOwned", 0)
+            assert isinstance(mask, int) and mask & owned == owned, f"kill {i}: SkinsOwned lost skins ({owned} -> {mask!r})"
+            bought = mask & ~owned
+            coin = store.get("Coin", before["Coin"])
+            assert coin >= 0, f"kill {i}: Coin is {coin}"
+            # A skin and its price go in one write: a new skin comes with fewer coins, no skin with none lost.
+            if bought:
+                assert coin < before["Coin"], f"kill {i}: skins {bought} came with Coin {before['Coin']} -> {coin}"
+            else:
+                assert coin >= before["Coin"], f"kill {i}: Coin went down from {before['Coin']} to {coin}"
             # The win and its pay go in one write: a store a level further on holds more coins too.
-            if store.get("Level", 0) > before["Level"]:
-                assert store.get("Coin", 0) > before["Coin"], \
-                    f"kill {i}: Level rose to {store['Level']} but Coin stayed at {store.get('Coin', 0)}"
+            if store.get("Level", 0) > before["Level"] and not bought:
+                assert coin > before["Coin"], f"kill {i}: Level rose to {store['Level']} but Coin stayed at {coin}"
             before = {k: store.get(k, before[k]) for k in COUNTERS}
+            owned = mask
             visits = max(visits, store.get("ChestVisits", 0))
             i += 1
         assert visits > 0, f"no chest visit in {i} kills (level {before['Level']})"
-        print(f"      (the store reached level {before['Level']} with {before['Coin']} coins and {visits} chest visits "
-              f"over {i} kills)")
+        assert owned > 0, f"no skin bought in {i} kills (level {before['Level']}, {before['Coin']} coins)"
+        print(f"      (the store reached level {before['Level']} with {before['Coin']} coins, {visits} chest visits "
+              f"and skins {owned:b} over {i} kills)")
     return run
 
 

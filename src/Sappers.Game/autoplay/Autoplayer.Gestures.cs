@@ -1,4 +1,6 @@
 using System.Numerics;
+using Sappers.Game.Flow;
+using Sappers.Game.UI;
 using Sappers.Platform;
 
 namespace Sappers.Game.Autoplay;
@@ -55,6 +57,23 @@ public sealed partial class Autoplayer
             return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// On the home screen: presses the swatch of the cheapest skin not yet owned that the wallet pays for, as a
+    /// player saving up would, so a long run buys skins too. The purchase chooses it; the player keeps it on.
+    /// </summary>
+    private bool TryBuySkin(GameManager game)
+    {
+        if (SkinManager.Instance is not { } skins || game.coinManager is not { } wallet) return false;
+        int coins = wallet.GetTotalCoin();
+        var pick = EngineObject.FindObjectsOfType<SkinSwatch>()
+            .Where(s => s.IsActiveAndEnabled && s.index < skins.skins.Count && !skins.Owns(s.index) && skins.skins[s.index].price <= coins)
+            .OrderBy(s => skins.skins[s.index].price)
+            .FirstOrDefault();
+        if (pick?.GetComponent<Button>() is not { Interactable: true } button || ScreenCentre(button) is not { } at || !OnScreen(at)) return false;
+        Tap(at);
+        return true;
     }
 
     /// <summary>In the chest room: opens a closed chest while keys last.</summary>

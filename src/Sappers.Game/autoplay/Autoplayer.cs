@@ -11,7 +11,8 @@ namespace Sappers.Game.Autoplay;
 /// The built-in player. It plays as a person would, through the same input the mouse gives: it looks at the
 /// scene, then presses, drags and releases. It presses play, drags each charge onto a slot on the bot's side,
 /// presses start, digs as its <see cref="Style"/> digs (around the charges it can see, straight down, or not
-/// at all), presses continue or replay, and visits the chest room when one is offered. Call
+/// at all), presses continue or replay, visits the chest room when one is offered, and on the home screen buys
+/// the cheapest skin its coins pay for. Call
 /// <see cref="BeforeFrame"/> once before every engine step.
 /// </summary>
 public sealed partial class Autoplayer
@@ -102,7 +103,7 @@ public sealed partial class Autoplayer
 
         // Screens first: whatever button a person would press next.
         if (TryClick("ChestButton") || TryClickChest() || TryClick("MoreKeysButton") || TryClick("NoThanks")
-            || TryClick("PlayButton") || TryClick("ContinueButton", readFrames: 90) || TryClick("ReplayButton", readFrames: 90))
+            || TryBuySkin(game) || TryClick("PlayButton") || TryClick("ContinueButton", readFrames: 90) || TryClick("ReplayButton", readFrames: 90))
         {
             waitFrames = 30;
             return;

@@ -98,9 +98,9 @@ public sealed class SkinManager : Behaviour
         if (wallet is null || index >= OwnedBits) return SkinPurchase.Refused;
         int price = skins[index].price;
         if (wallet.GetTotalCoin() < price) return SkinPurchase.TooFewCoins;
-        // Owned before paid: a run killed between the two writes leaves the player the skin, never short of coins.
-        Prefs.SetInt(SkinsOwnedKey, OwnedMask() | (1 << index));
-        wallet.UpdateCoin(-price, false, true);
+        // The skin and its price land in one write: a run killed at any moment leaves either both or neither.
+        int owned = OwnedMask() | (1 << index);
+        wallet.Bank(-price, coin => Prefs.SetInts([new(SkinsOwnedKey, owned), coin]));
         Choose(index);
         return SkinPurchase.Bought;
     }

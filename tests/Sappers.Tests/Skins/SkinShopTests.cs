@@ -46,6 +46,24 @@ public sealed class SkinShopTests
     }
 
     [Fact]
+    public void A_purchase_stores_the_skin_and_its_price_in_one_write_so_a_kill_never_leaves_one_without_the_other()
+    {
+        using var shop = new SkinShop(Coins(300));
+        var written = new List<(int Owned, int Coin)>();
+        shop.Engine.Prefs.BeforeReplace = temp =>
+        {
+            var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(temp))!.AsObject();
+            written.Add(((int?)json[SkinManager.SkinsOwnedKey] ?? 0, (int?)json[CoinManager.CoinKey] ?? 0));
+        };
+
+        shop.Press(Ocean);
+
+        // Choosing the skin may write again afterwards; no write holds the skin unpaid or the price without it.
+        Assert.NotEmpty(written);
+        Assert.All(written, w => Assert.Equal((1 << Ocean, 300 - SkinCatalog.OceanPrice), w));
+    }
+
+    [Fact]
     public void The_choice_comes_back_after_a_reload_and_after_a_restart()
     {
         using var shop = new SkinShop(Coins(2000));
