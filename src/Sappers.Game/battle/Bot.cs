@@ -24,7 +24,7 @@ public sealed class Bot : Fighter
     private Transform? targetPos;
     private bool oncePlay;
 
-    public Bot() : base(playerSide: true) { }
+    public override BattleSide SideIn(TnTManager battle) => battle.Player;
 
     protected override void Start()
     {
@@ -106,15 +106,17 @@ public sealed class Bot : Fighter
     {
         var battle = TnTManager.MyInstance;
         var other = enemy.GameObject;
-        battle.botSection!.targets.Remove(other);
-        battle.playerSection!.targets.Remove(GameObject);
+        var foes = battle.Opponent.section!;
+        var own = battle.Player.section!;
+        foes.targets.Remove(other);
+        own.targets.Remove(GameObject);
 
         if (diePart is not null) Instantiate(diePart, Transform.Position, Quaternion.Identity);
         if (enemy.diePart is not null && other.IsAlive()) Instantiate(enemy.diePart, other.Transform.Position, Quaternion.Identity);
         Engine.Current.Audio.Play(Sounds.Death);
 
-        if (battle.botSection.targets.Count == 0) battle.WinChecking(true);
-        else if (battle.playerSection.targets.Count == 0) battle.WinChecking(false);
+        if (foes.targets.Count == 0) battle.WinChecking(true);
+        else if (own.targets.Count == 0) battle.WinChecking(false);
 
         Destroy(other);
         Destroy(GameObject);

@@ -16,7 +16,7 @@ public sealed class Enemy : Fighter
     public Transform? targetPos;
     public BotClipper? botClipper;
 
-    public Enemy() : base(playerSide: false) { }
+    public override BattleSide SideIn(TnTManager battle) => battle.Opponent;
 
     protected override void Start()
     {
