@@ -144,15 +144,15 @@ public static class WindowHost
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            double stepStart = Now;
             RunUnderCover(dt);
             engine.Step(dt);
+            phases.AddStep(engine.StageTimes);
             double stepEnd = Now;
             Frames++;
             SaveScreenshotWhenDue();
             Raylib.EndDrawing();
 
-            Time(start, stepStart, stepEnd);
+            Time(start, stepEnd);
             Pace(clock, start, engine.TargetFrameRate > 0 ? engine.TargetFrameRate : 60);
         }
 
@@ -170,7 +170,11 @@ public static class WindowHost
             engine.Drawing -= renderer.Draw;
             try
             {
-                for (int i = 1; i < CoverStepsPerFrame && LevelCover.Covering && !engine.QuitRequested; i++) engine.Step(dt);
+                for (int i = 1; i < CoverStepsPerFrame && LevelCover.Covering && !engine.QuitRequested; i++)
+                {
+                    engine.Step(dt);
+                    phases.AddStep(engine.StageTimes);
+                }
             }
             finally
             {
@@ -268,12 +272,14 @@ public static class WindowHost
             if (!ShotSaved) Console.Error.WriteLine($"sappers: could not save the screenshot to '{shot}': {why}");
         }
 
-        /// <summary>Where the frame's time went (game, world drawing, UI drawing, presenting) and how long it was.</summary>
-        private void Time(double start, double stepStart, double stepEnd)
+        /// <summary>
+        /// Where the frame's time went (the engine's stages, world drawing, UI drawing, presenting) and how long it
+        /// was; the game's logic is its steps' stages but the drawing, as the engine timed them.
+        /// </summary>
+        private void Time(double start, double stepEnd)
         {
             double end = Now;
-            double logic = stepEnd - stepStart - renderer.WorldMs - renderer.UiMs;
-            phases.Add(logic, renderer.WorldMs, renderer.UiMs, end - stepEnd);
+            double logic = phases.EndFrame(renderer.WorldMs, renderer.UiMs, end - stepEnd);
             stats.Add(end - start, lastStart < 0 ? end - start : start - lastStart, logic);
             lastStart = start;
         }
@@ -292,6 +298,7 @@ public static class WindowHost
             frameIntervalMs = RunReport.Times(stats.Interval),
             logicTimeMs = RunReport.Times(stats.Logic),
             meanPhaseMs = phases.Means(),
+            meanStageMs = phases.StageMeans(),
             drawCalls = renderer.DrawCalls,
             meshUploads = renderer.Meshes.Uploads,
             meshFrees = renderer.Meshes.Frees,

@@ -1,6 +1,6 @@
+using Sappers.Game.Audio;
 using Sappers.Game.Battle;
 using Sappers.Platform;
-using Sappers.Platform.Audio;
 
 namespace Sappers.Game.Flow;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
+using Sappers.Game.Audio;
 using Sappers.Game.Flow;
 using Sappers.Platform;
-using Sappers.Platform.Audio;
 
 namespace Sappers.Game.Rewards;
 

@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Sappers.Game.Audio;
 using Sappers.Game.Flow;
 using Sappers.Game.UI;
 using Sappers.Platform;
-using Sappers.Platform.Audio;
 
 namespace Sappers.Game.Rewards;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Clipper2Lib;
+using Sappers.Game.Audio;
 using Sappers.Game.Battle;
 using Sappers.Game.Flow;
 using Sappers.Game.Tnt;
 using Sappers.Platform;
-using Sappers.Platform.Audio;
 
 namespace Sappers.Game.Terrain;
 

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Sappers.Game.Audio;
 using Sappers.Game.Battle;
 using Sappers.Platform;
-using Sappers.Platform.Audio;
 
 namespace Sappers.Game.Tnt;
 

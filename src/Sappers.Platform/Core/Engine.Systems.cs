@@ -89,10 +89,10 @@ public sealed partial class Engine
     public Haptics Haptics { get; }
 
     /// <summary>
-    /// The sounds, their volume and mute, and the count of every play; made on first use because it reads
-    /// its volume from the preference store, which a run that never plays a sound must not touch.
+    /// The sounds the options gave, their volume and mute, and the count of every play; made on first use because
+    /// it reads its volume from the preference store, which a run that never plays a sound must not touch.
     /// </summary>
-    public Audio.AudioSystem Audio => audio ??= new Audio.AudioSystem(this);
+    public Audio.AudioSystem Audio => audio ??= new Audio.AudioSystem(this, Options.Audio);
 
     /// <summary>The look of the world: light, ambient light and sky.</summary>
     public RenderSettings RenderSettings { get; } = new();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sappers.Game.Audio;
 using Sappers.Game.Flow;
 using Sappers.Game.Levels;
 using Sappers.Game.Scenes;
@@ -79,6 +80,7 @@ internal sealed class SkinShop : Scenario<SkinShop>
             Seed = 1,
             ScreenWidth = 540,
             ScreenHeight = 960,
+            Audio = GameAudio.Content,
         });
         if (stored is not null)
             foreach (var (key, value) in stored) engine.Prefs.SetInt(key, value);
