@@ -16,6 +16,9 @@ OUT = os.path.join(HERE, "..", "levels")
 
 GAP = 1.0          # air between the two slabs
 SCATTER_CROWD = 80  # a crowd larger than this drops spread wide and heaps higher (the game's GeneratePoly.ScatterCrowd)
+# The digging hint goes after this much digging, counted in frames that cut only: a finger moving at a
+# person's pace cuts every frame or every second one, a slow deliberate one every third (about 2 s of it).
+DIG_HINT_SECONDS = 0.7
 SHELF_LIFT = 1.6  # how much higher a horde's charges wait
 ARENA_DEPTH = 8.0  # from the slabs' bottom down to the arena floor, deeper where a horde's line-up needs it
 # Room between the top row of a line-up and the slabs' bottom: the fight position (y = -1.2) stands there.
@@ -310,7 +313,7 @@ def level(n, kind="normal", seed=0, tuning=None, name=None):
         "botRoutes": routes,
         "coins": coins,
         "hints": {"hands": shelf, "tip01": r2((bx + width / 2, height * 0.6)), "tip02": r2((px + width / 2, height * 0.7)),
-                  "digHintSeconds": 2.0},
+                  "digHintSeconds": DIG_HINT_SECONDS},
         "cameras": {
             "opening": camera_for(0, (height + 4 + lift - ARENA_DEPTH) / 2, whole_w, whole_h),
             "digging": digging_camera(px, width, height),
