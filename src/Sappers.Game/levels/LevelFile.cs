@@ -19,6 +19,12 @@ public static class LevelFile
     /// </summary>
     public const float MinExplosionRadius = 0.5f, MaxExplosionRadius = 4f;
 
+    /// <summary>
+    /// Half sides of the square a crowd drops on: on a smaller one it starts as one dot, every body inside every
+    /// other; a wider one reaches past the ground of a slab four blocks wide, where no path graph lies.
+    /// </summary>
+    public const float MinScatter = 0.1f, MaxScatter = 2f;
+
     /// <summary>Longer than this and a crowd walks clear of every charge it sets off.</summary>
     public const float MaxExplosionDelay = 5f;
 
@@ -133,7 +139,8 @@ public static class LevelFile
                 slab.Number("blockSize", 0.25f, 4f), slab.Number("depth", 0.1f, 5f),
                 slab.Number("tolerance", 0f, 20f), slab.Bool("delayed"), slab.Number("delay", 0f, 0.5f)),
             new CrowdLayout(crowd.Point("spawn"), crowd.Integer("count", 1, MaxCrowd), crowd.Point("target"),
-                crowd.Number("speed", 0.1f, 20f), crowd.Number("fightSpeed", 0.1f, 20f)),
+                crowd.Number("speed", 0.1f, 20f), crowd.Number("fightSpeed", 0.1f, 20f),
+                crowd.Has("scatter") ? crowd.Number("scatter", MinScatter, MaxScatter) : Sappers.Game.Battle.GeneratePoly.Scatter),
             Box(s.Object("fightPosition")),
             s.Points("orderPositions", 1, MaxCrowd),
             s.Point("section"),

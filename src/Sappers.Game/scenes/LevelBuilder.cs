@@ -75,6 +75,7 @@ public static partial class LevelBuilder
             : UnitTemplates.Bot(side.Crowd.Speed, side.Crowd.FightSpeed);
         spawner.targetMarker = target.Transform;
         spawner.polyCount = side.Crowd.Count;
+        spawner.scatter = side.Crowd.Scatter;
         spawner.spreadHalfWidth = slab.Width / 2f - 0.6f;
 
         var fight = Child(root, $"{who}FightPosition", new Vector3(side.FightPosition.Centre, 0f), active: true);
