@@ -29,6 +29,12 @@ public static class LevelFile
     public const float MaxExplosionDelay = 5f;
 
     /// <summary>
+    /// How a charge blows when its layout does not say: a charge's own defaults, which every layout written
+    /// before the layouts could set them played with, so such a file loads and plays as it always did.
+    /// </summary>
+    public const float DefaultExplosionRadius = 2f, DefaultExplosionDelay = 1f;
+
+    /// <summary>
     /// Side of a slot's ring (and its trigger): two slots whose centres are closer than this in both x and y
     /// overlap, and the charges dropped on them would sit on one spot.
     /// </summary>
@@ -112,8 +118,8 @@ public static class LevelFile
                 tnt.Objects("slots", 0, 16).Select(s => new SlotLayout(s.Point("position"), Layer(s))).ToList(),
                 tnt.Points("placements", 0, 16),
                 tnt.Integer("placementCount", 0, 16),
-                tnt.Number("explosionRadius", MinExplosionRadius, MaxExplosionRadius),
-                tnt.Number("explosionDelay", 0f, MaxExplosionDelay)),
+                Optional(tnt, "explosionRadius", MinExplosionRadius, MaxExplosionRadius, DefaultExplosionRadius),
+                Optional(tnt, "explosionDelay", 0f, MaxExplosionDelay, DefaultExplosionDelay)),
             r.Objects("botRoutes", 1, 8).Select(o => new RouteLayout(o.Points("points", 1, 64), o.Number("radius", 0.2f, 3f))).ToList(),
             r.Points("coins", 0, 32),
             new HintLayout(hints.Points("hands", 0, 8), hints.Point("tip01"), hints.Point("tip02"), hints.Number("digHintSeconds", 0f, 60f)),
@@ -140,13 +146,17 @@ public static class LevelFile
                 slab.Number("tolerance", 0f, 20f), slab.Bool("delayed"), slab.Number("delay", 0f, 0.5f)),
             new CrowdLayout(crowd.Point("spawn"), crowd.Integer("count", 1, MaxCrowd), crowd.Point("target"),
                 crowd.Number("speed", 0.1f, 20f), crowd.Number("fightSpeed", 0.1f, 20f),
-                crowd.Has("scatter") ? crowd.Number("scatter", MinScatter, MaxScatter) : Sappers.Game.Battle.GeneratePoly.Scatter),
+                Optional(crowd, "scatter", MinScatter, MaxScatter, Sappers.Game.Battle.GeneratePoly.Scatter)),
             Box(s.Object("fightPosition")),
             s.Points("orderPositions", 1, MaxCrowd),
             s.Point("section"),
             Box(s.Object("wall")),
             s.Point("destination"));
     }
+
+    /// <summary>A number a layout may leave out (or give as null), checked by range when it is there.</summary>
+    private static float Optional(JsonFields r, string name, float min, float max, float otherwise) =>
+        r.Has(name) ? r.Number(name, min, max) : otherwise;
 
     private static BoxLayout Box(JsonFields b)
     {
