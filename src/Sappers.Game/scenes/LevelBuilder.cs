@@ -5,6 +5,7 @@ using Sappers.Game.Terrain;
 using Sappers.Game.UI;
 using Sappers.Platform;
 using Sappers.Platform.Navigation;
+using static Sappers.Game.Scenes.SceneChildren;
 
 namespace Sappers.Game.Scenes;
 
@@ -126,14 +127,5 @@ public static partial class LevelBuilder
             battle.enemyTextObject = counter;
         }
         return terrain;
-    }
-
-    private static GameObject Child(GameObject root, string name, Vector3 position, bool active)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(root.Transform, worldPositionStays: false);
-        go.Transform.LocalPosition = position;
-        go.SetActive(active);
-        return go;
     }
 }
