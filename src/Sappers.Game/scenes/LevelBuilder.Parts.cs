@@ -6,6 +6,7 @@ using Sappers.Game.Terrain;
 using Sappers.Game.Tnt;
 using Sappers.Game.UI;
 using Sappers.Platform;
+using static Sappers.Game.Scenes.SceneChildren;
 
 namespace Sappers.Game.Scenes;
 

@@ -5,6 +5,7 @@ using Sappers.Game.Terrain;
 using Sappers.Game.UI;
 using Sappers.Platform;
 using Sappers.Platform.Navigation;
+using static Sappers.Game.Scenes.SceneChildren;
 
 namespace Sappers.Game.Scenes;
 
@@ -75,6 +76,7 @@ public static partial class LevelBuilder
             : UnitTemplates.Bot(side.Crowd.Speed, side.Crowd.FightSpeed);
         spawner.targetMarker = target.Transform;
         spawner.polyCount = side.Crowd.Count;
+        spawner.scatter = side.Crowd.Scatter;
         spawner.spreadHalfWidth = slab.Width / 2f - 0.6f;
 
         var fight = Child(root, $"{who}FightPosition", new Vector3(side.FightPosition.Centre, 0f), active: true);
@@ -114,14 +116,5 @@ public static partial class LevelBuilder
         own.destination = destination;
         own.text = counter;
         return terrain;
-    }
-
-    private static GameObject Child(GameObject root, string name, Vector3 position, bool active)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(root.Transform, worldPositionStays: false);
-        go.Transform.LocalPosition = position;
-        go.SetActive(active);
-        return go;
     }
 }

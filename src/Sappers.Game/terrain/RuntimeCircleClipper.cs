@@ -37,15 +37,6 @@ public sealed partial class RuntimeCircleClipper : Behaviour, IClip
     public float Duration;
     private bool begin;
 
-    /// <summary>
-    /// The longest pause between two cuts of a stroke that still counts as digging toward hiding the hint: a
-    /// finger moving slowly cuts only every few frames, and those frames are digging too; a resting one is not.
-    /// </summary>
-    public const float DigPause = 0.25f;
-
-    // Seconds since the last cut of the stroke under way; endless until its first cut.
-    private float sinceCut = float.PositiveInfinity;
-
     /// <summary>A stroke is under way: the finger went down on the ground and has not been lifted.</summary>
     public bool IsDigging => begin;
 
@@ -84,11 +75,9 @@ public sealed partial class RuntimeCircleClipper : Behaviour, IClip
 
         Touch touch = TouchUtility.GetTouch(0);
         touchPhase = touch.Phase;
-        sinceCut += Time.DeltaTime;
         if (touchPhase == TouchPhase.Began)
         {
             currentTouchPoint = previousTouchPoint = FingerPosition(touch);
-            sinceCut = float.PositiveInfinity;
         }
         else if (touchPhase == TouchPhase.Moved)
         {
@@ -110,8 +99,8 @@ public sealed partial class RuntimeCircleClipper : Behaviour, IClip
         battle.runningUpdate = true;
         if (battle.tipLevel)
         {
-            // The time the finger has been digging since the last cut, not just this frame's.
-            Timer += sinceCut <= DigPause ? sinceCut : Time.DeltaTime;
+            // Only the frames that cut count, so a finger resting on the ground never hides the hint.
+            Timer += Time.DeltaTime;
             if (Timer >= Duration)
             {
                 battle.tip02?.SetActive(false);
@@ -119,7 +108,6 @@ public sealed partial class RuntimeCircleClipper : Behaviour, IClip
             }
         }
 
-        sinceCut = 0f;
         PathScan.RescanAll();
     }
 

@@ -27,6 +27,7 @@ public class CrowdTests
     [InlineData(0)]
     [InlineData(-3)]
     [InlineData(50)]
+    [InlineData(120)]
     public void A_spawner_drops_its_count_of_units_on_the_terrain_plane_around_its_spawn_point_each_heading_for_the_marker(int count)
     {
         using var play = BattleField.InPlay();

@@ -115,11 +115,11 @@ public sealed class HudScenarioTests
     }
 
     /// <summary>
-    /// One slow stroke, a point every three frames (a cut every third frame), for a little over the tutorial's
-    /// two seconds: counted by its cut frames alone it would come to under one second.
+    /// One slow stroke, a point every three frames (a cut every third frame), down the whole slab: its cut
+    /// frames add up to the tutorial's digging time about two seconds in, not at its first cuts.
     /// </summary>
     [Fact]
-    public void In_the_tutorial_the_digging_hint_goes_after_two_seconds_of_real_digging_and_the_arena_hint_once_the_crowd_is_down()
+    public void In_the_tutorial_the_digging_hint_goes_during_a_slow_stroke_down_the_slab_and_the_arena_hint_once_the_crowd_is_down()
     {
         using var level = new ShippedLevel("00-tutorial.json", change: ShippedLevel.OneBotRoute);
         var battle = level.Battle;
@@ -134,7 +134,13 @@ public sealed class HudScenarioTests
 
         var down = level.StraightDown(level.Layout.Player.Crowd.Spawn.X);
         Assert.InRange(down.Count * 3 / 60f, 2.2f, 4f);
-        level.Dig(down, framesPerPoint: 3);
+        bool upAfterAThird = false;
+        int points = 0;
+        level.Dig(down, framesPerPoint: 3, onPoint: _ =>
+        {
+            if (++points == down.Count / 3) upAfterAThird = battle.tip02.ActiveSelf;
+        });
+        Assert.True(upAfterAThird, "the digging hint went at the stroke's first cuts");
         Assert.False(battle.tip02.ActiveSelf, "the digging hint is still up after a stroke down the whole slab");
         Assert.True(level.Until(() => arena.Showing, 1f) || battle.playerSection!.targets.Any(t => t.GetComponent<Sappers.Game.Battle.Bot>() is not null),
             "the arena hint never took over from the digging hint");

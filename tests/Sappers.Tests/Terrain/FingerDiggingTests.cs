@@ -150,12 +150,13 @@ public sealed class FingerDiggingTests
     }
 
     /// <summary>
-    /// The hint counts the time the finger digs: a slow finger cuts only every few frames, and the frames
-    /// between its cuts count too; a finger resting longer than the dig pause adds only its cut frames.
+    /// The hint counts only the frames that cut: a finger that rests or creeps between its cuts takes as many
+    /// cuts to hide it as one that cuts every frame.
     /// </summary>
     [Theory]
     [InlineData(0f, 1, 1)]
-    [InlineData(3.5f / 60f, 1, 3)]
+    [InlineData(3.5f / 60f, 1, 4)]
+    [InlineData(3.5f / 60f, 3, 4)]
     [InlineData(3.5f / 60f, 30, 4)]
     public void On_a_tutorial_level_the_digging_hint_goes_once_the_digging_time_adds_up_to_the_duration(float duration, int framesBetweenCuts, int cutsToHide)
     {
