@@ -10,9 +10,9 @@ namespace Sappers.Game.Terrain;
 
 /// <summary>
 /// Finger digging: while the game is in play and the finger (or the left mouse button) is down, every
-/// time it has moved far enough a capsule along the stroke is cut out of the player's terrain and the
-/// path graphs are rescanned, so units walk into the new tunnel. It also raises the battle
-/// controller's digging flags and hides the digging hint after a while.
+/// time it has moved far enough a capsule along the stroke is cut out of the player's terrain; the engine's
+/// ground stage takes the new tunnel to the path graphs and the units on them in the same frame. It also
+/// hides the digging hint after a while.
 /// </summary>
 /// <remarks>
 /// The finger lands under the pointer through whichever view the main camera shows (the opening view while
@@ -49,6 +49,9 @@ public sealed partial class RuntimeCircleClipper : Behaviour, IClip
     /// <summary>A stroke is under way: the finger went down on the ground and has not been lifted.</summary>
     public bool IsDigging => begin;
 
+    /// <summary>The stroke under way has cut ground; false again once the finger is lifted.</summary>
+    public bool HasCut { get; private set; }
+
     /// <summary>The finger's latest point on the terrain plane, in world coordinates.</summary>
     public Vector3 FingerWorldPoint { get; private set; }
 
@@ -76,7 +79,7 @@ public sealed partial class RuntimeCircleClipper : Behaviour, IClip
         if (Input.GetMouseButtonUp(0))
         {
             begin = false;
-            TnTManager.MyInstance.runningUpdate = false;
+            HasCut = false;
         }
 
         // The finger may have been lifted while the game was out of play, leaving no touch to read.
@@ -106,8 +109,8 @@ public sealed partial class RuntimeCircleClipper : Behaviour, IClip
         if (Terrain.ExecuteClip(this, currentTouchPoint, false)) Engine.Current.Audio.Play(Sounds.Dig);
         previousTouchPoint = currentTouchPoint;
 
+        HasCut = true;
         var battle = TnTManager.MyInstance;
-        battle.runningUpdate = true;
         if (battle.tipLevel)
         {
             // The time the finger has been digging since the last cut, not just this frame's.
@@ -120,7 +123,6 @@ public sealed partial class RuntimeCircleClipper : Behaviour, IClip
         }
 
         sinceCut = 0f;
-        PathScan.RescanAll();
     }
 
     /// <summary>

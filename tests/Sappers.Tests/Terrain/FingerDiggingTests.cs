@@ -40,8 +40,7 @@ public sealed class FingerDiggingTests
         Assert.Equal(expected.Select(VectorEx.ToVector2i), capsule);
         Assert.True(Clipper.Area(capsule) < 0);
         Assert.Equal(1, scene.Rescans);
-        Assert.True(scene.Battle.runningUpdate);
-        Assert.True(scene.Battle.canMove);
+        Assert.True(scene.Clipper.HasCut);
 
         // the tunnel is in the ground
         DestructibleTerrain terrain = scene.PlayerTerrain;
@@ -62,7 +61,7 @@ public sealed class FingerDiggingTests
 
         Assert.Equal(0, scene.Rescans);
         Assert.Equal(ground, DiggingScene.GroundArea(scene.PlayerTerrain));
-        Assert.False(scene.Battle.runningUpdate);
+        Assert.False(scene.Clipper.HasCut);
 
         scene.MoveTo(drag + new Vector2(1f, 0f));
 
@@ -105,17 +104,17 @@ public sealed class FingerDiggingTests
     }
 
     [Fact]
-    public void Releasing_clears_the_running_flag_and_the_next_cut_raises_it_again()
+    public void Releasing_ends_the_stroke_that_cut_and_the_next_cut_starts_one_again()
     {
         using var scene = new DiggingScene().StartDigging();
         scene.Stroke(new Vector2(2f, 3f), new Vector2(3f, 3f));
-        Assert.False(scene.Battle.runningUpdate);
+        Assert.False(scene.Clipper.HasCut);
         Assert.Equal(1, scene.Rescans);
 
         scene.Press(scene.Screen(new Vector2(6f, 3f)));
-        Assert.False(scene.Battle.runningUpdate);
+        Assert.False(scene.Clipper.HasCut);
         scene.MoveTo(scene.Screen(new Vector2(6f, 4f)));
-        Assert.True(scene.Battle.runningUpdate);
+        Assert.True(scene.Clipper.HasCut);
     }
 
     [Fact]
