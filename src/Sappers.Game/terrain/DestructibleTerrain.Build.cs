@@ -56,7 +56,6 @@ public sealed partial class DestructibleTerrain
         game.SetState(GameState.Play);
         var battle = TnTManager.MyInstance;
         battle.playerClipperObject?.SetActive(true);
-        if (battle.tipLevel) battle.tip02?.SetActive(true);
     }
 
     private void AllocateBlocks() => blocks = new DestructibleBlock?[Math.Max(0, resolutionX * resolutionY)];

@@ -12,7 +12,7 @@ namespace Sappers.Game.Terrain;
 /// Finger digging: while the game is in play and the finger (or the left mouse button) is down, every
 /// time it has moved far enough a capsule along the stroke is cut out of the player's terrain; the engine's
 /// ground stage takes the new tunnel to the path graphs and the units on them in the same frame. It also
-/// hides the digging hint after a while.
+/// adds up the digging time that the tutorial's digging hint waits for.
 /// </summary>
 /// <remarks>
 /// The finger lands under the pointer through whichever view the main camera shows (the opening view while
@@ -51,6 +51,9 @@ public sealed partial class RuntimeCircleClipper : Behaviour, IClip
 
     /// <summary>The stroke under way has cut ground; false again once the finger is lifted.</summary>
     public bool HasCut { get; private set; }
+
+    /// <summary>On a tutorial level, the finger has dug for <see cref="Duration"/>: the digging hint has done its work.</summary>
+    public bool HasDugEnough { get; private set; }
 
     /// <summary>The finger's latest point on the terrain plane, in world coordinates.</summary>
     public Vector3 FingerWorldPoint { get; private set; }
@@ -117,7 +120,7 @@ public sealed partial class RuntimeCircleClipper : Behaviour, IClip
             Timer += sinceCut <= DigPause ? sinceCut : Time.DeltaTime;
             if (Timer >= Duration)
             {
-                battle.tip02?.SetActive(false);
+                HasDugEnough = true;
                 Timer = 0f;
             }
         }

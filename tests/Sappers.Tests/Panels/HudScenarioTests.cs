@@ -135,7 +135,9 @@ public sealed class HudScenarioTests
         var down = level.StraightDown(level.Layout.Player.Crowd.Spawn.X);
         Assert.InRange(down.Count * 3 / 60f, 2.2f, 4f);
         level.Dig(down, framesPerPoint: 3);
-        Assert.False(battle.tip02.ActiveSelf, "the digging hint is still up after a stroke down the whole slab");
+        Assert.False(dig.Wants, "the digging hint is still up after a stroke down the whole slab");
+        level.Step();
+        Assert.False(dig.Showing, "the digging hint still shows after a stroke down the whole slab");
         Assert.True(level.Until(() => arena.Showing, 1f) || battle.playerSection!.targets.Any(t => t.GetComponent<Sappers.Game.Battle.Bot>() is not null),
             "the arena hint never took over from the digging hint");
 

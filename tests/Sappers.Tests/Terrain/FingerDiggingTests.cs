@@ -159,18 +159,17 @@ public sealed class FingerDiggingTests
     public void On_a_tutorial_level_the_digging_hint_goes_once_the_digging_time_adds_up_to_the_duration(float duration, int framesBetweenCuts, int cutsToHide)
     {
         using var scene = new DiggingScene(level: b => b.tipLevel = true).StartDigging();
-        scene.Battle.tip02!.SetActive(true);
         scene.Clipper.Duration = duration;
         scene.Press(scene.Screen(new Vector2(1f, 12f)));
 
         for (int cut = 1; cut <= cutsToHide; cut++)
         {
-            Assert.True(scene.Battle.tip02.ActiveSelf, $"shown before cut {cut}");
+            Assert.False(scene.Clipper.HasDugEnough, $"done before cut {cut}");
             for (int frame = 0; frame < framesBetweenCuts; frame++) scene.Step();
             scene.MoveTo(scene.Screen(new Vector2(1f + cut, 12f)));
         }
 
-        Assert.False(scene.Battle.tip02.ActiveSelf);
+        Assert.True(scene.Clipper.HasDugEnough);
         Assert.Equal(0f, scene.Clipper.Timer);
     }
 

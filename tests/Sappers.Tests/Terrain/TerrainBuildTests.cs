@@ -149,7 +149,8 @@ public sealed class TerrainBuildTests
         {
             Assert.Equal(delay, after["play"], 3);
             Assert.True(scene.Battle.playerClipperObject!.ActiveSelf);
-            Assert.Equal(tutorial, scene.Battle.tip02!.ActiveSelf);
+            // The digging hint shows by its own condition: the build leaves it alone.
+            Assert.False(scene.Battle.tip02!.ActiveSelf);
         }
         else
         {
@@ -182,7 +183,7 @@ public sealed class TerrainBuildTests
 
         Assert.Equal(alowed, scene.Game.CheckState(GameState.Play));
         Assert.Equal(alowed, scene.Battle.playerClipperObject!.ActiveSelf);
-        Assert.Equal(alowed && tutorial, scene.Battle.tip02!.ActiveSelf);
+        Assert.False(scene.Battle.tip02!.ActiveSelf);
         // The graphs saw the slab in the frame it was built; starting play changes no ground.
         Assert.Equal(0, scene.Rescans);
 
