@@ -155,8 +155,8 @@ public sealed class TruthfulHint : Behaviour, IHint
         return condition switch
         {
             HintCondition.DiggingPossible =>
-                battle.playerClipperObject is { ActiveInHierarchy: true } digging && game.panelManager?.homePanel?.ActiveSelf != true
-                && battle.tip01?.ActiveInHierarchy != true && !crowdArrived
+                battle.playerClipperObject is { ActiveInHierarchy: true } digging
+                && game.panelManager?.homePanel?.ActiveSelf != true && battle.tip01?.ActiveInHierarchy != true && !crowdArrived
                 && digging.GetComponent<RuntimeCircleClipper>()?.HasDugEnough != true,
             HintCondition.UntilTheCrowdArrives => battle.starting && !crowdArrived,
             HintCondition.ChargeInPlayersGround => battle.starting && !crowdArrived && chargeThere,

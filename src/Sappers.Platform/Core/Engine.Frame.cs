@@ -15,9 +15,9 @@ public sealed partial class Engine
     /// <summary>
     /// Runs one frame of <paramref name="deltaTime"/> seconds (capped at 0.1 s), stage by stage: input, the pause
     /// keys, before-first-frame steps, fixed steps with physics, pointer callbacks, UI clicks, per-frame steps,
-    /// timed routines, late steps, ground changes, path searches, camera rigs, sound, drawing, then the destructions and scene
-    /// loads due this frame. A paused frame (<see cref="Pause"/>, read once after the pause keys) runs only input,
-    /// UI clicks, sound, drawing and the end of the frame, and game time stands still.
+    /// timed routines, late steps, ground changes, path searches, camera rigs, sound, drawing, then the
+    /// destructions and scene loads due this frame. A paused frame (<see cref="Pause"/>, read once after the pause
+    /// keys) runs only input, UI clicks, sound, drawing and the end of the frame, and game time stands still.
     /// </summary>
     public void Step(float deltaTime)
     {

@@ -70,7 +70,10 @@ public sealed class PathGraph : Component
         }
     }
 
-    /// <summary>The ground stage's rescan: only when the world changed since the last scan, or the object moved or the settings changed.</summary>
+    /// <summary>
+    /// The ground stage's rescan: only when the world changed since the last scan, or the object moved or the
+    /// settings changed. True when a node's walkability changed.
+    /// </summary>
     internal bool FollowGround(EdgeWorld2D world)
     {
         GridSettings now = Current;
