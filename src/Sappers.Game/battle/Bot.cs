@@ -8,14 +8,9 @@ namespace Sappers.Game.Battle;
 
 /// <summary>
 /// A player-side unit body (see <see cref="Fighter"/>). It also starts the unit walking once the game is in
-/// play, re-plans the walk when the finger lifts after a cut, and settles every contact with a bot fighter:
-/// the two fight a short duel, then both die.
+/// play, and settles every contact with a bot fighter: the two fight a short duel, then both die. The walk
+/// re-plans by itself whenever the ground it walks on changes (the engine's ground stage).
 /// </summary>
-/// <remarks>
-/// Runs before default-order behaviours: finger digging clears <see cref="TnTManager.runningUpdate"/> in the
-/// frame the finger is lifted, and the re-plan on release must still see it set in that frame.
-/// </remarks>
-[ExecutionOrder(-50)]
 public sealed class Bot : Fighter
 {
     public Enemy? targetEnemy;
@@ -54,9 +49,6 @@ public sealed class Bot : Fighter
         // foe it runs at counts as met once they touch.
         if (once && !once02 && targetEnemy is null && Foe is Enemy enemy && enemy.target is null && FighterMotion.Touching(this, enemy))
             Engage(enemy, enemy.Transform);
-
-        if (Input.GetMouseButtonUp(0) && battle.runningUpdate && !battle.readyFight && paths.IsAlive())
-            paths.SearchPath();
     }
 
     /// <summary>

@@ -7,8 +7,6 @@ namespace Sappers.Game.Battle;
 /// A bot-side unit body (see <see cref="Fighter"/>). The solver leaves it alone until the fight frees it;
 /// contacts are settled by the player's fighters.
 /// </summary>
-/// <remarks>Runs in the same slot as <see cref="Bot"/>, so both sides move in the same part of the frame.</remarks>
-[ExecutionOrder(-50)]
 public sealed class Enemy : Fighter
 {
     /// <summary>Set by the player fighter that has engaged this body; empty while it is free.</summary>

@@ -34,8 +34,6 @@ public sealed partial class TnTManager : Behaviour
     public bool readyFight;
     public bool starting;
     public bool tipLevel;
-    public bool canMove;
-    public bool runningUpdate;
 
     /// <summary>
     /// The battle controller of the running scene, found on first use and again once the one found

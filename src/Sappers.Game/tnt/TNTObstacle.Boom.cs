@@ -17,7 +17,6 @@ public sealed partial class TNTObstacle
 
     private IEnumerator WaitAndBoom()
     {
-        bool playerTrigger = false;
         myAnimator?.SetBool("danger", true);
         clipperObject?.SetActive(true);
         yield return new WaitForSeconds(explosionDelay);
@@ -48,7 +47,6 @@ public sealed partial class TNTObstacle
             if (soldier)
             {
                 PlayerKills++;
-                playerTrigger = true;
                 battle.playerAI.Remove(hit.GameObject);
             }
             else
@@ -70,8 +68,6 @@ public sealed partial class TNTObstacle
             int b = Rand.Range(-10, 10);
             body.AddForce(new Vector3(force * a, force * b, force * -10f), ForceMode.Force);
         }
-        // Only the player's tunnels change the player's paths; a bot-side blast leaves them as they were.
-        if (playerTrigger) PathScan.RescanAll();
         Destroy(GameObject);
     }
 

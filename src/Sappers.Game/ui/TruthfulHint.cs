@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sappers.Game.Battle;
 using Sappers.Game.Flow;
+using Sappers.Game.Terrain;
 using Sappers.Game.Tnt;
 using Sappers.Platform;
 
@@ -154,8 +155,9 @@ public sealed class TruthfulHint : Behaviour, IHint
         return condition switch
         {
             HintCondition.DiggingPossible =>
-                battle.playerClipperObject?.ActiveInHierarchy == true && game.panelManager?.homePanel?.ActiveSelf != true
-                && battle.tip01?.ActiveInHierarchy != true && !crowdArrived,
+                battle.playerClipperObject is { ActiveInHierarchy: true } digging
+                && game.panelManager?.homePanel?.ActiveSelf != true && battle.tip01?.ActiveInHierarchy != true && !crowdArrived
+                && digging.GetComponent<RuntimeCircleClipper>()?.HasDugEnough != true,
             HintCondition.UntilTheCrowdArrives => battle.starting && !crowdArrived,
             HintCondition.ChargeInPlayersGround => battle.starting && !crowdArrived && chargeThere,
             _ => true,

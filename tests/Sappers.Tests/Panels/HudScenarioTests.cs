@@ -138,10 +138,12 @@ public sealed class HudScenarioTests
         int points = 0;
         level.Dig(down, framesPerPoint: 3, onPoint: _ =>
         {
-            if (++points == down.Count / 3) upAfterAThird = battle.tip02.ActiveSelf;
+            if (++points == down.Count / 3) upAfterAThird = dig.Wants;
         });
         Assert.True(upAfterAThird, "the digging hint went at the stroke's first cuts");
-        Assert.False(battle.tip02.ActiveSelf, "the digging hint is still up after a stroke down the whole slab");
+        Assert.False(dig.Wants, "the digging hint is still up after a stroke down the whole slab");
+        level.Step();
+        Assert.False(dig.Showing, "the digging hint still shows after a stroke down the whole slab");
         Assert.True(level.Until(() => arena.Showing, 1f) || battle.playerSection!.targets.Any(t => t.GetComponent<Sappers.Game.Battle.Bot>() is not null),
             "the arena hint never took over from the digging hint");
 
