@@ -87,7 +87,8 @@ public sealed partial class RuntimeCircleClipper : Behaviour, IClip
         sinceCut += Time.DeltaTime;
         if (touchPhase == TouchPhase.Began)
         {
-            currentTouchPoint = previousTouchPoint = FingerPosition(touch);
+            currentTouchPoint = FingerPosition(touch);
+            previousTouchPoint = StrokeStart(currentTouchPoint);
             sinceCut = float.PositiveInfinity;
         }
         else if (touchPhase == TouchPhase.Moved)
