@@ -87,8 +87,8 @@ public sealed partial class RuntimeCircleClipper : Behaviour, IClip
         sinceCut += Time.DeltaTime;
         if (touchPhase == TouchPhase.Began)
         {
-            currentTouchPoint = FingerPosition(touch);
-            previousTouchPoint = StrokeStart(currentTouchPoint);
+            currentTouchPoint = previousTouchPoint = FingerPosition(touch);
+            BeginStroke(currentTouchPoint);
             sinceCut = float.PositiveInfinity;
         }
         else if (touchPhase == TouchPhase.Moved)
@@ -96,6 +96,7 @@ public sealed partial class RuntimeCircleClipper : Behaviour, IClip
             currentTouchPoint = FingerPosition(touch);
             if (Vector2.DistanceSquared(previousTouchPoint, currentTouchPoint) > touchMoveDistance * touchMoveDistance)
             {
+                OpenMouth();
                 Cut();
             }
         }
