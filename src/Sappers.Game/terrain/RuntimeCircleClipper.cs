@@ -84,12 +84,14 @@ public sealed partial class RuntimeCircleClipper : Behaviour, IClip
         if (touchPhase == TouchPhase.Began)
         {
             currentTouchPoint = previousTouchPoint = FingerPosition(touch);
+            BeginStroke(currentTouchPoint);
         }
         else if (touchPhase == TouchPhase.Moved)
         {
             currentTouchPoint = FingerPosition(touch);
             if (Vector2.DistanceSquared(previousTouchPoint, currentTouchPoint) > touchMoveDistance * touchMoveDistance)
             {
+                OpenMouth();
                 Cut();
             }
         }
