@@ -25,7 +25,7 @@ echo "Sappers $version -> $out"
 
 # One restore for every platform the project lists: the runtime packs come with it, and the lock files
 # (locked under CI) stay those of a plain restore, which a per-platform restore would not.
-dotnet restore "$project" -p:SelfContained=true --verbosity quiet
+dotnet restore "$project" -p:SelfContained=true -p:PublishReadyToRun=true --verbosity quiet
 
 # The macOS bundle's icon: an .icns holding the 256-pixel PNG as its one image.
 write_icns() {
@@ -41,11 +41,13 @@ for rid in "${rids[@]}"; do
   bin=$folder
   case "$rid" in osx-*) bin=$folder/Sappers.app/Contents/MacOS ;; esac
   echo "== $rid"
-  dotnet publish "$project" --no-restore -c Release -r "$rid" -p:DebugType=none -o "$bin" --verbosity quiet
+  dotnet publish "$project" --no-restore -c Release -r "$rid" -p:PublishReadyToRun=true -p:DebugType=none -o "$bin" --verbosity quiet
 
   case "$rid" in
     linux-*)
-      cp "$root/packaging/linux/sappers.desktop" "$root/packaging/linux/install.sh" "$root/packaging/linux/uninstall.sh" "$folder/"
+      # The window's class is its title, which carries the version; the menu entry names it so the two are one.
+      sed "s/@VERSION@/$version/g" "$root/packaging/linux/sappers.desktop" >"$folder/sappers.desktop"
+      cp "$root/packaging/linux/install.sh" "$root/packaging/linux/uninstall.sh" "$folder/"
       cp "$root/assets/icon.png" "$folder/sappers.png"
       chmod 755 "$folder/Sappers" "$folder/install.sh" "$folder/uninstall.sh"
       ;;

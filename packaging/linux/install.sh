@@ -26,7 +26,6 @@ chmod 755 "$bin/sappers"
 cp "$here/sappers.png" "$data/icons/hicolor/256x256/apps/sappers.png"
 sed "s|^Exec=.*|Exec=\"$game/Sappers\"|" "$here/sappers.desktop" >"$data/applications/sappers.desktop"
 command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database -q "$data/applications" || true
-command -v gtk-update-icon-cache >/dev/null 2>&1 && gtk-update-icon-cache -q -t "$data/icons/hicolor" || true
 
 echo "Sappers is installed in $game."
 echo "Start it from the menu, or with 'sappers' (when $bin is on PATH); '$game/uninstall.sh' removes it."
