@@ -23,6 +23,7 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
     public bool NoHaptics { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 
     /// <summary>
     /// How long the built-in player's level may go without a verdict before the run writes it down as undecided
@@ -46,7 +47,8 @@ public static class CommandLine
     private static readonly string[] SceneNames = [LoadingScene.Name, GameScene.Name, PlaygroundScene.Name, SampleScene.Name];
 
     private static readonly Option<string?> DataDir = Text("--data-dir", "DIR",
-        "folder for preferences, log and save file (default $XDG_DATA_HOME/sappers, else ~/.local/share/sappers)");
+        "folder for preferences, log and save file (default $XDG_DATA_HOME/sappers, else ~/.local/share/sappers; " +
+        @"%APPDATA%\Sappers on Windows, ~/Library/Application Support/Sappers on macOS)");
 
     private static readonly Option<int?> Seed = Value("--seed", "N", "seed of the random generator, for repeatable runs", WholeNumber);
 
@@ -66,6 +68,8 @@ public static class CommandLine
     private static readonly Option<string?> Scene = SceneOption();
 
     private static readonly Option<bool> NoHaptics = Flag("--no-haptics", "no haptic feedback (the short screen pulse on impacts)");
+
+    private static readonly Option<bool> Version = Flag("--version", "print the game's version and exit");
 
     private static readonly RootCommand Root = BuildRoot();
 
@@ -117,6 +121,7 @@ public static class CommandLine
             Scene = line.GetValue(Scene),
             NoHaptics = line.GetValue(NoHaptics),
             Help = line.Action is HelpAction,
+            Version = line.GetValue(Version),
         };
         if (o.ScreenshotPath is not null && o.Headless)
             throw new CommandLineException("option --screenshot needs a window; leave out --headless");
@@ -156,12 +161,14 @@ public static class CommandLine
 
     private static RootCommand BuildRoot()
     {
-        var root = new RootCommand("Sappers, a tunnel-battle game: opens its window, or plays without one.")
+        var root = new RootCommand($"Sappers {GameVersion.Text}, a tunnel-battle game: opens its window, or plays without one.")
         {
             DataDir, Seed, Headless, Autoplay, Levels, Report, Screenshot, Frames, Scene, NoHaptics,
         };
-        // Help stays (-h, --help, -?); the version option is not one of the game's.
+        // Help stays (-h, --help, -?); the library's version option would print the test host's version under
+        // test, so the game has its own.
         root.Options.Remove(root.Options.OfType<VersionOption>().Single());
+        root.Options.Add(Version);
         // Help is wrapped to a width that reads well in a terminal and in a file alike.
         ((HelpAction)root.Options.OfType<HelpOption>().Single().Action!).MaxWidth = 110;
         return root;
