@@ -66,7 +66,11 @@ public static class DataFolder
                 string appData = m.Variable("APPDATA") is { } a && WindowsRooted(a)
                     ? a
                     : Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-                return appData.TrimEnd('\\', '/') + '\\' + ShownFolderName;
+                string roaming = appData.TrimEnd('\\', '/') + '\\' + ShownFolderName;
+                // Earlier builds kept the data under the local app data folder: a player who has progress there
+                // and none in the roaming folder keeps playing from it.
+                string? local = m.Variable("LOCALAPPDATA") is { } l && WindowsRooted(l) ? l.TrimEnd('\\', '/') + '\\' + ShownFolderName : null;
+                return local is not null && !m.IsFolder(roaming) && m.IsFolder(local) ? local : roaming;
             case DataSystem.MacOS:
                 return Path.Combine(Home(m), "Library", "Application Support", ShownFolderName);
             default:

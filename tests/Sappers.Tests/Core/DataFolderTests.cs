@@ -24,6 +24,20 @@ public class DataFolderTests
         Assert.Equal(expected, DataFolder.Resolve(machine: machine));
     }
 
+    /// <summary>Earlier builds kept Windows players' data under the local app data folder; their progress stays theirs.</summary>
+    [Theory]
+    [InlineData(false, true, @"C:\Users\ada\AppData\Local\Sappers")]
+    [InlineData(true, true, @"C:\Users\ada\AppData\Roaming\Sappers")]
+    [InlineData(false, false, @"C:\Users\ada\AppData\Roaming\Sappers")]
+    public void A_windows_player_with_data_only_in_the_old_local_folder_keeps_playing_from_it(bool roamingExists, bool localExists, string expected)
+    {
+        var folders = new List<string>();
+        if (roamingExists) folders.Add(@"C:\Users\ada\AppData\Roaming\Sappers");
+        if (localExists) folders.Add(@"C:\Users\ada\AppData\Local\Sappers");
+        var machine = Machine(DataSystem.Windows, @"APPDATA=C:\Users\ada\AppData\Roaming;LOCALAPPDATA=C:\Users\ada\AppData\Local", [.. folders]);
+        Assert.Equal(expected, DataFolder.Resolve(machine: machine));
+    }
+
     [Theory]
     [InlineData(DataSystem.Windows, "HOME=/home/ada", "APPDATA is not set")]
     [InlineData(DataSystem.Windows, "APPDATA=Roaming", "APPDATA is not set")]
