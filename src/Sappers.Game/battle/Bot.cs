@@ -30,7 +30,7 @@ public sealed class Bot : Fighter
     protected override void Update()
     {
         if (GameManager.Instance is not { } game || !game.CheckState(GameState.Play)) return;
-        var battle = TnTManager.MyInstance;
+        var battle = TnTManager.Required;
 
         if (!oncePlay)
         {
@@ -71,7 +71,7 @@ public sealed class Bot : Fighter
         enemy.target = mark;
         BeginDuel(enemy);
         enemy.BeginDuel(this);
-        StartCoroutine(Duel(enemy, FighterMotion.DuelTimeFor(TnTManager.MyInstance)));
+        StartCoroutine(Duel(enemy, FighterMotion.DuelTimeFor(TnTManager.Required)));
     }
 
     /// <summary>Two blows, seen and heard, then both fall.</summary>
@@ -86,7 +86,7 @@ public sealed class Bot : Fighter
 
     private void Blow(Enemy enemy)
     {
-        Engine.Current.Audio.Play(Sounds.Clash);
+        GameObject.Engine.Audio.Play(Sounds.Clash);
         if (punchPart is null) return;
         var between = enemy.IsAlive() ? (Transform.Position + enemy.Transform.Position) / 2f : Transform.Position;
         // In front of both, so the spark shows over the pair.
@@ -96,7 +96,7 @@ public sealed class Bot : Fighter
     /// <summary>The end of a duel: both leave their sides' lists and fall, and the side left empty loses.</summary>
     private void Settle(Enemy enemy)
     {
-        var battle = TnTManager.MyInstance;
+        var battle = TnTManager.Required;
         var other = enemy.GameObject;
         var foes = battle.Opponent.section!;
         var own = battle.Player.section!;
@@ -105,7 +105,7 @@ public sealed class Bot : Fighter
 
         if (diePart is not null) Instantiate(diePart, Transform.Position, Quaternion.Identity);
         if (enemy.diePart is not null && other.IsAlive()) Instantiate(enemy.diePart, other.Transform.Position, Quaternion.Identity);
-        Engine.Current.Audio.Play(Sounds.Death);
+        GameObject.Engine.Audio.Play(Sounds.Death);
 
         if (foes.targets.Count == 0) battle.WinChecking(true);
         else if (own.targets.Count == 0) battle.WinChecking(false);

@@ -25,7 +25,7 @@ public sealed class Enemy : Fighter
     protected override void Update()
     {
         if (GameManager.Instance is not { } game || !game.CheckState(GameState.Play)) return;
-        var battle = TnTManager.MyInstance;
+        var battle = TnTManager.Required;
 
         // Shown before its own step, the walk is what moved the body since the last frame.
         ShowWalk();

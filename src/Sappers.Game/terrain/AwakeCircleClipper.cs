@@ -25,7 +25,7 @@ public sealed class AwakeCircleClipper : Behaviour, IClip
 
     protected override void Start()
     {
-        var battle = TnTManager.MyInstance;
+        var battle = TnTManager.Required;
         // A level may lack one of the slabs; the circle cuts those that are there.
         if (player) CutFrom(battle.playerDestructibleTerrain);
         if (bot) CutFrom(battle.botDestructibleTerrain);

@@ -54,7 +54,7 @@ public sealed partial class DestructibleTerrain
     {
         var game = GameManager.Required;
         game.SetState(GameState.Play);
-        var battle = TnTManager.MyInstance;
+        var battle = TnTManager.Required;
         battle.playerClipperObject?.SetActive(true);
     }
 

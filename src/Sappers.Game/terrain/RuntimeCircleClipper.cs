@@ -100,11 +100,11 @@ public sealed partial class RuntimeCircleClipper : Behaviour, IClip
     private void Cut()
     {
         BuildVertices(previousTouchPoint, currentTouchPoint);
-        if (Terrain.ExecuteClip(this, currentTouchPoint, false)) Engine.Current.Audio.Play(Sounds.Dig);
+        if (Terrain.ExecuteClip(this, currentTouchPoint, false)) GameObject.Engine.Audio.Play(Sounds.Dig);
         previousTouchPoint = currentTouchPoint;
 
         HasCut = true;
-        var battle = TnTManager.MyInstance;
+        var battle = TnTManager.Required;
         if (battle.tipLevel)
         {
             // Only the frames that cut count, so a finger resting on the ground never hides the hint.

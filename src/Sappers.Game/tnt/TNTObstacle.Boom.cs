@@ -23,12 +23,12 @@ public sealed partial class TNTObstacle
 
         if (BlastFrame is null)
         {
-            BlastFrame = Engine.Current.FrameCount;
+            BlastFrame = GameObject.Engine.FrameCount;
             BlastPosition = Transform.Position;
         }
         if (explosionEffect is not null) Instantiate(explosionEffect, Transform.Position, Quaternion.Identity);
-        Engine.Current.Audio.Play(Sounds.Blast);
-        var battle = TnTManager.MyInstance;
+        GameObject.Engine.Audio.Play(Sounds.Blast);
+        var battle = TnTManager.Required;
         var centre = BlastCentre;
         foreach (var hit in Physics.OverlapSphere(centre, explosionRadius))
         {
@@ -56,7 +56,7 @@ public sealed partial class TNTObstacle
                 Game.coinManager?.UpdateCoin(1, true, false);
             }
             Destroy(unit.GameObject);
-            Engine.Current.Audio.Play(Sounds.Death);
+            GameObject.Engine.Audio.Play(Sounds.Death);
         }
         if (battle.botAI.Count == 0 || battle.playerAI.Count == 0) battle.Fighting();
         yield return new WaitForSeconds(forceDelay);

@@ -95,7 +95,7 @@ public sealed class IdlePrompt : Behaviour
 
     private TnTManager? FindBattle()
     {
-        if (!battle.IsAlive()) battle = FindObjectOfType<TnTManager>();
+        if (!battle.IsAlive()) battle = TnTManager.Instance;
         return battle;
     }
 }

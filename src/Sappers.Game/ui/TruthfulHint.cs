@@ -150,7 +150,7 @@ public sealed class TruthfulHint : Behaviour, IHint
         if (condition == HintCondition.Always) return true;
         var game = GameManager.Instance;
         if (game is null || !game.CheckState(GameState.Play)) return false;
-        var battle = TnTManager.MyInstance;
+        var battle = TnTManager.Required;
         Look(battle);
         return condition switch
         {
