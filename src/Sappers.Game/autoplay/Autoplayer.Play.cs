@@ -82,8 +82,17 @@ public sealed partial class Autoplayer
         float startY = origin.Y + height + 0.5f;
         while (startY > origin.Y + height - 0.3f && OverUi(ToScreen(new Vector3(x, startY, 0f)))) startY -= 0.1f;
         var path = new List<Vector2>();
-        for (float y = startY; y >= origin.Y - 0.8f; y -= 0.3f)
-            path.Add(ToScreen(new Vector3(x + 0.2f * MathF.Sin(y * 1.7f), y, 0f)));
+        var rocks = terrain.RockBoxes();
+        if (rocks.Count > 0 && PlanAround(terrain, rocks, x, startY, dangers) is { } planned)
+        {
+            // Rock stops a straight tunnel, so the stroke goes round it (and, played skilfully, past a recruit).
+            path.AddRange(planned.Select(p => ToScreen(new Vector3(p, 0f))));
+        }
+        else
+        {
+            for (float y = startY; y >= origin.Y - 0.8f; y -= 0.3f)
+                path.Add(ToScreen(new Vector3(x + 0.2f * MathF.Sin(y * 1.7f), y, 0f)));
+        }
         Drag(path);
         dug = true;
         waitFrames = 20;

@@ -135,6 +135,39 @@ public static partial class LevelBuilder
             return flag;
         }
 
+        /// <summary>
+        /// Rock in a slab: a grey stone face, a hair in front of the ground and as deep as its walls, with a dark
+        /// rim and a few cracks, so it reads as stone and never as earth that could be dug.
+        /// </summary>
+        public static GameObject Rock(GameObject root, string name, BoxLayout box, float depth)
+        {
+            var rock = new GameObject(name);
+            rock.Transform.SetParent(root.Transform, worldPositionStays: false);
+            rock.Transform.LocalPosition = new Vector3(box.Centre, 0f);
+            var size = box.Size;
+            Block(rock, "Rim", new Vector3(0f, 0f, depth / 2f - 0.02f), new Vector3(size.X + 0.1f, size.Y + 0.1f, depth + 0.02f), RockRim);
+            Block(rock, "Stone", new Vector3(0f, 0f, depth / 2f - 0.04f), new Vector3(size.X - 0.06f, size.Y - 0.06f, depth + 0.04f), Stone);
+            // Cracks placed from the rock's own size, so a layout always shows the same stone.
+            float s = MathF.Min(size.X, size.Y);
+            var cracks = new (Vector2 At, float Length, float Turn)[]
+            {
+                (new Vector2(-0.22f, 0.18f), 0.45f, 35f),
+                (new Vector2(0.05f, 0.02f), 0.35f, -50f),
+                (new Vector2(0.24f, -0.2f), 0.3f, 20f),
+            };
+            foreach (var (at, length, turn) in cracks)
+            {
+                var crack = Block(rock, "Crack", new Vector3(at.X * size.X, at.Y * size.Y, -0.07f), new Vector3(length * s, 0.045f, 0.02f), RockRim);
+                crack.Transform.LocalRotation = QuaternionEx.Euler(0f, 0f, turn);
+            }
+            return rock;
+        }
+
+        private static readonly Material Stone = new(Color.White,
+            GeneratedTextures.Noise(64, new Color(0.5f, 0.52f, 0.55f), new Color(0.72f, 0.73f, 0.75f), seed: 23, cells: 5), "Stone");
+
+        private static readonly Material RockRim = new(new Color(0.22f, 0.23f, 0.26f), name: "RockRim");
+
         /// <summary>The crowd size above a side, in the side's colour.</summary>
         public static GameObject Counter(GameObject root, string name, Vector3 at, bool isPlayer)
         {

@@ -58,6 +58,7 @@ public static partial class LevelBuilder
         terrain.material = Looks.Ground;
         terrain.digPart = Looks.DigPart;
         own.terrain = terrain;
+        BuildRocks(root, terrain, slab, who);
 
         // The graph covers the slab's own columns, from the arena floor to above the crowd, so units can
         // only get down through the ground, never round its sides.
