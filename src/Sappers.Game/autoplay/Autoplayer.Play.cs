@@ -83,9 +83,9 @@ public sealed partial class Autoplayer
         while (startY > origin.Y + height - 0.3f && OverUi(ToScreen(new Vector3(x, startY, 0f)))) startY -= 0.1f;
         var path = new List<Vector2>();
         var rocks = terrain.RockBoxes();
-        if (rocks.Count > 0 && PlanAround(terrain, rocks, x, startY, dangers) is { } planned)
+        if ((rocks.Count > 0 || Style == AutoplayStyle.Skilled && ClosedRecruits().Count > 0) && PlanAround(terrain, rocks, x, startY, dangers) is { } planned)
         {
-            // Rock stops a straight tunnel, so the stroke goes round it (and, played skilfully, past a recruit).
+            // Rock stops a straight tunnel, so the stroke goes round it; played skilfully, past a recruit when that is safe.
             path.AddRange(planned.Select(p => ToScreen(new Vector3(p, 0f))));
         }
         else

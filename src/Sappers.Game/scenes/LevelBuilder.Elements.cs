@@ -1,11 +1,12 @@
 using System.Numerics;
+using Sappers.Game.Battle;
 using Sappers.Game.Levels;
 using Sappers.Game.Terrain;
 using Sappers.Platform;
 
 namespace Sappers.Game.Scenes;
 
-// The ground's own elements: rock in a slab.
+// The ground's own elements: rock in a slab, recruits buried in it.
 public static partial class LevelBuilder
 {
     /// <summary>
@@ -21,5 +22,33 @@ public static partial class LevelBuilder
             terrain.AddRock(min, max);
             Looks.Rock(root, $"{who}Rock{i}", rock, slab.Depth);
         }
+    }
+
+    /// <summary>
+    /// Each capsule, with the side's own unit template and target, so the units it frees are the crowd's own: they
+    /// walk, count and fight as the rest.
+    /// </summary>
+    private static void BuildRecruits(GameObject root, SideLayout side, bool isPlayer, Prefab? unit, Transform target, string who)
+    {
+        for (int i = 0; i < side.Recruits.Count; i++)
+        {
+            var layout = side.Recruits[i];
+            var capsule = Looks.Recruit(root, $"{who}Recruit{i}", layout, isPlayer);
+            var recruit = capsule.GetComponent<Recruit>()!;
+            recruit.unit = unit;
+            recruit.target = target;
+        }
+    }
+
+    /// <summary>
+    /// The layout's order positions, and for the units the side's capsules may add as many again, listed round from
+    /// the first: a place listed again holds one more rank toward the viewer, so every unit finds its place.
+    /// </summary>
+    private static List<Vector2> OrderPositions(SideLayout side)
+    {
+        int extra = side.Recruits.Sum(r => r.Units);
+        var places = new List<Vector2>(side.OrderPositions);
+        for (int i = 0; i < extra; i++) places.Add(side.OrderPositions[i % side.OrderPositions.Count]);
+        return places;
     }
 }
