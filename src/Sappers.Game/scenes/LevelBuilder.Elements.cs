@@ -2,6 +2,7 @@ using System.Numerics;
 using Sappers.Game.Battle;
 using Sappers.Game.Levels;
 using Sappers.Game.Terrain;
+using Sappers.Game.UI;
 using Sappers.Platform;
 
 namespace Sappers.Game.Scenes;
@@ -50,5 +51,35 @@ public static partial class LevelBuilder
         var places = new List<Vector2>(side.OrderPositions);
         for (int i = 0; i < extra; i++) places.Add(side.OrderPositions[i % side.OrderPositions.Count]);
         return places;
+    }
+
+    /// <summary>Store keys of the element hints: set once the hint has shown, so it shows on the first level with its element only.</summary>
+    public const string SeenRockKey = "SeenRock", SeenRecruitKey = "SeenRecruit";
+
+    public const string RockHintText = "Rock can't be dug - go around it!", RecruitHintText = "Dig to the cage to free more units!";
+
+    /// <summary>
+    /// A first word over the topmost rock and the topmost capsule of the player's slab, on the first level that has
+    /// them (until the hint has shown once).
+    /// </summary>
+    private static void BuildElementHints(GameObject root, LevelLayout layout)
+    {
+        var side = layout.Player;
+        if (side.Slab.Rocks.Count > 0 && Prefs.GetInt(SeenRockKey) == 0)
+        {
+            var rock = side.Slab.Rocks.OrderByDescending(r => r.Centre.Y).First();
+            ElementHint(root, "RockHint", rock.Centre + new Vector2(0f, rock.Size.Y / 2f + 0.6f), RockHintText, SeenRockKey);
+        }
+        if (side.Recruits.Count > 0 && Prefs.GetInt(SeenRecruitKey) == 0)
+        {
+            var recruit = side.Recruits.OrderByDescending(r => r.Position.Y).First();
+            ElementHint(root, "RecruitHint", recruit.Position + new Vector2(0f, 1.1f), RecruitHintText, SeenRecruitKey);
+        }
+    }
+
+    private static void ElementHint(GameObject root, string name, Vector2 at, string text, string key)
+    {
+        var hint = Hint(root, name, new Vector3(at, -1f), text, HintCondition.NewElement);
+        hint.GetComponent<TruthfulHint>()!.seenKey = key;
     }
 }

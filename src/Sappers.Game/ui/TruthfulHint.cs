@@ -30,6 +30,12 @@ public sealed class TruthfulHint : Behaviour, IHint
     private const int SearchRings = 12;
 
     public HintCondition condition;
+
+    /// <summary>
+    /// A store key set to 1 the first time the hint shows, for a hint that is said once in all play (the level
+    /// builder makes it only while the key is unset); null for hints that show on every level.
+    /// </summary>
+    public string? seenKey;
     public TextMesh3D? text;
     public WorldLabel? label;
     private float untilLook;
@@ -51,6 +57,7 @@ public sealed class TruthfulHint : Behaviour, IHint
         HintCondition.DiggingPossible => HintBoard.DigRank,
         HintCondition.ChargeInPlayersGround => HintBoard.ChargeWarningRank,
         HintCondition.UntilTheCrowdArrives => HintBoard.ArenaRank,
+        HintCondition.NewElement => HintBoard.ElementRank,
         _ => HintBoard.PlacingTextRank,
     };
 
@@ -76,6 +83,11 @@ public sealed class TruthfulHint : Behaviour, IHint
         if (Camera.Main is not { } camera || ClearSpot(camera) is not { } at) return false;
         Transform.Position = at;
         text.Enabled = true;
+        if (seenKey is not null)
+        {
+            Prefs.SetInt(seenKey, 1);
+            seenKey = null;
+        }
         return true;
     }
 
@@ -158,7 +170,7 @@ public sealed class TruthfulHint : Behaviour, IHint
                 battle.playerClipperObject is { ActiveInHierarchy: true } digging
                 && game.panelManager?.homePanel?.ActiveSelf != true && battle.tip01?.ActiveInHierarchy != true && !crowdArrived
                 && digging.GetComponent<RuntimeCircleClipper>()?.HasDugEnough != true,
-            HintCondition.UntilTheCrowdArrives => battle.starting && !crowdArrived,
+            HintCondition.UntilTheCrowdArrives or HintCondition.NewElement => battle.starting && !crowdArrived,
             HintCondition.ChargeInPlayersGround => battle.starting && !crowdArrived && chargeThere,
             _ => true,
         };
