@@ -210,7 +210,7 @@ public static partial class LevelBuilder
         }
 
         /// <summary>The capsule's side: a little more than a unit's height, so a tunnel that shows it lets a unit touch it.</summary>
-        private const float RecruitSize = 0.62f;
+        private const float RecruitSize = 0.8f;
 
         /// <summary>The crowd size above a side, in the side's colour.</summary>
         public static GameObject Counter(GameObject root, string name, Vector3 at, bool isPlayer)

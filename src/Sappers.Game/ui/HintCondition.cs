@@ -19,8 +19,9 @@ public enum HintCondition
     ChargeInPlayersGround,
 
     /// <summary>
-    /// From the start of the battle until the first of the player's units reaches the arena: a first word on a ground
-    /// element of this level, shown once, on the first level that has it.
+    /// From the start of the battle until the first of the player's units reaches the arena, for its first
+    /// <see cref="TruthfulHint.ElementSeconds"/> on screen: a first word on a ground element of this level, said on the
+    /// first level that has it.
     /// </summary>
     NewElement,
 }

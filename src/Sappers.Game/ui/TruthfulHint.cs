@@ -23,6 +23,12 @@ public sealed class TruthfulHint : Behaviour, IHint
     /// <summary>How far above a charge its warning stands, world units.</summary>
     public const float AboveCharge = 1.1f;
 
+    /// <summary>
+    /// How long a first word on a ground element shows: it outranks the TNT warning, which stands until the crowd is
+    /// down on most levels, so it has the screen for a moment and then gives it back.
+    /// </summary>
+    public const float ElementSeconds = 3.5f;
+
     /// <summary>The share a hint's text swells by as it pulses, kept clear too.</summary>
     private const float PulseRoom = 0.1f;
 
@@ -42,6 +48,7 @@ public sealed class TruthfulHint : Behaviour, IHint
     private bool chargeThere;
     private bool crowdArrived;
     private bool wants;
+    private float shownSeconds;
     // Where on screen the text was moved to last, from where its label puts it: kept while it stays clear, so the
     // hint does not hop about as units walk by.
     private Vector2 shift;
@@ -83,6 +90,7 @@ public sealed class TruthfulHint : Behaviour, IHint
         if (Camera.Main is not { } camera || ClearSpot(camera) is not { } at) return false;
         Transform.Position = at;
         text.Enabled = true;
+        shownSeconds += Time.DeltaTime;
         if (seenKey is not null)
         {
             Prefs.SetInt(seenKey, 1);
@@ -170,7 +178,8 @@ public sealed class TruthfulHint : Behaviour, IHint
                 battle.playerClipperObject is { ActiveInHierarchy: true } digging
                 && game.panelManager?.homePanel?.ActiveSelf != true && battle.tip01?.ActiveInHierarchy != true && !crowdArrived
                 && digging.GetComponent<RuntimeCircleClipper>()?.HasDugEnough != true,
-            HintCondition.UntilTheCrowdArrives or HintCondition.NewElement => battle.starting && !crowdArrived,
+            HintCondition.UntilTheCrowdArrives => battle.starting && !crowdArrived,
+            HintCondition.NewElement => battle.starting && !crowdArrived && shownSeconds < ElementSeconds,
             HintCondition.ChargeInPlayersGround => battle.starting && !crowdArrived && chargeThere,
             _ => true,
         };

@@ -6,7 +6,8 @@ namespace Sappers.Tests.Levels;
 
 /// <summary>
 /// The first word on a ground element: on the first level with rock (or recruits) its hint shows once play
-/// starts, and the store remembers it, so the next level with that element shows none.
+/// starts, for a moment before the TNT warning (a level with both elements shows one, then the other), and the
+/// store remembers it, so the next level with that element shows none.
 /// </summary>
 public sealed class ElementHintTests
 {
@@ -15,10 +16,9 @@ public sealed class ElementHintTests
         var data = new TheoryData<string, string, string, string>();
         foreach (var file in ShippedLevel.All.Concat(ShippedLevel.Extra.Normal))
         {
-            // One hint shows at a time, so a layout with both elements shows its rock first.
             if (file.Player.Slab.Rocks.Count > 0)
                 data.Add(file.File, "RockHint", LevelBuilder.SeenRockKey, LevelBuilder.RockHintText);
-            else if (file.Player.Recruits.Count > 0)
+            if (file.Player.Recruits.Count > 0)
                 data.Add(file.File, "RecruitHint", LevelBuilder.SeenRecruitKey, LevelBuilder.RecruitHintText);
         }
         return data;
@@ -31,7 +31,7 @@ public sealed class ElementHintTests
         using (var first = new ShippedLevel(file))
         {
             first.PressPlay().PlaceEveryCharge(ShippedLevel.RingsAwayFromTheRoute(first.Layout)).PressStart();
-            Assert.True(first.Until(() => HintBoard.Shown is TruthfulHint { Showing: true } shown && shown.GameObject.Name == hint, 3f),
+            Assert.True(first.Until(() => HintBoard.Shown is TruthfulHint { Showing: true } shown && shown.GameObject.Name == hint, 2f * TruthfulHint.ElementSeconds + 1f),
                 $"{file}: {hint} never showed");
             Assert.Equal(text, ((TruthfulHint)HintBoard.Shown!).text!.Content);
             Assert.Equal(1, first.Stored(key));
