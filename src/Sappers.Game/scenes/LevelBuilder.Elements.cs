@@ -56,7 +56,8 @@ public static partial class LevelBuilder
     /// <summary>Store keys of the element hints: set once the hint has shown, so it shows on the first level with its element only.</summary>
     public const string SeenRockKey = "SeenRock", SeenRecruitKey = "SeenRecruit";
 
-    public const string RockHintText = "Rock can't be dug - go around it!", RecruitHintText = "Dig to the cage to free more units!";
+    // Two short lines: one long line is wider than a slab and rarely finds a place clear of the coins and charges.
+    public const string RockHintText = "Rock can't be dug -\ngo around it!", RecruitHintText = "Dig to the cage\nto free more units!";
 
     /// <summary>
     /// A first word over the topmost rock and the topmost capsule of the player's slab, on the first level that has
