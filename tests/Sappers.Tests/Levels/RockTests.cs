@@ -122,6 +122,43 @@ public sealed class RockTests
         Assert.Empty(inRock);
     }
 
+    public static TheoryData<string> Shipped => ShippedLevel.Files();
+
+    /// <summary>
+    /// Every shipped layout in the rotation, given a rock two blocks wide half way down under its crowd (by
+    /// changing the layout, so every slab's block size and shape is tried): a stroke straight down leaves the rock
+    /// whole and the crowd stuck above it, and a stroke round it brings the whole crowd down.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Shipped))]
+    public void Rock_put_under_the_crowd_of_a_shipped_layout_stops_a_straight_tunnel_and_a_way_round_it_lets_everyone_down(string file)
+    {
+        using var level = new ShippedLevel(file, change: WithRockUnderTheCrowd);
+        level.PressPlay().PlaceEveryCharge(ShippedLevel.RingsAwayFromTheRoute(level.Layout)).PressStart().DigStraightDown();
+        var slab = level.Layout.Player.Slab;
+        var rock = slab.Rocks[0];
+        var (min, max) = Corners(rock);
+        level.Seconds(3f);
+        Assert.Equal(rock.Size.X * rock.Size.Y, level.PlayerTerrain.AreaInside(min, max), 3);
+        Assert.DoesNotContain(level.Player.Living(), p => p.Y < min.Y);
+
+        var stroke = StrokePlanner.Plan(slab.Position, slab.Position + new Vector2(slab.Width, slab.Height), [(min, max)],
+            level.Layout.Player.Crowd.Spawn.X, slab.Position.Y + slab.Height + 0.5f);
+        Assert.NotNull(stroke);
+        level.Dig(stroke!.Select(p => new Vector3(p, 0f)).ToList());
+        Assert.True(level.Until(() => level.Player.AllArrived(), 30f), $"{file}: {level.Player.Walkers().Count()} units never came down round the rock");
+        Assert.Equal(rock.Size.X * rock.Size.Y, level.PlayerTerrain.AreaInside(min, max), 3);
+    }
+
+    private static LevelLayout WithRockUnderTheCrowd(LevelLayout l)
+    {
+        var slab = l.Player.Slab;
+        float size = slab.BlockSize, width = MathF.Min(2f * size, slab.Width - 2f * StrokePlanner.RockClearance - 1.5f);
+        float x = Math.Clamp(l.Player.Crowd.Spawn.X, slab.Position.X + width / 2f, slab.Position.X + slab.Width - width / 2f);
+        var rock = new BoxLayout(new Vector2(x, slab.Position.Y + slab.Height / 2f), new Vector2(width, size));
+        return l with { Player = l.Player with { Slab = slab with { Rocks = [rock] } } };
+    }
+
     private static BoxLayout? UnderTheCrowd(SideLayout side) =>
         side.Slab.Rocks.FirstOrDefault(r => MathF.Abs(r.Centre.X - side.Crowd.Spawn.X) < r.Size.X / 2f);
 
