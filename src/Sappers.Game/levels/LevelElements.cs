@@ -23,6 +23,7 @@ internal static class LevelElements
             for (int i = 0; i < side.Recruits.Count; i++)
                 Recruit(r, side, side.Recruits[i], $"sides.{name}.recruits[{i}]");
         }
+        WayRoundTheRock(r, l.Player);
         for (int i = 0; i < l.BotRoutes.Count; i++)
             RouteClearOfRock(r, l.BotRoutes[i], l.Bot.Slab.Rocks, $"botRoutes[{i}]");
     }
@@ -52,6 +53,20 @@ internal static class LevelElements
         var entryMin = new Vector2(slab.Position.X + column * size, slabMax.Y - size);
         if (Overlap(min, max, entryMin, entryMin + new Vector2(size)))
             throw r.Fail(field, "overlaps the top block under the crowd's spawn: the crowd's way in must be ground that can be dug");
+    }
+
+    /// <summary>
+    /// The player's rock leaves a way down a finger can dig, from above the crowd's column to below the slab: the
+    /// way the built-in players plan (the finger 0.7 off rock), so every such layout can be won by digging.
+    /// </summary>
+    private static void WayRoundTheRock(JsonFields r, SideLayout side)
+    {
+        var slab = side.Slab;
+        if (slab.Rocks.Count == 0) return;
+        var rocks = slab.Rocks.Select(Corners).ToList();
+        var top = slab.Position + new Vector2(slab.Width, slab.Height);
+        if (Sappers.Game.Autoplay.StrokePlanner.Plan(slab.Position, top, rocks, side.Crowd.Spawn.X, top.Y + 0.5f) is null)
+            throw r.Fail("sides.player.slab.rocks", $"leave no way down round them: a tunnel keeps {Fmt(Sappers.Game.Autoplay.StrokePlanner.RockClearance)} off rock and 0.5 inside the slab's sides");
     }
 
     /// <summary>A capsule lies in its slab's ground, out of its rock, or no tunnel could reach it.</summary>

@@ -46,6 +46,8 @@ public class LevelElementsFileTests
         { "a capsule in the air", j => j["sides"]!["player"]!["recruits"] = new JsonArray(Capsule(-4.5f, 11f, 5)), "sides.player.recruits[0].position: must lie inside its slab's ground" },
         { "a capsule in rock", j => j["sides"]!["player"]!["recruits"] = new JsonArray(Capsule(-4.5f, 6f, 5)), "sides.player.recruits[0].position: lies inside slab.rocks[0]" },
         { "seven capsules", j => j["sides"]!["player"]!["recruits"] = Many(7, i => Capsule(-8f + i, 2f, 1)), "sides.player.recruits: must hold 0 to 6 entries, not 7" },
+        { "rock across the slab", j => j["sides"]!["player"]!["slab"]!["rocks"] = new JsonArray(Box(-6.5f, 5f, 4f, 1f), Box(-2.5f, 5f, 4f, 1f)), "sides.player.slab.rocks: leave no way down round them" },
+        { "rock with a gap too narrow to dig", j => j["sides"]!["player"]!["slab"]!["rocks"] = new JsonArray(Box(-6.75f, 5f, 3.5f, 1f), Box(-2.25f, 5f, 3.5f, 1f)), "sides.player.slab.rocks: leave no way down round them" },
         { "a capsule with no count", j => j["sides"]!["player"]!["recruits"] = new JsonArray(new JsonObject { ["position"] = new JsonArray(-6f, 3f) }), "sides.player.recruits[0].units: is missing" },
     };
 
