@@ -6,7 +6,7 @@ namespace Sappers.Game.Battle;
 
 /// <summary>
 /// A capsule of more units buried in a side's ground. The first unit of that side to touch it, walking down a
-/// tunnel that reached it, frees them: they come out where that unit stands and walk on with its crowd to the
+/// tunnel that reached it (a walking unit of the side within its square, below the ground's top), frees them: they come out where that unit stands and walk on with its crowd to the
 /// arena, counted in the side's count and lists from their first frame like any unit of the crowd (each unit's
 /// fighter lists itself as it starts).
 /// </summary>
@@ -24,17 +24,32 @@ public sealed class Recruit : Behaviour
     public GameObject? look;
     public Prefab? openPart;
 
+    /// <summary>The top of the side's ground: a unit standing on it has dug to nothing yet, however near it stands.</summary>
+    public float groundTop = float.MaxValue;
+
     public bool Opened { get; private set; }
 
-    protected override void OnTriggerEnter(Collider other)
+    /// <summary>Half the capsule's side: a unit whose body reaches within it touches the capsule.</summary>
+    public float reach = 0.4f;
+
+    // Looked for every frame rather than by a trigger's enter: a unit that first touched a capsule just under the top
+    // while still standing on the ground stays touching it all the way down a tunnel, and an enter is raised once.
+    protected override void Update()
     {
         if (Opened) return;
         var battle = TnTManager.MyInstance;
         var side = player ? battle.Player : battle.Opponent;
-        if (!other.CompareTag(side.unitTag) || other.GetComponent<Fighter>() is not { } fighter || fighter.SideIn(battle) != side) return;
-        // Only a unit still on its way down: once in the line it has left its root, and the ground, behind.
-        if (!fighter.myParent.IsAlive()) return;
-        Open(fighter.myParent!.Transform.Position);
+        var centre = Transform.Position;
+        float within = reach + UnitTemplates.BodySize / 2f;
+        foreach (var body in side.walkers)
+        {
+            if (!body.IsAlive() || body.GetComponent<Fighter>() is not { } fighter || !fighter.myParent.IsAlive()) continue;
+            var at = body.Transform.Position;
+            // Only through a tunnel: a crowd waiting on top of the ground over a capsule just under it frees nobody.
+            if (at.Y >= groundTop || MathF.Abs(at.X - centre.X) > within || MathF.Abs(at.Y - centre.Y) > within) continue;
+            Open(fighter.myParent!.Transform.Position);
+            return;
+        }
     }
 
     private void Open(Vector3 at)

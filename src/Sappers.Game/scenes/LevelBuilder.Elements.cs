@@ -38,6 +38,7 @@ public static partial class LevelBuilder
             var recruit = capsule.GetComponent<Recruit>()!;
             recruit.unit = unit;
             recruit.target = target;
+            recruit.groundTop = side.Slab.Position.Y + side.Slab.Height;
         }
     }
 

@@ -170,18 +170,14 @@ public static partial class LevelBuilder
 
         /// <summary>
         /// A buried capsule of units: a small cage in front of the ground, bars over a glow of the side's colour and
-        /// its "+n" above, so it reads as more units waiting to be dug out. Its trigger frees them; the look goes when
-        /// it opens.
+        /// its "+n" above, so it reads as more units waiting to be dug out. A unit touching it frees them; the look
+        /// goes when it opens.
         /// </summary>
         public static GameObject Recruit(GameObject root, string name, RecruitLayout layout, bool isPlayer)
         {
             var capsule = new GameObject(name);
             capsule.Transform.SetParent(root.Transform, worldPositionStays: false);
             capsule.Transform.LocalPosition = new Vector3(layout.Position, 0f);
-            var trigger = capsule.AddComponent<BoxCollider>();
-            trigger.Size = new Vector3(RecruitSize, RecruitSize, 1f);
-            trigger.IsTrigger = true;
-
             var look = new GameObject("Cage");
             look.Transform.SetParent(capsule.Transform, worldPositionStays: false);
             look.Transform.LocalPosition = new Vector3(0f, 0f, -0.12f);
@@ -204,12 +200,13 @@ public static partial class LevelBuilder
             var recruit = capsule.AddComponent<Recruit>();
             recruit.player = isPlayer;
             recruit.units = layout.Units;
+            recruit.reach = RecruitSize / 2f;
             recruit.look = look;
             recruit.openPart = UnitTemplates.DiePart(isPlayer ? PlayerBlue : BotRed);
             return capsule;
         }
 
-        /// <summary>The capsule's side: a little more than a unit's height, so a tunnel that shows it lets a unit touch it.</summary>
+        /// <summary>The capsule's side: more than a unit's height, so a tunnel that shows it lets a unit touch it.</summary>
         private const float RecruitSize = 0.8f;
 
         /// <summary>The crowd size above a side, in the side's colour.</summary>

@@ -54,6 +54,30 @@ public sealed class RecruitTests
         Assert.All(EngineObject.FindObjectsOfType<Recruit>().Where(r => r.player), r => Assert.False(r.Opened));
     }
 
+    /// <summary>
+    /// A capsule just under the top of the ground, right under the waiting crowd (the layout changed to hold one): the
+    /// crowd standing on it frees nobody, and a tunnel dug down through it frees its units.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(PlayerRecruits))]
+    public void A_capsule_under_the_waiting_crowd_opens_only_once_a_tunnel_is_dug_through_it(string file)
+    {
+        using var level = new ShippedLevel(file, change: l =>
+        {
+            var slab = l.Player.Slab;
+            var capsule = new Sappers.Game.Levels.RecruitLayout(new Vector2(l.Player.Crowd.Spawn.X, slab.Position.Y + slab.Height - 0.15f), 6);
+            return l with { Player = l.Player with { Recruits = [capsule] } };
+        });
+        level.PressPlay().PlaceEveryCharge(ShippedLevel.RingsAwayFromTheRoute(level.Layout)).PressStart().Seconds(3f);
+        int crowd = level.Player.targets.Count;
+        var recruit = EngineObject.FindObjectsOfType<Recruit>().Single(r => r.player);
+        Assert.False(recruit.Opened, $"{file}: the crowd on top freed the capsule under it");
+
+        level.DigStraightDown();
+        Assert.True(level.Until(() => recruit.Opened, 5f), $"{file}: the tunnel through the capsule did not free it");
+        Assert.True(level.Until(() => level.Player.targets.Count == crowd + 6, 1f), $"{file}: the crowd is {level.Player.targets.Count}, not {crowd} + 6");
+    }
+
     /// <summary>Each bot route passes a capsule of the bot's, so whichever it digs, its crowd grows by that capsule's units.</summary>
     [Theory]
     [MemberData(nameof(BotRecruits))]
