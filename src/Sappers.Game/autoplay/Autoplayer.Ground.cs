@@ -39,6 +39,19 @@ public sealed partial class Autoplayer
         return direct;
     }
 
+    /// <summary>How long the naive player watches its crowd stuck on rock before it digs round it.</summary>
+    private const int StuckFrames = 90;
+
+    /// <summary>A straight stroke down the column at <paramref name="x"/> would meet rock.</summary>
+    private static bool StraightMeetsRock(float x, float bottom, float top, List<(Vector2 Min, Vector2 Max)> rocks)
+    {
+        for (float y = top; y >= bottom; y -= StrokePlanner.Step)
+        {
+            if (!StrokePlanner.ClearOfRock(new Vector2(x, y), rocks)) return true;
+        }
+        return false;
+    }
+
     /// <summary>The player's capsules not yet opened.</summary>
     private static List<Recruit> ClosedRecruits() =>
         EngineObject.FindObjectsOfType<Recruit>().Where(r => r.player && !r.Opened).ToList();
