@@ -8,4 +8,7 @@ internal struct ContactPair(ColliderEntry a, ColliderEntry b)
     public readonly ColliderEntry B = b;
 
     public OverlapMemo Memo;
+
+    /// <summary>For a resting pair: the step in which the broad phase last offered it and found it touching.</summary>
+    public int Seen;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -31,6 +32,7 @@ internal sealed partial class PhysicsWorld
     private bool restingStale;
     private bool restingStirred;
     private bool inStep;
+    private int stepStamp;
     private HashSet<long> triggersNow = new();
     private HashSet<long> triggersBefore = new();
     private readonly HashSet<long> ignoredPairs = new();
@@ -74,7 +76,7 @@ internal sealed partial class PhysicsWorld
         // Jitter orders a pair by shape id before its narrow phase; so does this, so normals point the same way.
         if (b.ShapeId < a.ShapeId) (a, b) = (b, a);
         long key = PairKey(a.Entry, b.Entry);
-        if (contactsNow.ContainsKey(key) || (!inStep && resting.ContainsKey(key))) return;
+        if (contactsNow.ContainsKey(key) || StillResting(key, a, b)) return;
         RigidBody bodyA = a.RigidBody!, bodyB = b.RigidBody!;
         if (TryGetBefore(key, out var before))
         {
@@ -94,6 +96,22 @@ internal sealed partial class PhysicsWorld
             bodyA.Velocity.ToNumerics(), bodyB.Velocity.ToNumerics()));
     }
 
+    /// <summary>
+    /// Whether a pair the broad phase offers is a resting pair that counts as touching this step: between
+    /// steps, any resting pair (it belongs to the last step's set); within one, a resting pair found touching,
+    /// as the step before's pair it is, in the order it would be kept in. It then stays aside.
+    /// </summary>
+    private bool StillResting(long key, ColliderProxyShape a, ColliderProxyShape b)
+    {
+        if (!inStep) return resting.ContainsKey(key);
+        ref var rest = ref CollectionsMarshal.GetValueRefOrNullRef(resting, key);
+        if (Unsafe.IsNullRef(ref rest)) return false;
+        if (rest.Seen == stepStamp) return true;
+        if (!ReferenceEquals(rest.A, a.Entry) || !rest.Memo.Overlap(a, b)) return false;
+        rest.Seen = stepStamp;
+        return true;
+    }
+
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
         if (shapeA is not ColliderProxyShape a || shapeB is not ColliderProxyShape b) return true;
@@ -102,6 +120,7 @@ internal sealed partial class PhysicsWorld
         if (penetration < -TouchSlack) return true;
 
         long key = PairKey(a.Entry, b.Entry);
+        if (inStep && resting.TryGetValue(key, out var rest) && rest.Seen == stepStamp) return true;
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(contactsNow, key, out bool seen);
         if (seen) return true;
         slot = new ContactPair(a.Entry, b.Entry);
@@ -121,6 +140,7 @@ internal sealed partial class PhysicsWorld
         contactsNow.Clear();
         if (restingStale) ReturnRestingPairs();
         inStep = true;
+        stepStamp++;
         (triggersNow, triggersBefore) = (triggersBefore, triggersNow);
         triggersNow.Clear();
     }
@@ -218,7 +238,8 @@ internal sealed partial class PhysicsWorld
         {
             resting.Remove(key, out var pair);
             Unrest(pair);
-            if (StillTouching(ref pair)) contactsNow[key] = pair;
+            // One the broad phase found touching this step is in this step's set already.
+            if (pair.Seen == stepStamp || StillTouching(ref pair)) contactsNow[key] = pair;
         }
     }
 
