@@ -31,6 +31,7 @@ internal sealed partial class PhysicsWorld
     private readonly List<long> pairKeys = new();
     private bool restingStale;
     private bool restingStirred;
+    private bool anyStillDynamic;
     private bool inStep;
     private int stepStamp;
     private HashSet<long> triggersNow = new();
@@ -184,7 +185,7 @@ internal sealed partial class PhysicsWorld
             if (StillTouching(ref kept)) contactsNow[key] = kept;
         }
         if (restingStirred) WakeRestingPairs();
-        RestCalmPairs();
+        if (anyStillDynamic) RestCalmPairs();
         inStep = false;
     }
 
@@ -221,8 +222,10 @@ internal sealed partial class PhysicsWorld
     private void NoteCalm(BodyRecord record, in JVector position, in JQuaternion orientation)
     {
         var body = record.Body;
-        record.Calm = !body.IsActive && !MayMove(body) &&
-            Pose.Same(position, record.RestPosition) && Pose.Same(orientation, record.RestOrientation);
+        bool still = !body.IsActive && !MayMove(body);
+        record.Calm = still && Pose.Same(position, record.RestPosition) && Pose.Same(orientation, record.RestOrientation);
+        // Resting pays for heaps of frozen units; with no such body still, no pair is looked at (each stays in the test).
+        if (still && body.MotionType == MotionType.Dynamic) anyStillDynamic = true;
         record.RestPosition = position;
         record.RestOrientation = orientation;
         if (!record.Calm && record.RestingPairs > 0) restingStirred = true;

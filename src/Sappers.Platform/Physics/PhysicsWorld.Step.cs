@@ -50,16 +50,15 @@ internal sealed partial class PhysicsWorld
             if (entry.Body is not { } record) continue;
             var t = entry.Collider.Transform;
             // A shape is built from its chain as it then stood, so with the chain unchanged it still fits.
-            if (!entry.ShapeDirty && entry.Chain.Unchanged(t)) continue;
+            if (entry.Chain.Update(t) && !entry.ShapeDirty) continue;
             if (entry.ShapeDirty || t.LossyScale != entry.Scale || (record.Anchor != t && ChainVersion(t, record.Anchor) != entry.ChainVersion))
                 Rebuild(entry);
-            entry.Chain.Remember(t);
         }
 
         for (int i = 0; i < bodies.Count; i++)
         {
             var record = bodies[i];
-            if (record.Chain.Unchanged(record.Anchor)) continue;
+            if (record.Chain.Update(record.Anchor)) continue;
             var position = record.Anchor.Position;
             var rotation = record.Anchor.Rotation;
             bool moved = position != record.TransformPosition, turned = rotation != record.TransformRotation;
@@ -71,7 +70,6 @@ internal sealed partial class PhysicsWorld
                 record.BodyPosition = record.Body.Position;
                 record.BodyRotation = record.Body.Orientation;
             }
-            record.Chain.Remember(record.Anchor);
         }
     }
 
@@ -99,6 +97,7 @@ internal sealed partial class PhysicsWorld
     private void WriteBack()
     {
         restingStirred = false;
+        anyStillDynamic = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             var record = bodies[i];

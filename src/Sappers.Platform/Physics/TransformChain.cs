@@ -11,34 +11,30 @@ internal sealed class TransformChain
     private int[] versions = [];
     private int depth = -1;
 
-    /// <summary>True when no transform from <paramref name="from"/> up changed its local values or its parent since <see cref="Remember"/>.</summary>
-    public bool Unchanged(Transform from)
+    /// <summary>
+    /// True when no transform from <paramref name="from"/> up changed its local values or its parent since the
+    /// last call; otherwise records the chain as it now stands (from the first link that differs) and says false.
+    /// </summary>
+    public bool Update(Transform from)
     {
         Transform? t = from;
-        for (int i = 0; i < depth; i++)
-        {
-            if (!ReferenceEquals(t, links[i]) || t.LocalVersion != versions[i]) return false;
-            t = t.Parent;
-        }
-        return depth >= 0 && t is null;
-    }
-
-    public void Remember(Transform from)
-    {
-        int n = 0;
-        for (var t = from; t is not null; t = t.Parent) n++;
-        if (links.Length < n)
-        {
-            links = new Transform[n];
-            versions = new int[n];
-        }
         int i = 0;
-        for (var t = from; t is not null; t = t.Parent, i++)
+        for (; i < depth; i++, t = t.Parent)
+            if (!ReferenceEquals(t, links[i]) || t.LocalVersion != versions[i]) break;
+        if (depth >= 0 && i == depth && t is null) return true;
+        for (; t is not null; t = t.Parent, i++)
         {
+            if (i == links.Length)
+            {
+                Array.Resize(ref links, 2 * i + 2);
+                Array.Resize(ref versions, 2 * i + 2);
+            }
             links[i] = t;
             versions[i] = t.LocalVersion;
         }
-        depth = n;
+        if (depth > i) Array.Clear(links, i, depth - i);
+        depth = i;
+        return false;
     }
 
     public void Forget() => depth = -1;
