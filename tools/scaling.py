@@ -1,16 +1,19 @@
 #!/usr/bin/env python3
-"""Prints the README's crowd-scaling table and fresh-cut slab table, both from one run of the bench project.
+"""Prints the README's crowd-scaling, per-layout logic and fresh-cut slab tables, all from one run of the bench project.
 
-The bench project's `--scaling` mode plays layout 04 with both crowds set to N units a side, driven by the
-skilled built-in player at fixed 1/60 s frames, and times every frame of game logic (logic mean and p99 per
-stretch of the level, the share of it spent in the physics step, path searches per frame); then it drags a finger
-over fresh ground of a 40 x 56 slab and times the cut frames. This script builds the project in Release, runs
-that mode three times (a shared machine's timings swing between runs) and prints both tables, each figure the
-median of the three runs:
+The bench project's `--scaling` mode plays the horde's layout with both crowds set to N units a side (each
+dropping with the layout's room per unit and given a place in the line), driven by the skilled built-in player
+at fixed 1/60 s frames, and times every frame of game logic (logic mean and p99 per stretch of the level, the
+share of it spent in the physics step, path searches per frame); then it plays every shipped layout at its own
+crowds from the load to the verdict and times every step (under the level's cover and in play) and the built-in
+player's look before each frame; then it drags a finger over fresh ground of a 40 x 56 slab and times the cut
+frames. This script builds the project in Release, runs that mode three times (a shared machine's timings
+swing between runs) and prints the tables, each figure the median of the three runs, and how far the runs
+spread on the crowd table's p99 figures:
 
-    python3 tools/scaling.py                     # sizes 25, 50, 100, 200, 300, 400 a side
+    python3 tools/scaling.py                     # sizes 50, 100, 200, 300, 400, 600 a side
     python3 tools/scaling.py --sizes 25,100      # fewer rows
-    python3 tools/scaling.py --write             # and put both tables into README.md
+    python3 tools/scaling.py --write             # and put the tables into README.md
     python3 tools/scaling.py --runs 1            # one run, as it comes
 
 Timings are this machine's: run it on the machine whose figures you want. Standard library only.
@@ -74,6 +77,31 @@ def median_tables(outputs):
     return "\n".join(merged) + "\n"
 
 
+def spread(outputs):
+    """How far the runs' timings spread: each timing's (max - min) / median over the runs, as the median and the
+    largest of those; timings under 0.1 ms are left out, as their spread is the clock's, not the machine's."""
+    lines = [o.splitlines() for o in outputs]
+    if len(outputs) < 2 or len({len(l) for l in lines}) != 1:
+        return None
+    spreads = []
+    for rows in zip(*lines):
+        if not rows[0].startswith("|") or "ms" in rows[0] or any(len(NUMBER.findall(r)) != len(NUMBER.findall(rows[0])) for r in rows):
+            continue
+        cells = [r.split("|")[2:] for r in rows]
+        for i, cell in enumerate(cells[0]):
+            if "%" in cell or "." not in cell:
+                continue
+            for j in range(len(NUMBER.findall(cell))):
+                values = sorted(float(NUMBER.findall(c[i])[j].replace(",", "")) for c in cells)
+                mid = values[len(values) // 2]
+                if mid >= 0.1:
+                    spreads.append((values[-1] - values[0]) / mid)
+    if not spreads:
+        return None
+    spreads.sort()
+    return spreads[len(spreads) // 2], spreads[-1]
+
+
 def write_readme(tables):
     with open(README, encoding="utf-8") as f:
         text = f.read()
@@ -87,12 +115,17 @@ def write_readme(tables):
 
 def main():
     ap = argparse.ArgumentParser(description=__doc__.splitlines()[0])
-    ap.add_argument("--sizes", help="crowd sizes a side, comma-separated (default 25,50,100,200,300,400)")
-    ap.add_argument("--layout", help="layout file in levels/ (default 04-level.json)")
-    ap.add_argument("--write", action="store_true", help="put both tables into README.md")
+    ap.add_argument("--sizes", help="crowd sizes a side, comma-separated (default 50,100,200,300,400,600)")
+    ap.add_argument("--layout", help="layout file in levels/ (default bonus-4-horde.json)")
+    ap.add_argument("--write", action="store_true", help="put the tables into README.md")
     ap.add_argument("--runs", type=int, default=3, help="runs to take the median of (default 3)")
     args = ap.parse_args()
-    tables = median_tables([run(args.sizes, args.layout) for _ in range(max(1, args.runs))])
+    outputs = [run(args.sizes, args.layout) for _ in range(max(1, args.runs))]
+    tables = median_tables(outputs)
+    swing = spread(outputs)
+    if swing is not None:
+        tables += (f"\nEach figure is the median of {len(outputs)} runs; a timing's runs spread by {swing[0]:.0%} of its median "
+                   f"at the median and by {swing[1]:.0%} at the most.\n")
     sys.stdout.write(tables)
     if args.write:
         write_readme(tables)
