@@ -16,14 +16,17 @@ internal sealed class PhaseTimes
     private double frameLogic;
     private int frames;
 
-    /// <summary>After every engine step of the frame: what its stages took.</summary>
-    public void AddStep(StageTimes times)
+    /// <summary>After every engine step of the frame: what its stages took; gives the step's logic time.</summary>
+    public double AddStep(StageTimes times)
     {
+        double logic = 0;
         foreach (var stage in StageTimes.Stages)
         {
             stages[(int)stage] += times[stage];
-            if (stage != FrameStage.Drawing) frameLogic += times[stage];
+            if (stage != FrameStage.Drawing) logic += times[stage];
         }
+        frameLogic += logic;
+        return logic;
     }
 
     /// <summary>

@@ -148,7 +148,7 @@ public static class WindowHost
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             RunUnderCover(dt);
             engine.Step(dt);
-            phases.AddStep(engine.StageTimes);
+            stats.AddStep(phases.AddStep(engine.StageTimes));
             double stepEnd = Now;
             Frames++;
             SaveScreenshotWhenDue();
@@ -175,7 +175,7 @@ public static class WindowHost
                 for (int i = 1; i < CoverStepsPerFrame && LevelCover.Covering && !engine.QuitRequested; i++)
                 {
                     engine.Step(dt);
-                    phases.AddStep(engine.StageTimes);
+                    stats.AddStep(phases.AddStep(engine.StageTimes));
                 }
             }
             finally
@@ -301,6 +301,7 @@ public static class WindowHost
             frameTimeMs = RunReport.Times(stats.Work),
             frameIntervalMs = RunReport.Times(stats.Interval),
             logicTimeMs = RunReport.Times(stats.Logic),
+            logicStepMs = RunReport.Times(stats.StepLogic),
             meanPhaseMs = phases.Means(),
             meanStageMs = phases.StageMeans(),
             drawCalls = renderer.DrawCalls,
