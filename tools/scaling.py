@@ -53,6 +53,11 @@ def run(sizes, layout):
 NUMBER = re.compile(r"-?\d[\d,]*(?:\.\d+)?")
 
 
+def cells(row):
+    """A table row's cells after its first (the row's name, kept as it stands)."""
+    return row.strip().strip("|").split("|")[1:]
+
+
 def median_tables(outputs):
     """The tables of several runs, each number the median of its runs (text and layout from the first run)."""
     if len(outputs) == 1:
@@ -62,44 +67,61 @@ def median_tables(outputs):
         return outputs[0]
     merged = []
     for rows in zip(*lines):
-        if not rows[0].startswith("|") or any(len(NUMBER.findall(r)) != len(NUMBER.findall(rows[0])) for r in rows):
+        split = [cells(r) for r in rows]
+        if not rows[0].startswith("|") or len({len(c) for c in split}) != 1 or any(
+                len(NUMBER.findall(c)) != len(NUMBER.findall(first)) for cs in split for c, first in zip(cs, split[0])):
             merged.append(rows[0])
             continue
-        numbers = [NUMBER.findall(r) for r in rows]
-        pieces = NUMBER.split(rows[0])
-        out = pieces[0]
-        for i, first in enumerate(numbers[0]):
-            values = sorted(float(n[i].replace(",", "")) for n in numbers)
-            mid = values[len(values) // 2]
-            decimals = len(first.split(".")[1]) if "." in first else 0
-            out += f"{mid:.{decimals}f}" + pieces[i + 1]
-        merged.append(out)
+        out = [rows[0].strip().strip("|").split("|")[0]]
+        for i, first in enumerate(split[0]):
+            numbers = [NUMBER.findall(cs[i]) for cs in split]
+            pieces = NUMBER.split(first)
+            cell = pieces[0]
+            for j, number in enumerate(numbers[0]):
+                values = sorted(float(n[j].replace(",", "")) for n in numbers)
+                mid = values[len(values) // 2]
+                decimals = len(number.split(".")[1]) if "." in number else 0
+                cell += f"{mid:,.{decimals}f}" if "," in number else f"{mid:.{decimals}f}"
+                cell += pieces[j + 1]
+            out.append(cell)
+        merged.append("|" + "|".join(out) + "|")
     return "\n".join(merged) + "\n"
 
 
 def spread(outputs):
-    """How far the runs' timings spread: each timing's (max - min) / median over the runs, as the median and the
-    largest of those; timings under 0.1 ms are left out, as their spread is the clock's, not the machine's."""
+    """How far the runs' timings spread: each timing's (max - min) / median over the runs, summed up as the median
+    and the largest of those, for the typical figures (means and p50s) and for the p99s apart; maxima (one frame
+    each) and timings under 0.1 ms (the clock's spread, not the machine's) are left out."""
     lines = [o.splitlines() for o in outputs]
     if len(outputs) < 2 or len({len(l) for l in lines}) != 1:
         return None
-    spreads = []
+    found = {"typical": [], "p99": []}
+    header = None
     for rows in zip(*lines):
-        if not rows[0].startswith("|") or "ms" in rows[0] or any(len(NUMBER.findall(r)) != len(NUMBER.findall(rows[0])) for r in rows):
+        if not rows[0].startswith("|"):
+            header = None
             continue
-        cells = [r.split("|")[2:] for r in rows]
-        for i, cell in enumerate(cells[0]):
-            if "%" in cell or "." not in cell:
+        if header is None:
+            header = [h.split("/") for h in cells(rows[0])]
+            continue
+        split = [cells(r) for r in rows]
+        if rows[0].startswith("|---") or len({len(c) for c in split}) != 1:
+            continue
+        for i, first in enumerate(split[0]):
+            labels = header[i] if i < len(header) else []
+            numbers = [NUMBER.findall(cs[i]) for cs in split]
+            if "." not in first or "%" in first or len(labels) != len(numbers[0]) or any(len(n) != len(numbers[0]) for n in numbers):
                 continue
-            for j in range(len(NUMBER.findall(cell))):
-                values = sorted(float(NUMBER.findall(c[i])[j].replace(",", "")) for c in cells)
+            for j, label in enumerate(labels):
+                if "max" in label:
+                    continue
+                values = sorted(float(n[j].replace(",", "")) for n in numbers)
                 mid = values[len(values) // 2]
                 if mid >= 0.1:
-                    spreads.append((values[-1] - values[0]) / mid)
-    if not spreads:
+                    found["p99" if "p99" in label else "typical"].append((values[-1] - values[0]) / mid)
+    if not found["typical"] or not found["p99"]:
         return None
-    spreads.sort()
-    return spreads[len(spreads) // 2], spreads[-1]
+    return {k: (sorted(v)[len(v) // 2], max(v)) for k, v in found.items()}
 
 
 def write_readme(tables):
@@ -124,8 +146,9 @@ def main():
     tables = median_tables(outputs)
     swing = spread(outputs)
     if swing is not None:
-        tables += (f"\nEach figure is the median of {len(outputs)} runs; a timing's runs spread by {swing[0]:.0%} of its median "
-                   f"at the median and by {swing[1]:.0%} at the most.\n")
+        typical, p99 = swing["typical"], swing["p99"]
+        tables += (f"\nEach figure is the median of {len(outputs)} runs. Between the runs a mean or p50 moved by {typical[0]:.0%} of "
+                   f"its median (median over the tables; {typical[1]:.0%} at the most), a p99 by {p99[0]:.0%} ({p99[1]:.0%} at the most).\n")
     sys.stdout.write(tables)
     if args.write:
         write_readme(tables)

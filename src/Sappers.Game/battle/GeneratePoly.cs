@@ -33,18 +33,23 @@ public sealed class GeneratePoly : Behaviour
     public int polyCount;
 
     /// <summary>
-    /// The most units a crowd drops in one frame: as many as a layout file may hold, so every crowd a layout
-    /// sets drops whole in its first frame (a shipped horde's heap costs a frame under the budget). A bigger
-    /// crowd, made in code for the benchmarks and tests, drops in batches <see cref="BatchFrames"/> apart:
-    /// dropped at once, its bodies would start inside one another and the physics step would pay for every
-    /// pair of them in the frames they take to push apart.
+    /// The largest crowd that drops whole in its first frame: as many as a layout file may hold, so every crowd a
+    /// layout sets drops as it always has (a shipped horde's drop costs a step well under the budget).
     /// </summary>
-    public const int DropPerFrame = LevelFile.MaxCrowd;
+    public const int WholeDropMost = LevelFile.MaxCrowd;
+
+    /// <summary>
+    /// A bigger crowd, made in code for the benchmarks and tests, drops this many at a time, a batch every
+    /// <see cref="BatchFrames"/> frames, each batch about a shipped crowd. Dropped at once, its bodies start inside
+    /// one another and the physics step pays for every pair of them while they push apart: 600 a side on a
+    /// shipped crowd's square took 100 ms a step, and 200 a batch still 12 ms at 300 a side.
+    /// </summary>
+    public const int BatchSize = 50;
 
     /// <summary>
     /// Frames between two batches: long enough for a batch to fall clear of the square the next one drops on,
-    /// so each lands on a heap rather than inside one. Dropping the next batch higher instead would put it
-    /// among the charges waiting on their shelf above the crowd.
+    /// so each lands on the heap rather than inside the batch before. Dropping the next batch higher instead
+    /// would put it among the charges waiting on their shelf above the crowd.
     /// </summary>
     public const int BatchFrames = 20;
 
@@ -77,7 +82,7 @@ public sealed class GeneratePoly : Behaviour
         // As wide as the ground allows, as low as the square's area then leaves: the same room per unit.
         float across = scatter > Scatter && spreadHalfWidth > scatter ? spreadHalfWidth : scatter;
         float up = scatter * scatter / across;
-        int end = Math.Min(polyCount, dropped + DropPerFrame);
+        int end = polyCount <= WholeDropMost ? polyCount : Math.Min(polyCount, dropped + BatchSize);
         for (int i = dropped; i < end; i++)
         {
             float x = Rand.Range(-across, across);

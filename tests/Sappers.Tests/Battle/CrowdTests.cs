@@ -67,13 +67,12 @@ public class CrowdTests
     }
 
     /// <summary>
-    /// A crowd a layout file may hold drops whole in its first frame; a bigger one drops 200 at a time, a batch
+    /// A crowd a layout file may hold drops whole in its first frame; a bigger one drops 50 at a time, a batch
     /// every <see cref="GeneratePoly.BatchFrames"/> frames, and no more than its count.
     /// </summary>
     [Theory]
-    [InlineData(200, new[] { 200, 200, 200 })]
-    [InlineData(201, new[] { 200, 201, 201 })]
-    [InlineData(450, new[] { 200, 400, 450 })]
+    [InlineData(200, new[] { 200, 200 })]
+    [InlineData(230, new[] { 50, 100, 150, 200, 230, 230 })]
     public void A_spawner_drops_a_crowd_bigger_than_a_layout_may_hold_in_batches(int count, int[] afterBatches)
     {
         using var play = BattleField.InPlay();
