@@ -17,7 +17,7 @@ public sealed partial class Autoplayer
         var battle = TnTManager.Required;
         var bot = battle.botDestructibleTerrain;
         if (bot is null) return false;
-        foreach (var charge in EngineObject.FindObjectsOfType<TNTObstacle>())
+        foreach (var charge in look.Charges)
         {
             if (dragged.Contains(charge) || charge.IsPlaced) continue;
             var holder = charge.parent ?? charge.Transform;
@@ -41,7 +41,7 @@ public sealed partial class Autoplayer
     /// <summary>A free slot in the bot's ground, chosen at random as a person guesses the bot's route.</summary>
     private Vector3? PickSlot(DestructibleTerrain bot)
     {
-        var slots = EngineObject.FindObjectsOfType<TntSlot>()
+        var slots = look.Slots
             .Select(s => s.Transform.Position)
             .Where(p => p.X >= bot.Transform.Position.X && !usedSlots.Contains(new Vector2(p.X, p.Y)))
             .ToList();
@@ -105,8 +105,8 @@ public sealed partial class Autoplayer
     }
 
     /// <summary>Where the charges in and around the player's slab are.</summary>
-    private static List<Vector3> ChargesIn(Vector2 origin, float width, float height) =>
-        EngineObject.FindObjectsOfType<TNTObstacle>()
+    private List<Vector3> ChargesIn(Vector2 origin, float width, float height) =>
+        look.Charges
             .Select(t => t.Transform.Position)
             .Where(p => p.X >= origin.X - 1f && p.X <= origin.X + width + 1f && p.Y >= origin.Y - 1f && p.Y <= origin.Y + height + 1f)
             .ToList();

@@ -36,6 +36,7 @@ public sealed partial class Autoplayer
     private readonly Dictionary<Button, long> seenSince = new();
 
     private readonly VerdictWatcher verdicts;
+    private readonly SceneLook look = new();
 
     public Autoplayer(Engine engine, int seed, AutoplayStyle style = AutoplayStyle.Skilled)
     {
@@ -102,6 +103,7 @@ public sealed partial class Autoplayer
     {
         var game = GameManager.Instance;
         if (game is null) return;
+        look.Take(engine);
 
         // Screens first: whatever button a person would press next.
         if (TryClick("ChestButton") || TryClickChest() || TryClick("MoreKeysButton") || TryClick("NoThanks")
