@@ -115,10 +115,12 @@ public static class WindowHost
         private readonly InputFeed input = new();
         private readonly FrameStats stats = new();
         private readonly PhaseTimes phases = new();
+        private readonly LevelOpenings openings = new();
         private readonly Stopwatch clock = Stopwatch.StartNew();
         private readonly int? maxFrames = options.Frames ?? (options.ScreenshotPath is not null ? DefaultScreenshotFrames : null);
         private readonly PlayerSettings settings = run.Engine.Settings;
         private double lastStart = -1;
+        private double firstFrameMs;
         private bool fullScreenFollowed;
         private bool wasFocused;
         private WindowBounds? windowed;
@@ -298,7 +300,10 @@ public static class WindowHost
         {
             double end = Now;
             double logic = phases.EndFrame(renderer.WorldMs, renderer.UiMs, end - stepEnd, playerMs);
-            stats.Add(end - start - playerMs, lastStart < 0 ? end - start : start - lastStart, logic);
+            double interval = lastStart < 0 ? end - start : start - lastStart;
+            stats.Add(end - start - playerMs, interval, logic);
+            openings.Add(LevelCover.Covering, end - start - playerMs, interval);
+            if (lastStart < 0) firstFrameMs = SinceProcessStart();
             lastStart = start;
         }
 
@@ -311,6 +316,11 @@ public static class WindowHost
             graphics = engine.GraphicsDeviceType,
             renderer = Renderer,
             multisampling = Multisampled,
+            startup = new
+            {
+                firstFrameMs = Math.Round(firstFrameMs, 1),
+                levelOpenings = openings.Levels().Select(l => new { frames = l.Frames, firstTwoSecondsMaxMs = l.FirstTwoSecondsMaxMs, p99Ms = l.P99Ms, ratio = l.Ratio }),
+            },
             warmupFramesExcluded = stats.Count > FrameStats.WarmupFrames * 2 ? FrameStats.WarmupFrames : 0,
             frameTimeMs = RunReport.Times(stats.Work),
             frameIntervalMs = RunReport.Times(stats.Interval),
@@ -323,6 +333,16 @@ public static class WindowHost
             meshFrees = renderer.Meshes.Frees,
             game = run.Session.Summary(),
         };
+    }
+
+    /// <summary>
+    /// From the process's start (the runtime's own start-up and the compiling of the first calls included, which a
+    /// clock started in Main would miss) to now.
+    /// </summary>
+    private static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     // Sleeps most of the wait and spins the last stretch, since sleeping is only accurate to a millisecond or so.
