@@ -40,6 +40,7 @@ public static class WindowHost
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        beforeFirstFrame.Entered = SinceProcessStart();
         // A CPU rasterizer pays for every sample of every pixel (4× multisampling costs it a third of the
         // frame), so it gets none. Raylib cannot take the request back once made, so decide before opening.
         if (!Open(multisample: !GlInfo.SoftwareOnly()))
@@ -48,6 +49,7 @@ public static class WindowHost
             return Program.ExitNoWindow;
         }
         Renderer = GlInfo.Renderer();
+        beforeFirstFrame.Opened = SinceProcessStart();
         try
         {
             // Escape belongs to the game (its camera preview quits on it), not to Raylib's close shortcut.
@@ -67,6 +69,9 @@ public static class WindowHost
 
     public static bool Multisampled { get; private set; }
 
+    /// <summary>Milliseconds from the process's start to each step before the first frame, for the report.</summary>
+    private static (double Entered, double Opened, double Ready) beforeFirstFrame;
+
     private static bool Open(bool multisample)
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
@@ -84,6 +89,7 @@ public static class WindowHost
         if (run is null) return Program.ExitUsage;
         using var renderer = new FrameRenderer(run.Engine, FontPath);
         run.Engine.Drawing += renderer.Draw;
+        beforeFirstFrame.Ready = SinceProcessStart();
 
         var loop = new FrameLoop(run, renderer, options);
         DesktopAudio.Attach(run.Engine);
@@ -318,6 +324,9 @@ public static class WindowHost
             multisampling = Multisampled,
             startup = new
             {
+                windowCodeMs = Math.Round(beforeFirstFrame.Entered, 1),
+                windowOpenMs = Math.Round(beforeFirstFrame.Opened, 1),
+                gameReadyMs = Math.Round(beforeFirstFrame.Ready, 1),
                 firstFrameMs = Math.Round(firstFrameMs, 1),
                 levelOpenings = openings.Levels().Select(l => new { frames = l.Frames, firstTwoSecondsMaxMs = l.FirstTwoSecondsMaxMs, p99Ms = l.P99Ms, ratio = l.Ratio }),
             },
