@@ -39,5 +39,5 @@ for build in ["before", "now"]:
 med = {b: [statistics.median(c) for c in zip(*rows[b])] for b in rows}
 for b in ["before", "now"]:
     print(f"{'median ' + b:10}" + "".join(f"{v:14.1f}" for v in med[b][:4]) + f"{med[b][4]:10.1f}{med[b][5]:8.1f}{med[b][6]:7.2f}{med[b][7]:10.1f}")
-print("now / before: first frame %.2f, level 1 frame p99 %.2f" % (med["now"][3] / med["before"][3], med["now"][7] / med["before"][7]))
+print("now / before: first frame %.2f, frame p99 of the run %.2f" % (med["now"][3] / med["before"][3], med["now"][7] / med["before"][7]))
 PY
