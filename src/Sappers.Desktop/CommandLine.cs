@@ -23,6 +23,11 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
     public bool NoHaptics { get; init; }
     public bool Help { get; init; }
+    public string? RecordPath { get; init; }
+    public string? ReplayPath { get; init; }
+
+    /// <summary>The replay being played, read and checked before the run (<see cref="ReplayPath"/>).</summary>
+    public Replay.ReplayData? Replay { get; init; }
 
     /// <summary>
     /// How long the built-in player's level may go without a verdict before the run writes it down as undecided
@@ -66,6 +71,16 @@ public static class CommandLine
     private static readonly Option<string?> Scene = SceneOption();
 
     private static readonly Option<bool> NoHaptics = Flag("--no-haptics", "no haptic feedback (the short screen pulse on impacts)");
+
+    private static readonly Option<string?> Record = Text("--record", "FILE",
+        "write the run's input, with what identifies the run, to FILE, to be played again with --replay");
+
+    private static readonly Option<string?> ReplayFile = Text("--replay", "FILE",
+        "play a recorded run again, frame by frame (headless, or shown in a window): in a new --data-dir, an empty one or one an " +
+        "earlier replay made, else in a temporary folder");
+
+    /// <summary>What a replay brings itself; giving them too would play another game than the one recorded.</summary>
+    private static readonly Option[] FromTheReplay = [Seed, Autoplay, Levels, Scene, Frames, NoHaptics, Screenshot];
 
     private static readonly RootCommand Root = BuildRoot();
 
@@ -117,7 +132,11 @@ public static class CommandLine
             Scene = line.GetValue(Scene),
             NoHaptics = line.GetValue(NoHaptics),
             Help = line.Action is HelpAction,
+            RecordPath = line.GetValue(Record),
+            ReplayPath = line.GetValue(ReplayFile),
         };
+        if (o.ReplayPath is not null && FromTheReplay.FirstOrDefault(option => line.GetResult(option) is { Implicit: false }) is { } taken)
+            throw new CommandLineException($"option {taken.Name} comes from the replay; leave it out with --replay");
         if (o.ScreenshotPath is not null && o.Headless)
             throw new CommandLineException("option --screenshot needs a window; leave out --headless");
         return o;
@@ -158,7 +177,7 @@ public static class CommandLine
     {
         var root = new RootCommand("Sappers, a tunnel-battle game: opens its window, or plays without one.")
         {
-            DataDir, Seed, Headless, Autoplay, Levels, Report, Screenshot, Frames, Scene, NoHaptics,
+            DataDir, Seed, Headless, Autoplay, Levels, Report, Screenshot, Frames, Scene, NoHaptics, Record, ReplayFile,
         };
         // Help stays (-h, --help, -?); the version option is not one of the game's.
         root.Options.Remove(root.Options.OfType<VersionOption>().Single());

@@ -48,10 +48,24 @@ internal sealed class GameSession
 
     public int Errors { get; private set; }
 
+    /// <summary>Raised in <see cref="BeforeFrame"/> when a level has ended (won, lost or left undecided).</summary>
+    public event Action? LevelEnded;
+
     /// <summary>Once a frame, before the engine steps: the player's input, then the count.</summary>
     public void BeforeFrame()
     {
         player?.BeforeFrame();
+        Count();
+    }
+
+    /// <summary>
+    /// After a replay that stops where a level ended: the count the next frame would have made, so the
+    /// verdict that ended the recording is in the report.
+    /// </summary>
+    public void Conclude() => Count();
+
+    private void Count()
+    {
         int before = verdicts.LevelsFinished;
         verdicts.Update();
         scores.Update();
@@ -60,12 +74,14 @@ internal sealed class GameSession
             bool won = verdicts.Wins > winsSeen;
             engine.Log.Write(LogLevel.Info, $"Level {(won ? "won" : "lost")} at frame {engine.FrameCount}.");
             scores.End(won ? "won" : "lost");
+            LevelEnded?.Invoke();
         }
         winsSeen = verdicts.Wins;
         if (player is not null && scores.Playing && scores.SecondsPlayed > undecidedAfter)
         {
             engine.Log.Write(LogLevel.Info, $"Level undecided after {undecidedAfter:0} s; the run ends.");
             scores.End("undecided");
+            LevelEnded?.Invoke();
             engine.QuitRequested = true;
         }
         if (levels is int n && verdicts.LevelsFinished >= n

@@ -1,3 +1,4 @@
+using Sappers.Desktop.Replay;
 using Sappers.Platform;
 
 namespace Sappers.Desktop;
@@ -42,11 +43,24 @@ public static class Program
         }
         if (options.Help) return WriteHelp();
         // A path that cannot take the run's output is found now, not after the whole run.
-        foreach (var (option, path) in new[] { ("--report", options.ReportPath), ("--screenshot", options.ScreenshotPath) })
+        foreach (var (option, path) in new[] { ("--report", options.ReportPath), ("--screenshot", options.ScreenshotPath), ("--record", options.RecordPath) })
         {
             if (path is not null && OutputFile.Problem(path) is { } why)
             {
                 Console.Error.WriteLine($"sappers: option {option}: '{path}' {why}");
+                return ExitUsage;
+            }
+        }
+        bool temporaryFolder = false;
+        if (options.ReplayPath is { } replayPath)
+        {
+            try
+            {
+                options = ReplayStart.Prepare(options, out temporaryFolder);
+            }
+            catch (ReplayRefused ex)
+            {
+                Console.Error.WriteLine($"sappers: cannot replay '{replayPath}': {ex.Message}");
                 return ExitUsage;
             }
         }
@@ -62,7 +76,26 @@ public static class Program
             Console.Error.WriteLine($"sappers: already running on the data folder {dataDir} (close that game, or give this one another --data-dir)");
             return ExitAlreadyRunning;
         }
-        return options.Headless ? HeadlessHost.Run(options) : WindowHost.Run(options);
+        try
+        {
+            if (options.Replay is { } replay)
+            {
+                try
+                {
+                    ReplayFolder.Restore(dataDir, replay);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"sappers: cannot replay into {dataDir}: {ex.Message}");
+                    return ExitUsage;
+                }
+            }
+            return options.Headless ? HeadlessHost.Run(options) : WindowHost.Run(options);
+        }
+        finally
+        {
+            if (temporaryFolder) ReplayFolder.RemoveTemporary(dataDir);
+        }
     }
 
     /// <summary>The help is the whole answer to --help, so a standard output that refuses it fails the run.</summary>
