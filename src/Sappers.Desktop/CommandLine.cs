@@ -24,6 +24,12 @@ public sealed record LaunchOptions
     public bool NoHaptics { get; init; }
     public bool Help { get; init; }
     public string? RecordPath { get; init; }
+
+    /// <summary>
+    /// The engine's seed when --seed gives none: drawn at start, so a run's replay can seed its engine the same.
+    /// Not a command-line option.
+    /// </summary>
+    public int? RandomSeed { get; init; }
     public string? ReplayPath { get; init; }
 
     /// <summary>The replay being played, read and checked before the run (<see cref="ReplayPath"/>).</summary>

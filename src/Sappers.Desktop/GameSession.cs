@@ -46,6 +46,9 @@ internal sealed class GameSession
 
     public int Warnings { get; private set; }
 
+    /// <summary>A level has been playing for a second or more without a verdict: the run is in the middle of it.</summary>
+    public bool MidLevel => scores.Playing && scores.SecondsPlayed >= 1;
+
     public int Errors { get; private set; }
 
     /// <summary>Raised in <see cref="BeforeFrame"/> when a level has ended (won, lost or left undecided).</summary>

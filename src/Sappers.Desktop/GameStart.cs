@@ -29,7 +29,7 @@ internal sealed class GameStart : IDisposable
     /// </summary>
     public static GameStart? Begin(LaunchOptions options, EngineOptions engine, Action<Engine>? prepare = null)
     {
-        var started = new Engine(engine with { DataDir = options.DataDir, Seed = options.Seed });
+        var started = new Engine(engine with { DataDir = options.DataDir, Seed = options.Seed ?? options.RandomSeed });
         try
         {
             prepare?.Invoke(started);

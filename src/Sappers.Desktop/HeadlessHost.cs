@@ -24,7 +24,8 @@ public static class HeadlessHost
         run.Session.LevelEnded += () => recorder.LevelEnded(engine);
         var playback = options.Replay is { } replay ? new ReplayPlayback(replay) : null;
         long frames = 0;
-        while (!engine.QuitRequested && (options.Frames is not int max || frames < max) && playback?.HasFrame != false)
+        using var stop = new EndOnSignal();
+        while (!stop.Asked && !engine.QuitRequested && (options.Frames is not int max || frames < max) && playback?.HasFrame != false)
         {
             var frame = playback?.Next(recorder, engine) ?? new ReplayFrame(FrameTime, 1, null);
             run.Session.BeforeFrame();
@@ -33,7 +34,7 @@ public static class HeadlessHost
             frames++;
         }
         var window = playback?.Finish(run.Session, engine);
-        recorder.Finish(engine, window, options.Replay?.End.LevelEnd ?? false);
+        recorder.Finish(run.Session, engine, window, options.Replay?.End.LevelEnd ?? false);
         engine.Log.Write(LogLevel.Info, $"Headless run ended after {frames} frames.");
         if (options.ReportPath is { } report)
             RunReport.Write(report, new { mode = "headless", scene = run.Scene, frames, game = run.Session.Summary() }, engine.Audio.Music);

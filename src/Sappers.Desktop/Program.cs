@@ -64,6 +64,8 @@ public static class Program
                 return ExitUsage;
             }
         }
+        // A run without --seed still has one, drawn here, so its replay plays the same game.
+        if (options.Seed is null && options.Replay is null) options = options with { RandomSeed = Random.Shared.Next() };
         if (DataFolder.Problem(options.DataDir) is { } noFolder)
         {
             Console.Error.WriteLine($"sappers: {noFolder}");

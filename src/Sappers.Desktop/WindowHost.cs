@@ -96,15 +96,16 @@ public static class WindowHost
         run.Engine.Drawing += renderer.Draw;
 
         var loop = new FrameLoop(run, renderer, options, recorder);
+        using var stop = new EndOnSignal();
         DesktopAudio.Attach(run.Engine);
         try
         {
-            while (loop.GoesOn) loop.Frame();
+            while (loop.GoesOn && !stop.Asked) loop.Frame();
         }
         finally
         {
             DesktopAudio.Detach(run.Engine);
-            recorder.Finish(run.Engine, loop.StoreWindow(), options.Replay?.End.LevelEnd ?? false);
+            recorder.Finish(run.Session, run.Engine, loop.StoreWindow(), options.Replay?.End.LevelEnd ?? false);
         }
 
         run.Engine.Log.Write(LogLevel.Info, $"Window run ended after {loop.Frames} frames.");

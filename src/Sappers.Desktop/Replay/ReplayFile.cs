@@ -20,6 +20,9 @@ public sealed record ReplayHeader
 
     public int? Seed { get; init; }
 
+    /// <summary>The seed the engine drew when <see cref="Seed"/> is null (no --seed), so the replay's engine draws the same.</summary>
+    public int? RandomSeed { get; init; }
+
     /// <summary>The built-in player's style, or null when a person played.</summary>
     public string? Autoplay { get; init; }
 

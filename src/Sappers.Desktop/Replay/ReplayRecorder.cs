@@ -45,6 +45,7 @@ internal sealed class ReplayRecorder
         {
             Host = host,
             Seed = options.Seed,
+            RandomSeed = options.RandomSeed,
             Autoplay = options.Autoplay ? options.Style.ToString().ToLowerInvariant() : null,
             Levels = options.Levels,
             Scene = options.Scene,
@@ -97,10 +98,10 @@ internal sealed class ReplayRecorder
     }
 
     /// <summary>The run is over: the --record file, and the level it was in the middle of, if any.</summary>
-    public void Finish(Engine engine, WindowBounds? window, bool levelEnd = false)
+    public void Finish(GameSession session, Engine engine, WindowBounds? window, bool levelEnd = false)
     {
         var end = new ReplayEnd { Window = window, LevelEnd = levelEnd };
-        if (frames.Count > keptUpTo) Keep(engine, $"{levelsKept + 1:000}-unfinished", end);
+        if (frames.Count > keptUpTo && session.MidLevel) Keep(engine, $"{levelsKept + 1:000}-unfinished", end);
         if (recordPath is null) return;
         var bytes = ReplayFile.Write(header, frames, frames.Count, end);
         if (!OutputFile.Replace(recordPath, temp =>

@@ -24,6 +24,7 @@ internal static class ReplayStart
             Replay = replay,
             DataDir = folder,
             Seed = header.Seed,
+            RandomSeed = header.RandomSeed,
             Autoplay = header.Autoplay is not null,
             Style = style,
             Levels = header.Levels,
