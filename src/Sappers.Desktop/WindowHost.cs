@@ -153,6 +153,7 @@ public static class WindowHost
         {
             if (Frames == 0) RestoreWindow();
             double start = Now;
+            if (playback is not null && !FastForward(start)) return;
             var replayed = playback?.Next(recorder, engine);
             if (replayed is null) FollowWindow();
             else if (Raylib.GetScreenWidth() != engine.ScreenWidth || Raylib.GetScreenHeight() != engine.ScreenHeight)
@@ -176,6 +177,33 @@ public static class WindowHost
         }
 
         private double Now => clock.Elapsed.TotalMilliseconds;
+
+        /// <summary>
+        /// A replay of one level of a run holds the run from its start: the levels before it are played undrawn, a
+        /// window frame's worth at a time, so the window comes to the level at once and stays responsive. Answers
+        /// whether a frame is left to show.
+        /// </summary>
+        private bool FastForward(double start)
+        {
+            if (!playback!.BeforeItsLevel) return playback.HasFrame;
+            engine.Drawing -= renderer.Draw;
+            try
+            {
+                while (playback.BeforeItsLevel && !engine.QuitRequested && Now - start < 12)
+                {
+                    var frame = playback.Next(recorder, engine);
+                    run.Session.BeforeFrame();
+                    for (int i = 0; i < frame.Steps; i++) engine.Step(frame.Time);
+                    recorder.EndFrame(frame.Time, frame.Steps);
+                    Frames++;
+                }
+            }
+            finally
+            {
+                engine.Drawing += renderer.Draw;
+            }
+            return playback.HasFrame && !engine.QuitRequested;
+        }
 
         /// <summary>
         /// While a level is built under its cover nothing of it shows, so a player's frame runs that much more of the

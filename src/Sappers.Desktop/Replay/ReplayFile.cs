@@ -63,6 +63,9 @@ public sealed record ReplayEnd
 
     /// <summary>True when the file stops where a level ended (an automatic replay): the replay then takes the verdict in.</summary>
     public bool LevelEnd { get; init; }
+
+    /// <summary>The frame its last level began on (the one before ended there); a window replay runs up to it undrawn.</summary>
+    public long LevelStart { get; init; }
 }
 
 /// <summary>A replay the build cannot play: the one-line reason.</summary>

@@ -9,6 +9,9 @@ internal sealed class ReplayPlayback(ReplayData replay)
 
     public bool HasFrame => next < replay.Frames.Count;
 
+    /// <summary>True while the frames played lead up to the level the replay is of, which a window need not show.</summary>
+    public bool BeforeItsLevel => next < replay.End.LevelStart;
+
     /// <summary>The next frame, its input already delivered (through <paramref name="recorder"/>, which keeps it when recording).</summary>
     public ReplayFrame Next(ReplayRecorder recorder, Engine engine)
     {

@@ -93,7 +93,7 @@ internal sealed class ReplayRecorder
     public void LevelEnded(Engine engine)
     {
         levelsKept++;
-        Keep(engine, $"{levelsKept:000}", new ReplayEnd { LevelEnd = true });
+        Keep(engine, $"{levelsKept:000}", new ReplayEnd { LevelEnd = true, LevelStart = keptUpTo });
         keptUpTo = frames.Count;
     }
 
@@ -101,7 +101,7 @@ internal sealed class ReplayRecorder
     public void Finish(GameSession session, Engine engine, WindowBounds? window, bool levelEnd = false)
     {
         var end = new ReplayEnd { Window = window, LevelEnd = levelEnd };
-        if (frames.Count > keptUpTo && session.MidLevel) Keep(engine, $"{levelsKept + 1:000}-unfinished", end);
+        if (frames.Count > keptUpTo && session.MidLevel) Keep(engine, $"{levelsKept + 1:000}-unfinished", end with { LevelStart = keptUpTo });
         if (recordPath is null) return;
         var bytes = ReplayFile.Write(header, frames, frames.Count, end);
         if (!OutputFile.Replace(recordPath, temp =>
