@@ -58,17 +58,6 @@ internal sealed class GameSession
     public void BeforeFrame()
     {
         player?.BeforeFrame();
-        Count();
-    }
-
-    /// <summary>
-    /// After a replay that stops where a level ended: the count the next frame would have made, so the
-    /// verdict that ended the recording is in the report.
-    /// </summary>
-    public void Conclude() => Count();
-
-    private void Count()
-    {
         int before = verdicts.LevelsFinished;
         verdicts.Update();
         scores.Update();

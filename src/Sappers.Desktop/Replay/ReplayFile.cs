@@ -209,6 +209,8 @@ public static class ReplayFile
             using var endLine = JsonDocument.Parse(lines[^2]);
             var end = endLine.RootElement.GetProperty("end").Deserialize<ReplayEnd>(Json) ?? throw new FormatException("no end record");
             if (header.Layouts is null) throw new FormatException("the header lists no layouts");
+            // In name order as written, whatever order the reader's culture would give them.
+            header = header with { Layouts = new SortedDictionary<string, string>(header.Layouts, StringComparer.Ordinal) };
             _ = Convert.FromBase64String(header.Prefs ?? "");
             _ = Convert.FromBase64String(header.Save ?? "");
             if (end.Frames != frames.Count) throw new FormatException($"the end record counts {end.Frames} frames, the file holds {frames.Count}");

@@ -26,7 +26,8 @@ internal sealed class ReplayPlayback(ReplayData replay)
     /// </summary>
     public WindowBounds? Finish(GameSession session, Engine engine)
     {
-        if (replay.End.LevelEnd) session.Conclude();
+        // The recording stopped before the frame whose start saw the verdict: that start is run, no step after it.
+        if (replay.End.LevelEnd) session.BeforeFrame();
         if (replay.End.Window is { } window) engine.Settings.Window = window;
         return replay.End.Window;
     }
