@@ -20,4 +20,19 @@ public class WindowReplayTests(Display display) : IClassFixture<Display>
         Assert.Equal(Replays.Game(Path.Combine(played.DataDir, "report.json")), Replays.Game(report));
         Assert.Equal(File.ReadAllBytes(Path.Combine(played.DataDir, "prefs.json")), File.ReadAllBytes(Path.Combine(data, "prefs.json")));
     }
+
+    [WindowFact]
+    public void A_replay_shown_in_a_window_plays_the_recorded_game()
+    {
+        string dir = Replays.NewDir(), replay = Path.Combine(dir, "run.replay"), report = Path.Combine(dir, "played.json");
+        var (code, errors) = Replays.Run("--headless", "--autoplay", "--frames", "400", "--seed", "3", "--data-dir", Path.Combine(dir, "played"), "--report", report, "--record", replay);
+        Assert.True(code == 0, errors);
+
+        var shown = GameWindow.Run(TimeSpan.FromMinutes(1), display.Name, "--replay", replay, "--report", "{report}");
+
+        Assert.True(shown.ExitCode == 0, shown.Errors);
+        string shownReport = Path.Combine(shown.DataDir, "report.json");
+        Assert.Contains("\"frames\": 400", File.ReadAllText(shownReport));
+        Assert.Equal(Replays.Game(report), Replays.Game(shownReport));
+    }
 }
