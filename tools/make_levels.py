@@ -10,12 +10,21 @@ import math
 import os
 import random
 import re
+import struct
 
 HERE = os.path.dirname(os.path.abspath(__file__))
 OUT = os.path.join(HERE, "..", "levels")
 
 GAP = 1.0          # air between the two slabs
-SCATTER_CROWD = 80  # a crowd larger than this drops spread wide and heaps higher (the game's GeneratePoly.ScatterCrowd)
+# A crowd larger than SCATTER_CROWD drops on a wider square (crowd.scatter; the game's default is SCATTER), one
+# that grows with it, 1.6 times as wide as the default square's density for 80 units would give, and heaps
+# higher. Dropped on the default square a horde starts with every body touching every other, and its first
+# frames cost the square of its size.
+SCATTER_CROWD = 80
+SCATTER = 0.3
+# The digging hint goes after this much digging, counted in frames that cut only: a finger moving at a
+# person's pace cuts every frame or every second one, a slow deliberate one every third (about 2 s of it).
+DIG_HINT_SECONDS = 0.7
 SHELF_LIFT = 1.6  # how much higher a horde's charges wait
 ARENA_DEPTH = 8.0  # from the slabs' bottom down to the arena floor, deeper where a horde's line-up needs it
 # Room between the top row of a line-up and the slabs' bottom: the fight position (y = -1.2) stands there.
@@ -259,8 +268,7 @@ def level(n, kind="normal", seed=0, tuning=None, name=None):
                      # The player's slab builds block by block and starts play when done; the bot's is there
                      # at once, so the bot's crowd, which may walk from the start, never plans through air.
                      "delayed": is_player, "delay": 0.004 if is_player else 0.0},
-            "crowd": {"spawn": r2((cx, height + 1.6)), "count": count,
-                      "target": r2((cx, floor_y + 2.5)), "speed": WALK_SPEED, "fightSpeed": FIGHT_SPEED},
+            "crowd": crowd(r2((cx, height + 1.6)), count, r2((cx, floor_y + 2.5))),
             "fightPosition": {"centre": r2((cx, -1.2)), "size": [width, 0.8]},
             "orderPositions": order_positions("player" if is_player else "bot", max(count, 6), floor_y, width, t["front_gap"]),
             "section": r2((cx, floor_y + 2.0)),
@@ -310,13 +318,40 @@ def level(n, kind="normal", seed=0, tuning=None, name=None):
         "botRoutes": routes,
         "coins": coins,
         "hints": {"hands": shelf, "tip01": r2((bx + width / 2, height * 0.6)), "tip02": r2((px + width / 2, height * 0.7)),
-                  "digHintSeconds": 2.0},
+                  "digHintSeconds": DIG_HINT_SECONDS},
         "cameras": {
             "opening": camera_for(0, (height + 4 + lift - ARENA_DEPTH) / 2, whole_w, whole_h),
             "digging": digging_camera(px, width, height),
             "fight": camera_for(0, floor_y + max(4.0, 1 + rows_h / 2), whole_w, max(12.0, rows_h + 4)),
         },
     }
+
+
+def as_float32(x):
+    """x as the game holds it (a 32-bit float), written in the fewest digits that read back as that float."""
+    f = struct.unpack("f", struct.pack("f", x))[0]
+    for digits in range(1, 10):
+        text = f"{f:.{digits}g}"
+        if struct.unpack("f", struct.pack("f", float(text)))[0] == f:
+            return float(text)
+    return f
+
+
+def scatter_for(count):
+    """The half side of a crowd's drop square, or None for the game's default. Worked in 32-bit floats, as
+    the game worked it when it chose the square itself, so a horde drops exactly where it always has."""
+    if count <= SCATTER_CROWD:
+        return None
+    f32 = lambda v: struct.unpack("f", struct.pack("f", v))[0]
+    return as_float32(f32(f32(1.6) * f32(SCATTER)) * f32(math.sqrt(f32(count / SCATTER_CROWD))))
+
+
+def crowd(spawn, count, target):
+    fields = {"spawn": spawn, "count": count, "target": target, "speed": WALK_SPEED, "fightSpeed": FIGHT_SPEED}
+    scatter = scatter_for(count)
+    if scatter is not None:
+        fields["scatter"] = scatter
+    return fields
 
 
 def compact(text):

@@ -1,3 +1,4 @@
+using Sappers.Game.Audio;
 using Sappers.Game.Autoplay;
 using Sappers.Game.Battle;
 using Sappers.Game.Flow;
@@ -34,7 +35,7 @@ internal static class AllocationReport
         int gen0Before = GC.CollectionCount(0);
         try
         {
-            using var engine = new Engine(new EngineOptions { DataDir = dataDir, ConsoleLog = false, Seed = 7 });
+            using var engine = new Engine(new EngineOptions { DataDir = dataDir, ConsoleLog = false, Seed = 7, Audio = GameAudio.Content });
             SappersScenes.RegisterAll(engine, LevelCatalog.Load(LevelCatalog.DefaultFolder()));
             engine.LoadScene(LoadingScene.Name);
             var player = new Autoplayer(engine, 7, AutoplayStyle.Skilled);

@@ -1,3 +1,4 @@
+using Sappers.Game.Audio;
 using Sappers.Game.Flow;
 using Sappers.Game.Levels;
 using Sappers.Game.Scenes;
@@ -43,7 +44,7 @@ internal static class BenchScenes
     /// </summary>
     public static Engine HeapedLevel(string dataDir, int perSide)
     {
-        var engine = new Engine(new EngineOptions { DataDir = dataDir, ConsoleLog = false, Seed = 1, ScreenWidth = 540, ScreenHeight = 960 });
+        var engine = new Engine(new EngineOptions { DataDir = dataDir, ConsoleLog = false, Seed = 1, ScreenWidth = 540, ScreenHeight = 960, Audio = GameAudio.Content });
         var one = new LevelCatalog();
         one.Normal.Add(Layout("04-level.json", perSide));
         SappersScenes.RegisterAll(engine, one);

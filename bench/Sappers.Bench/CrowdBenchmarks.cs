@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
+using Sappers.Game.Audio;
 using Sappers.Game.Battle;
 using Sappers.Game.Flow;
 using Sappers.Game.Scenes;
@@ -85,7 +86,7 @@ public class CrowdBenchmarks
 
     private Engine Level(bool withUnits)
     {
-        var engine = new Engine(new EngineOptions { DataDir = dataDir, ConsoleLog = false, Seed = 1 });
+        var engine = new Engine(new EngineOptions { DataDir = dataDir, ConsoleLog = false, Seed = 1, Audio = GameAudio.Content });
         // The units' scene makes its physics world with their first body; the baseline has one all the same.
         _ = engine.Physics;
         GameScene.Register(engine, s => s.Levels.levels = new() { LevelTemplate.Create("Level") });

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Sappers.Game.Audio;
 using Sappers.Game.Autoplay;
 using Sappers.Game.Battle;
 using Sappers.Game.Flow;
@@ -96,7 +97,7 @@ internal static class ScalingReport
         int queueMax = 0, waitMax = 0;
         try
         {
-            using var engine = new Engine(new EngineOptions { DataDir = dataDir, ConsoleLog = false, Seed = 1, ScreenWidth = 540, ScreenHeight = 960 });
+            using var engine = new Engine(new EngineOptions { DataDir = dataDir, ConsoleLog = false, Seed = 1, ScreenWidth = 540, ScreenHeight = 960, Audio = GameAudio.Content });
             var one = new LevelCatalog();
             one.Normal.Add(layout);
             SappersScenes.RegisterAll(engine, one);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Sappers.Game.Audio;
 using Sappers.Game.Battle;
 using Sappers.Game.Flow;
 using Sappers.Game.Scenes;
@@ -141,7 +142,7 @@ internal static class SlabReport
         /// <summary>The game scene with the two fresh slabs, in play, the player's finger free to dig.</summary>
         public static Engine Start(string dataDir, bool withGraphs)
         {
-            var engine = new Engine(new EngineOptions { DataDir = dataDir, ConsoleLog = false, Seed = 1, ScreenWidth = 540, ScreenHeight = 960 });
+            var engine = new Engine(new EngineOptions { DataDir = dataDir, ConsoleLog = false, Seed = 1, ScreenWidth = 540, ScreenHeight = 960, Audio = GameAudio.Content });
             var scene = new FreshSlab(withGraphs);
             GameScene.Register(engine, s =>
             {

@@ -34,6 +34,7 @@ public sealed record LaunchOptions
 
     /// <summary>The replay being played, read and checked before the run (<see cref="ReplayPath"/>).</summary>
     public Replay.ReplayData? Replay { get; init; }
+    public bool Version { get; init; }
 
     /// <summary>
     /// How long the built-in player's level may go without a verdict before the run writes it down as undecided
@@ -57,7 +58,8 @@ public static class CommandLine
     private static readonly string[] SceneNames = [LoadingScene.Name, GameScene.Name, PlaygroundScene.Name, SampleScene.Name];
 
     private static readonly Option<string?> DataDir = Text("--data-dir", "DIR",
-        "folder for preferences, log and save file (default $XDG_DATA_HOME/sappers, else ~/.local/share/sappers)");
+        "folder for preferences, log and save file (default $XDG_DATA_HOME/sappers, else ~/.local/share/sappers; " +
+        @"%APPDATA%\Sappers on Windows, ~/Library/Application Support/Sappers on macOS)");
 
     private static readonly Option<int?> Seed = Value("--seed", "N", "seed of the random generator, for repeatable runs", WholeNumber);
 
@@ -87,6 +89,8 @@ public static class CommandLine
 
     /// <summary>What a replay brings itself; giving them too would play another game than the one recorded.</summary>
     private static readonly Option[] FromTheReplay = [Seed, Autoplay, Levels, Scene, Frames, NoHaptics, Screenshot];
+
+    private static readonly Option<bool> Version = Flag("--version", "print the game's version and exit");
 
     private static readonly RootCommand Root = BuildRoot();
 
@@ -140,6 +144,7 @@ public static class CommandLine
             Help = line.Action is HelpAction,
             RecordPath = line.GetValue(Record),
             ReplayPath = line.GetValue(ReplayFile),
+            Version = line.GetValue(Version),
         };
         if (o.ReplayPath is not null && FromTheReplay.FirstOrDefault(option => line.GetResult(option) is { Implicit: false }) is { } taken)
             throw new CommandLineException($"option {taken.Name} comes from the replay; leave it out with --replay");
@@ -181,12 +186,14 @@ public static class CommandLine
 
     private static RootCommand BuildRoot()
     {
-        var root = new RootCommand("Sappers, a tunnel-battle game: opens its window, or plays without one.")
+        var root = new RootCommand($"Sappers {GameVersion.Text}, a tunnel-battle game: opens its window, or plays without one.")
         {
             DataDir, Seed, Headless, Autoplay, Levels, Report, Screenshot, Frames, Scene, NoHaptics, Record, ReplayFile,
         };
-        // Help stays (-h, --help, -?); the version option is not one of the game's.
+        // Help stays (-h, --help, -?); the library's version option would print the test host's version under
+        // test, so the game has its own.
         root.Options.Remove(root.Options.OfType<VersionOption>().Single());
+        root.Options.Add(Version);
         // Help is wrapped to a width that reads well in a terminal and in a file alike.
         ((HelpAction)root.Options.OfType<HelpOption>().Single().Action!).MaxWidth = 110;
         return root;

@@ -18,7 +18,7 @@ internal sealed class FrameStats
 
     /// <summary>
     /// Adds one frame: the milliseconds it took (update, drawing and the buffer swap), since the last one began,
-    /// and those of the game's logic alone (the engine's step less the drawing inside it).
+    /// and those of the game's logic alone (the engine's stages but its drawing).
     /// </summary>
     public void Add(double workMs, double intervalMs, double logicMs)
     {

@@ -1,3 +1,4 @@
+using Sappers.Game.Audio;
 using Sappers.Platform;
 
 namespace Sappers.Desktop;
@@ -23,13 +24,13 @@ internal sealed class GameStart : IDisposable
     public string Scene { get; }
 
     /// <summary>
-    /// Starts the game on an engine made from <paramref name="engine"/> with the run's data folder and seed;
-    /// <paramref name="prepare"/> sees the engine before anything is registered. Null, having said why on the
+    /// Starts the game on an engine made from <paramref name="engine"/> with the run's data folder and seed and the
+    /// game's sounds; <paramref name="prepare"/> sees the engine before anything is registered. Null, having said why on the
     /// console, when the run cannot start: no layout to play, or a --scene that names no scene (a usage error).
     /// </summary>
     public static GameStart? Begin(LaunchOptions options, EngineOptions engine, Action<Engine>? prepare = null)
     {
-        var started = new Engine(engine with { DataDir = options.DataDir, Seed = options.Seed ?? options.RandomSeed });
+        var started = new Engine(engine with { DataDir = options.DataDir, Seed = options.Seed ?? options.RandomSeed, Audio = GameAudio.Content });
         try
         {
             prepare?.Invoke(started);

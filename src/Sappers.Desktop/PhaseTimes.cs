@@ -1,18 +1,42 @@
+using System.Text.Json;
+using Sappers.Platform;
+
 namespace Sappers.Desktop;
 
-/// <summary>Where the frames' time went, summed per phase: the engine's step, handing the world and the UI to the driver, and the swap.</summary>
+/// <summary>
+/// Where the frames' time went, summed per phase and read from the engine's own stage times: the engine's stages
+/// but the drawing (step), handing the world and the UI to the driver (the renderer's split of the drawing stage),
+/// and the swap; and each stage on its own. A drawn frame may take more than one engine step (the undrawn ones
+/// under a level's cover), and each step's stages count towards it.
+/// </summary>
 internal sealed class PhaseTimes
 {
+    private readonly double[] stages = new double[StageTimes.Stages.Count];
     private double step, world, ui, swap;
+    private double frameLogic;
     private int frames;
 
-    public void Add(double stepMs, double worldMs, double uiMs, double swapMs)
+    /// <summary>After every engine step of the frame: what its stages took.</summary>
+    public void AddStep(StageTimes times)
     {
-        step += stepMs;
+        foreach (var stage in StageTimes.Stages)
+        {
+            stages[(int)stage] += times[stage];
+            if (stage != FrameStage.Drawing) frameLogic += times[stage];
+        }
+    }
+
+    /// <summary>Closes a drawn frame with the renderer's split of its drawing and the swap; gives the frame's logic time.</summary>
+    public double EndFrame(double worldMs, double uiMs, double swapMs)
+    {
+        double logic = frameLogic;
+        step += logic;
         world += worldMs;
         ui += uiMs;
         swap += swapMs;
         frames++;
+        frameLogic = 0;
+        return logic;
     }
 
     public object Means()
@@ -25,5 +49,14 @@ internal sealed class PhaseTimes
             ui = Math.Round(ui / n, 3),
             swap = Math.Round(swap / n, 3),
         };
+    }
+
+    /// <summary>Each stage's mean a frame, by its name, in the order a frame runs them.</summary>
+    public Dictionary<string, double> StageMeans()
+    {
+        double n = Math.Max(1, frames);
+        var means = new Dictionary<string, double>();
+        foreach (var stage in StageTimes.Stages) means[JsonNamingPolicy.CamelCase.ConvertName(stage.ToString())] = Math.Round(stages[(int)stage] / n, 3);
+        return means;
     }
 }

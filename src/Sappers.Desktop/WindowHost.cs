@@ -19,7 +19,7 @@ namespace Sappers.Desktop;
 /// </summary>
 public static class WindowHost
 {
-    public const string Title = "Sappers";
+    public static readonly string Title = $"Sappers {GameVersion.Text}";
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const int DefaultScreenshotFrames = 3;
@@ -55,6 +55,7 @@ public static class WindowHost
             // Escape belongs to the game (its camera preview quits on it), not to Raylib's close shortcut.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 320);
+            WindowIcon.Set();
             return Loop(options);
         }
         finally
@@ -163,16 +164,16 @@ public static class WindowHost
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            double stepStart = Now;
             int steps = RunUnderCover(dt, replayed?.Steps);
             engine.Step(dt);
+            phases.AddStep(engine.StageTimes);
             recorder.EndFrame(dt, steps);
             double stepEnd = Now;
             Frames++;
             SaveScreenshotWhenDue();
             Raylib.EndDrawing();
 
-            Time(start, stepStart, stepEnd);
+            Time(start, stepEnd);
             Pace(clock, start, replayed is { } frame ? frame.Time * 1000.0 : 1000.0 / (engine.TargetFrameRate > 0 ? engine.TargetFrameRate : 60));
         }
 
@@ -221,7 +222,10 @@ public static class WindowHost
             try
             {
                 for (; recorded is int n ? steps < n : steps < CoverStepsPerFrame && LevelCover.Covering && !engine.QuitRequested; steps++)
+                {
                     engine.Step(dt);
+                    phases.AddStep(engine.StageTimes);
+                }
             }
             finally
             {
@@ -285,7 +289,7 @@ public static class WindowHost
             // Only a focus lost from here on pauses: a window that opens behind another is not a player turning away.
             wasFocused = Raylib.IsWindowFocused();
             if (!Remembers) return;
-            var placed = WindowPlacement.Restore(settings.Window, Screens(), out var problem);
+            var placed = WindowPlacement.Restore(settings.Window, Screens(), out var problem) ?? FirstWindow();
             if (problem is not null) recorder.Deliver(ReplayEvent.Warned(problem), engine);
             if (placed is { } p)
             {
@@ -293,6 +297,19 @@ public static class WindowHost
                 Raylib.SetWindowPosition(p.X, p.Y);
             }
             if (fullScreenFollowed && !FullScreenNow) Raylib.ToggleBorderlessWindowed();
+        }
+
+        /// <summary>
+        /// The first window on the screen it opened on. macOS counts window sizes in points, which already follow
+        /// the content scale; elsewhere they are pixels and the rule grows them by the scale.
+        /// </summary>
+        private static WindowBounds FirstWindow()
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            var at = Raylib.GetMonitorPosition(monitor);
+            var screen = new WindowBounds((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            float scale = OperatingSystem.IsMacOS() ? 1 : Raylib.GetWindowScaleDPI().X;
+            return WindowPlacement.FirstWindow(screen, scale, DefaultWidth, DefaultHeight);
         }
 
         private static List<WindowBounds> Screens()
@@ -326,12 +343,14 @@ public static class WindowHost
             if (!ShotSaved) Console.Error.WriteLine($"sappers: could not save the screenshot to '{shot}': {why}");
         }
 
-        /// <summary>Where the frame's time went (game, world drawing, UI drawing, presenting) and how long it was.</summary>
-        private void Time(double start, double stepStart, double stepEnd)
+        /// <summary>
+        /// Where the frame's time went (the engine's stages, world drawing, UI drawing, presenting) and how long it
+        /// was; the game's logic is its steps' stages but the drawing, as the engine timed them.
+        /// </summary>
+        private void Time(double start, double stepEnd)
         {
             double end = Now;
-            double logic = stepEnd - stepStart - renderer.WorldMs - renderer.UiMs;
-            phases.Add(logic, renderer.WorldMs, renderer.UiMs, end - stepEnd);
+            double logic = phases.EndFrame(renderer.WorldMs, renderer.UiMs, end - stepEnd);
             stats.Add(end - start, lastStart < 0 ? end - start : start - lastStart, logic);
             lastStart = start;
         }
@@ -350,6 +369,7 @@ public static class WindowHost
             frameIntervalMs = RunReport.Times(stats.Interval),
             logicTimeMs = RunReport.Times(stats.Logic),
             meanPhaseMs = phases.Means(),
+            meanStageMs = phases.StageMeans(),
             drawCalls = renderer.DrawCalls,
             meshUploads = renderer.Meshes.Uploads,
             meshFrees = renderer.Meshes.Frees,

@@ -1,10 +1,11 @@
+using Sappers.Game.Audio;
 using Sappers.Platform;
 
 namespace Sappers.Tests;
 
 /// <summary>
 /// The one helper every scenario shares: a fresh engine with its own data folder, faults rethrown,
-/// a seeded generator, and steps of play that read like a list.
+/// a seeded generator, the game's sounds, and steps of play that read like a list.
 /// </summary>
 public sealed class TestEngine : IDisposable
 {
@@ -21,6 +22,7 @@ public sealed class TestEngine : IDisposable
             Seed = seed,
             ScreenWidth = width,
             ScreenHeight = height,
+            Audio = GameAudio.Content,
         });
     }
 

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Sappers.Game.Audio;
 using Sappers.Platform.Audio;
 
 namespace Sappers.Desktop.Audio;

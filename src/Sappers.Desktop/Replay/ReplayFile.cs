@@ -86,15 +86,13 @@ public static class ReplayFile
     /// <summary>Bigger than any run a person plays (a frame line is tens of bytes); past it a file is not read.</summary>
     public const long MaxBytes = 512L << 20;
 
-    public static string GameVersion { get; } = VersionOf(typeof(ReplayFile).Assembly.GetName().Version);
+    public static string GameVersion => Desktop.GameVersion.Text;
 
     private static readonly JsonSerializerOptions Json = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         DefaultIgnoreCondition = JsonIgnoreCondition.Never,
     };
-
-    private static string VersionOf(Version? v) => v is null ? "0" : $"{v.Major}.{v.Minor}.{Math.Max(0, v.Build)}";
 
     // ---- writing ----
 

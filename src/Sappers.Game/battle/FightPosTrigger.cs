@@ -4,44 +4,34 @@ namespace Sappers.Game.Battle;
 
 /// <summary>
 /// The fight position of a side: a unit that walks in leaves its root and path agent behind and becomes
-/// a fighter with the next free order position. Each unit is seen once; with no order position left it
-/// walks on as it was, no longer counted among the units still on their way.
+/// a fighter with the next free order position of its side. Each unit is seen once; with no order position
+/// left it walks on as it was, no longer counted among the units still on their way.
 /// </summary>
 public sealed class FightPosTrigger : Behaviour
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        var battle = TnTManager.MyInstance;
-        if (other.CompareTag("Soldier"))
-        {
-            if (battle.botsOrderPos.Count >= 1 && other.GetComponent<Bot>() is { } bot)
-            {
-                bot.orderPos = battle.botsOrderPos[0];
-                Enlist(other, bot.myParent, battle.playerSection!);
-                battle.botsOrderPos.RemoveAt(0);
-            }
-            else
-            {
-                NoPlaceLeft(battle, battle.playerAI, other);
-            }
+        var battle = TnTManager.Required;
+        Arrive(battle, battle.Player, other);
+        Arrive(battle, battle.Opponent, other);
+    }
 
-            IgnoreFromNowOn(other);
-        }
-        if (other.CompareTag("Enemy"))
+    private void Arrive(TnTManager battle, BattleSide side, Collider other)
+    {
+        if (!other.CompareTag(side.unitTag)) return;
+        var places = side.orderPositions;
+        if (places.Count >= 1 && other.GetComponent<Fighter>() is { } fighter && fighter.SideIn(battle) == side)
         {
-            if (battle.enemysOrderPos.Count >= 1 && other.GetComponent<Enemy>() is { } enemy)
-            {
-                enemy.orderPos = battle.enemysOrderPos[0];
-                Enlist(other, enemy.myParent, battle.botSection!);
-                battle.enemysOrderPos.RemoveAt(0);
-            }
-            else
-            {
-                NoPlaceLeft(battle, battle.botAI, other);
-            }
-
-            IgnoreFromNowOn(other);
+            fighter.orderPos = places[0];
+            Enlist(other, fighter.myParent, side.section!);
+            places.RemoveAt(0);
         }
+        else
+        {
+            NoPlaceLeft(battle, side, other);
+        }
+
+        IgnoreFromNowOn(other);
     }
 
     /// <summary>
@@ -49,10 +39,10 @@ public sealed class FightPosTrigger : Behaviour
     /// place in the line, so it no longer holds the fight up: the fight check starts once no unit can still
     /// arrive, as it does when the last one takes its place.
     /// </summary>
-    private static void NoPlaceLeft(TnTManager battle, List<GameObject> onTheirWay, Collider body)
+    private static void NoPlaceLeft(TnTManager battle, BattleSide side, Collider body)
     {
-        if (!onTheirWay.Remove(body.GameObject)) return;
-        if (battle.playerAI.Count == 0 && battle.botAI.Count == 0) battle.Fighting();
+        if (!side.walkers.Remove(body.GameObject)) return;
+        if (battle.NobodyOnTheWay) battle.Fighting();
     }
 
     /// <summary>The body stands on its own and takes its root's place in the side's list; the root goes.</summary>

@@ -7,8 +7,8 @@ namespace Sappers.Game.Battle;
 /// <summary>
 /// A unit body of either side: it registers its unit with the battle, walks to its order position after
 /// reaching the fight position, shows its walk while it moves, and runs at the middle of the other side's
-/// crowd once the fight opens. Its side picks the lists it is counted in and the crowd it runs at;
-/// <see cref="Bot"/> and <see cref="Enemy"/> put the steps together in their own frame.
+/// crowd once the fight opens. Its side (<see cref="SideIn"/>) holds the lists it is counted in; the other side
+/// holds the crowd it runs at. <see cref="Bot"/> and <see cref="Enemy"/> put the steps together in their own frame.
 /// </summary>
 public abstract class Fighter : Behaviour
 {
@@ -30,21 +30,19 @@ public abstract class Fighter : Behaviour
     /// <summary>Where the body stood when its walk was last shown.</summary>
     private protected Vector3 old_pos;
 
-    private readonly bool playerSide;
+    private protected Fighter() { }
 
-    private protected Fighter(bool playerSide) => this.playerSide = playerSide;
+    /// <summary>The side of <paramref name="battle"/> this body fights for.</summary>
+    public abstract BattleSide SideIn(TnTManager battle);
 
-    /// <summary>The side's bodies still on their way to a place in the line.</summary>
-    private List<GameObject> OnTheirWay(TnTManager battle) => playerSide ? battle.playerAI : battle.botAI;
+    private PlayerSection Own(TnTManager battle) => SideIn(battle).section!;
 
-    private PlayerSection Own(TnTManager battle) => (playerSide ? battle.playerSection : battle.botSection)!;
-
-    private PlayerSection Opponents(TnTManager battle) => (playerSide ? battle.botSection : battle.playerSection)!;
+    private PlayerSection Opponents(TnTManager battle) => battle.Opposite(SideIn(battle)).section!;
 
     protected override void Start()
     {
-        var battle = TnTManager.MyInstance;
-        OnTheirWay(battle).Add(GameObject);
+        var battle = TnTManager.Required;
+        SideIn(battle).walkers.Add(GameObject);
         // A body placed in the scene without a root is a unit of its own; listing nothing would make its
         // side look empty, and listing a missing root would count a unit that is not there.
         var unit = Transform.Parent?.GameObject ?? GameObject;
@@ -63,9 +61,9 @@ public abstract class Fighter : Behaviour
         Transform.Position = FighterMotion.MoveTowards(Transform.Position, target, speed * Time.DeltaTime);
         if (Vector3.Distance(Transform.Position, target) < FighterMotion.ArrivalDistance && !arrivedTarget)
         {
-            OnTheirWay(battle).Remove(GameObject);
+            SideIn(battle).walkers.Remove(GameObject);
             animator?.SetBool(FighterMotion.Running, false);
-            if (battle.playerAI.Count == 0 && battle.botAI.Count == 0) battle.Fighting();
+            if (battle.NobodyOnTheWay) battle.Fighting();
             orderPos = null;
         }
     }
@@ -194,6 +192,7 @@ public abstract class Fighter : Behaviour
         // Face each other, whichever way the crowd pushed them.
         var here = Transform.Position;
         var there = other.Transform.Position;
-        Transform.Rotation = FighterMotion.Facing(here, new Vector3(there.X == here.X ? here.X + (playerSide ? 1f : -1f) : there.X, here.Y, here.Z));
+        float x = there.X == here.X ? here.X + SideIn(TnTManager.Required).facing : there.X;
+        Transform.Rotation = FighterMotion.Facing(here, new Vector3(x, here.Y, here.Z));
     }
 }

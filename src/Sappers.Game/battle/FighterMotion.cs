@@ -144,9 +144,9 @@ internal static class FighterMotion
 
     /// <summary>The share of its fight speed a fighter runs at: slower once only the last few are left.</summary>
     public static float PaceFor(TnTManager battle) =>
-        battle.playerSection!.targets.Count + battle.botSection!.targets.Count <= LastFew ? LastFewPace : 1f;
+        battle.Player.section!.targets.Count + battle.Opponent.section!.targets.Count <= LastFew ? LastFewPace : 1f;
 
     /// <summary>How long a duel starting now lasts: drawn out when it is the one that decides the battle.</summary>
     public static float DuelTimeFor(TnTManager battle) =>
-        Math.Min(battle.playerSection!.targets.Count, battle.botSection!.targets.Count) <= 1 ? LastDuelTime : DuelTime;
+        Math.Min(battle.Player.section!.targets.Count, battle.Opponent.section!.targets.Count) <= 1 ? LastDuelTime : DuelTime;
 }

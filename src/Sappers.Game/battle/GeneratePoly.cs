@@ -7,26 +7,22 @@ namespace Sappers.Game.Battle;
 /// <summary>Drops one side's crowd around a spawn point and sends every unit to the side's target marker.</summary>
 public sealed class GeneratePoly : Behaviour
 {
-    /// <summary>Half the side of the square the units are scattered over, so they do not all stand in one spot.</summary>
+    /// <summary>The half side of the square a crowd drops on unless its layout asks for another.</summary>
     public const float Scatter = 0.3f;
 
     /// <summary>
-    /// Crowds up to this size drop onto the <see cref="Scatter"/> square; a larger one onto a square that grows
-    /// with it, 1.6 times as wide as the same density would give. Dropped onto one small square, a horde starts
-    /// with every unit on top of every other: each pushes off all the others and every body touches every
-    /// other, so its first frames cost the square of its size; even at a small crowd's density its first
-    /// frames took half as long again as a frame's logic budget at 300 a side, and the wider square keeps
-    /// them within it.
+    /// Half the side of the square the units are scattered over, so they do not all stand in one spot; a
+    /// layout sets it for a horde, which dropped onto one small square starts with every unit on top of every
+    /// other: each pushes off all the others and every body touches every other, so its first frames cost the
+    /// square of its size.
     /// </summary>
-    public const int ScatterCrowd = 80;
-
-    /// <summary>Half the side of the square a crowd of <paramref name="count"/> is scattered over.</summary>
-    public static float ScatterFor(int count) => count <= ScatterCrowd ? Scatter : 1.6f * Scatter * MathF.Sqrt(count / (float)ScatterCrowd);
+    public float scatter = Scatter;
 
     /// <summary>
-    /// How far each way from the spawn point a horde may drop: its ground's half width, less a margin. A crowd over
-    /// <see cref="ScatterCrowd"/> drops as a wide, low layer across it rather than on a square, so it lands as a
-    /// low heap the width of its ground instead of a tall one; 0 keeps the square.
+    /// How far each way from the spawn point a crowd may drop: its ground's half width, less a margin. A crowd
+    /// given a <see cref="scatter"/> wider than <see cref="Scatter"/> drops as a wide, low layer across it with
+    /// the square's area rather than on the square, so it lands as a low heap the width of its ground instead
+    /// of a tall one; 0 keeps the square.
     /// </summary>
     public float spreadHalfWidth;
 
@@ -53,9 +49,8 @@ public sealed class GeneratePoly : Behaviour
             return;
         }
 
-        float scatter = ScatterFor(polyCount);
         // As wide as the ground allows, as low as the square's area then leaves: the same room per unit.
-        float across = polyCount > ScatterCrowd && spreadHalfWidth > scatter ? spreadHalfWidth : scatter;
+        float across = scatter > Scatter && spreadHalfWidth > scatter ? spreadHalfWidth : scatter;
         float up = scatter * scatter / across;
         for (int i = 0; i < polyCount; i++)
         {

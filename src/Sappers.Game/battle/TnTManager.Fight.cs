@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Sappers.Game.Audio;
 using Sappers.Game.Flow;
 using Sappers.Platform;
-using Sappers.Platform.Audio;
 using Sappers.Platform.Navigation;
 
 namespace Sappers.Game.Battle;
@@ -17,19 +17,19 @@ public sealed partial class TnTManager
     {
         yield return new WaitForSeconds(1f);
 
-        var battle = MyInstance;
-        if (battle.botSection!.targets.Count == 0)
+        var battle = Required;
+        if (battle.Opponent.section!.targets.Count == 0)
         {
             WinChecking(true);
         }
-        else if (battle.playerSection!.targets.Count == 0)
+        else if (battle.Player.section!.targets.Count == 0)
         {
             WinChecking(false);
         }
         else
         {
-            playerWall?.SetActive(false);
-            enemyWall?.SetActive(false);
+            Player.wall?.SetActive(false);
+            Opponent.wall?.SetActive(false);
             readyFight = true;
         }
 
@@ -46,25 +46,16 @@ public sealed partial class TnTManager
     public void WinChecking(bool playerWin)
     {
         if (playerWin) Game.SetState(GameState.Completed);
-        foreach (var unit in playerSection!.targets)
-        {
-            if (Fighter<Bot>(unit) is not { } bot) continue;
-            Stand(bot.animator, bot.rb, bot.paths);
-        }
-        foreach (var unit in botSection!.targets)
-        {
-            if (Fighter<Enemy>(unit) is not { } enemy) continue;
-            // A lost battle leaves the game in play: the flag keeps the bot's fighters standing.
-            if (!playerWin) enemy.once02 = true;
-            Stand(enemy.animator, enemy.rb, enemy.paths);
-        }
+        StandAll(Player, standDown: false);
+        // A lost battle leaves the game in play: the flag keeps the bot's fighters standing.
+        StandAll(Opponent, standDown: !playerWin);
         if (playerWin) Win();
         else Lose();
     }
 
     public void Win()
     {
-        Engine.Current.Audio.Play(Sounds.Win);
+        GameObject.Engine.Audio.Play(Sounds.Win);
         HideEmptySideTexts();
         var panels = Game.panelManager!;
         panels.ChangeState(Panels.HUDPanel, false, 1f);
@@ -73,7 +64,7 @@ public sealed partial class TnTManager
 
     public void Lose()
     {
-        Engine.Current.Audio.Play(Sounds.Lose);
+        GameObject.Engine.Audio.Play(Sounds.Lose);
         HideEmptySideTexts();
         var panels = Game.panelManager!;
         panels.ChangeState(Panels.HUDPanel, false, 1f);
@@ -82,19 +73,35 @@ public sealed partial class TnTManager
 
     private void HideEmptySideTexts()
     {
-        if (playerFighter.Count == 0) playerTextObject?.SetActive(false);
-        if (botFighter.Count == 0) enemyTextObject?.SetActive(false);
+        HideEmptyText(Player);
+        HideEmptyText(Opponent);
+    }
+
+    private static void HideEmptyText(BattleSide side)
+    {
+        if (side.fighters.Count == 0) side.text?.SetActive(false);
+    }
+
+    /// <summary>Stops every listed unit of <paramref name="side"/>; <paramref name="standDown"/> also ends its fight movement for good.</summary>
+    private void StandAll(BattleSide side, bool standDown)
+    {
+        foreach (var unit in side.section!.targets)
+        {
+            if (FighterOf(unit) is not { } fighter) continue;
+            if (standDown) fighter.once02 = true;
+            Stand(fighter.animator, fighter.rb, fighter.paths);
+        }
     }
 
     /// <summary>
-    /// The side's fighter on a collecting-area entry. A unit still on its way is listed by its root, whose
-    /// body child carries the fighter: that one is stopped too, rather than failing the end of the battle.
+    /// The fighter on a collecting-area entry. A unit still on its way is listed by its root, whose body
+    /// child carries the fighter: that one is stopped too, rather than failing the end of the battle.
     /// </summary>
-    private T? Fighter<T>(GameObject? unit) where T : Behaviour
+    private Fighter? FighterOf(GameObject? unit)
     {
-        var fighter = unit.IsAlive() ? unit.GetComponent<T>() ?? unit.GetComponentInChildren<T>() : null;
+        var fighter = unit.IsAlive() ? unit.GetComponent<Fighter>() ?? unit.GetComponentInChildren<Fighter>() : null;
         if (fighter is null)
-            WarnOnce("fighters", $"A collecting area lists '{unit?.Name}', which carries no {typeof(T).Name}; it was not stopped.");
+            WarnOnce("fighters", $"A collecting area lists '{unit?.Name}', which carries no fighter; it was not stopped.");
         return fighter;
     }
 

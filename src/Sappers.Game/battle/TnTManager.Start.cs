@@ -18,8 +18,8 @@ public sealed partial class TnTManager
         game.picking = true;
         yield return new WaitForSeconds(0.5f);
 
-        botDestination?.SetActive(true);
-        enemyWall?.SetActive(true);
+        Opponent.destination?.SetActive(true);
+        Opponent.wall?.SetActive(true);
         yield return new WaitForSeconds(0.5f);
 
         game.camera01?.SetActive(false);
@@ -53,10 +53,9 @@ public sealed partial class TnTManager
             yield return new WaitForSeconds(1.5f);
         }
 
-        playerDestination?.SetActive(true);
+        Player.destination?.SetActive(true);
         yield return new WaitForSeconds(3f);
 
-        PathScan.RescanAll();
         yield return new WaitForSeconds(1f);
 
         if (botClipper.Count == 0)
@@ -64,7 +63,7 @@ public sealed partial class TnTManager
             WarnOnce("routes", "No bot digging route is listed; the bot does not dig.");
             yield break;
         }
-        botClipperObject = botClipper[Rand.Range(0, botClipper.Count)];
-        botClipperObject?.SetActive(true);
+        Opponent.clipper = botClipper[Rand.Range(0, botClipper.Count)];
+        Opponent.clipper?.SetActive(true);
     }
 }

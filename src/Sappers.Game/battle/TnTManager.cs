@@ -1,45 +1,32 @@
 using Sappers.Game.Flow;
-using Sappers.Game.Terrain;
 using Sappers.Platform;
 
 namespace Sappers.Game.Battle;
 
 /// <summary>
-/// The battle controller of a level. It holds the lists through which crowds, fighters and TNT
-/// cooperate, runs the start sequence when the start button is pressed, checks the fight once both
+/// The battle controller of a level. It holds the two sides (<see cref="BattleSide"/>) and the lists through
+/// which crowds, fighters and TNT cooperate, runs the start sequence when the start button is pressed, checks the fight once both
 /// crowds have gathered, and ends the battle: the survivors stop and the result panel replaces the HUD.
 /// </summary>
 public sealed partial class TnTManager : Behaviour
 {
     private static readonly EngineSingleton<TnTManager> Single = new("battle controller", findInScene: true);
 
-    public DestructibleTerrain? playerDestructibleTerrain;
-    public DestructibleTerrain? botDestructibleTerrain;
+    /// <summary>The player's side: its units are the ones the player digs for.</summary>
+    public BattleSide Player { get; } = new(UnitTemplates.PlayerTag, facing: 1f);
+
+    /// <summary>The bot's side.</summary>
+    public BattleSide Opponent { get; } = new(UnitTemplates.BotTag, facing: -1f);
+
     public List<GameObject> botClipper = new();
     public List<GameObject> playerPosTnt = new();
-    public List<GameObject> playerAI = new();
-    public List<GameObject> botAI = new();
-    public List<GameObject> playerFighter = new();
-    public List<GameObject> botFighter = new();
-    public List<Transform> botsOrderPos = new();
-    public List<Transform> enemysOrderPos = new();
     public List<GameObject> tntHands = new();
     public Transform? enemyTargetPos;
     public Transform? botTargetPos;
-    public GameObject? botDestination;
-    public GameObject? enemyWall;
-    public GameObject? playerWall;
-    public GameObject? playerDestination;
-    public GameObject? playerClipperObject;
-    public GameObject? botClipperObject;
-    public PlayerSection? botSection;
-    public PlayerSection? playerSection;
     public GameObject? tip01;
     public GameObject? tip02;
     public GameObject? enableTip01;
     public GameObject? enableTip02;
-    public GameObject? playerTextObject;
-    public GameObject? enemyTextObject;
     public int indexTnT;
     public int playerPosTntCount;
     public float distanceEnemy;
@@ -47,16 +34,26 @@ public sealed partial class TnTManager : Behaviour
     public bool readyFight;
     public bool starting;
     public bool tipLevel;
-    public bool canMove;
-    public bool runningUpdate;
 
     /// <summary>
     /// The battle controller of the running scene, found on first use and again once the one found
-    /// before has died with its scene.
+    /// before has died with its scene; null where the scene has none.
     /// </summary>
-    public static TnTManager MyInstance => Single.Required;
+    public static TnTManager? Instance => Single.Instance;
+
+    /// <summary>The battle controller, for code that cannot run without one; an error when the scene has none.</summary>
+    public static TnTManager Required => Single.Required;
+
+    /// <summary>The older name of <see cref="Required"/>, kept for the callers written against it (tests, benchmarks).</summary>
+    public static TnTManager MyInstance => Required;
 
     private static GameManager Game => GameManager.Required;
+
+    /// <summary>The side <paramref name="side"/> fights.</summary>
+    public BattleSide Opposite(BattleSide side) => side == Player ? Opponent : Player;
+
+    /// <summary>No unit of either side is still on its way to a place in the line: the fight check may follow.</summary>
+    public bool NobodyOnTheWay => Player.walkers.Count == 0 && Opponent.walkers.Count == 0;
 
     protected override void Start()
     {

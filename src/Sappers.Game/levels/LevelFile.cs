@@ -19,8 +19,20 @@ public static class LevelFile
     /// </summary>
     public const float MinExplosionRadius = 0.5f, MaxExplosionRadius = 4f;
 
+    /// <summary>
+    /// Half sides of the square a crowd drops on: on a smaller one it starts as one dot, every body inside every
+    /// other; a wider one reaches past the ground of a slab four blocks wide, where no path graph lies.
+    /// </summary>
+    public const float MinScatter = 0.1f, MaxScatter = 2f;
+
     /// <summary>Longer than this and a crowd walks clear of every charge it sets off.</summary>
     public const float MaxExplosionDelay = 5f;
+
+    /// <summary>
+    /// How a charge blows when its layout does not say: a charge's own defaults, which every layout written
+    /// before the layouts could set them played with, so such a file loads and plays as it always did.
+    /// </summary>
+    public const float DefaultExplosionRadius = 2f, DefaultExplosionDelay = 1f;
 
     /// <summary>
     /// Side of a slot's ring (and its trigger): two slots whose centres are closer than this in both x and y
@@ -106,8 +118,8 @@ public static class LevelFile
                 tnt.Objects("slots", 0, 16).Select(s => new SlotLayout(s.Point("position"), Layer(s))).ToList(),
                 tnt.Points("placements", 0, 16),
                 tnt.Integer("placementCount", 0, 16),
-                tnt.Number("explosionRadius", MinExplosionRadius, MaxExplosionRadius),
-                tnt.Number("explosionDelay", 0f, MaxExplosionDelay)),
+                Optional(tnt, "explosionRadius", MinExplosionRadius, MaxExplosionRadius, DefaultExplosionRadius),
+                Optional(tnt, "explosionDelay", 0f, MaxExplosionDelay, DefaultExplosionDelay)),
             r.Objects("botRoutes", 1, 8).Select(o => new RouteLayout(o.Points("points", 1, 64), o.Number("radius", 0.2f, 3f))).ToList(),
             r.Points("coins", 0, 32),
             new HintLayout(hints.Points("hands", 0, 8), hints.Point("tip01"), hints.Point("tip02"), hints.Number("digHintSeconds", 0f, 60f)),
@@ -133,13 +145,18 @@ public static class LevelFile
                 slab.Number("blockSize", 0.25f, 4f), slab.Number("depth", 0.1f, 5f),
                 slab.Number("tolerance", 0f, 20f), slab.Bool("delayed"), slab.Number("delay", 0f, 0.5f)),
             new CrowdLayout(crowd.Point("spawn"), crowd.Integer("count", 1, MaxCrowd), crowd.Point("target"),
-                crowd.Number("speed", 0.1f, 20f), crowd.Number("fightSpeed", 0.1f, 20f)),
+                crowd.Number("speed", 0.1f, 20f), crowd.Number("fightSpeed", 0.1f, 20f),
+                Optional(crowd, "scatter", MinScatter, MaxScatter, Sappers.Game.Battle.GeneratePoly.Scatter)),
             Box(s.Object("fightPosition")),
             s.Points("orderPositions", 1, MaxCrowd),
             s.Point("section"),
             Box(s.Object("wall")),
             s.Point("destination"));
     }
+
+    /// <summary>A number a layout may leave out (or give as null), checked by range when it is there.</summary>
+    private static float Optional(JsonFields r, string name, float min, float max, float otherwise) =>
+        r.Has(name) ? r.Number(name, min, max) : otherwise;
 
     private static BoxLayout Box(JsonFields b)
     {

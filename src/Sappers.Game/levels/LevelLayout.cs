@@ -17,8 +17,8 @@ public sealed record SlabLayout(Vector2 Position, int ResolutionX, int Resolutio
     public float Height => ResolutionY * BlockSize;
 }
 
-/// <summary>A side's crowd: where it drops in, how many, and where it walks to.</summary>
-public sealed record CrowdLayout(Vector2 Spawn, int Count, Vector2 Target, float Speed, float FightSpeed);
+/// <summary>A side's crowd: where it drops in, how many, how widely scattered, and where it walks to.</summary>
+public sealed record CrowdLayout(Vector2 Spawn, int Count, Vector2 Target, float Speed, float FightSpeed, float Scatter);
 
 /// <summary>An axis-aligned box in the x–y plane.</summary>
 public sealed record BoxLayout(Vector2 Centre, Vector2 Size);

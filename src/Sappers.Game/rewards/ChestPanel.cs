@@ -1,7 +1,7 @@
 using System.Globalization;
+using Sappers.Game.Audio;
 using Sappers.Game.Flow;
 using Sappers.Platform;
-using Sappers.Platform.Audio;
 
 namespace Sappers.Game.Rewards;
 
@@ -57,7 +57,7 @@ public sealed partial class ChestPanel : Behaviour
         if (keyCount < 1) return;
 
         keyCount--;
-        Engine.Current.Audio.Play(Sounds.ChestOpen);
+        GameObject.Engine.Audio.Play(Sounds.ChestOpen);
         chest.RunAnimation(ChestUI.AnimationState.Open);
         chest.Chose();
         runIdle = false;

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Sappers.Game.Audio;
 using Sappers.Game.Flow;
 using Sappers.Platform;
-using Sappers.Platform.Audio;
 
 namespace Sappers.Game.Rewards;
 
@@ -94,7 +94,7 @@ public sealed partial class ChestUI : Behaviour
     {
         yield return new WaitForSeconds(1f);
         Show();
-        Engine.Current.Audio.Play(Sounds.Prize);
+        GameObject.Engine.Audio.Play(Sounds.Prize);
         StartCoroutine(UpdateCoinText());
     }
 

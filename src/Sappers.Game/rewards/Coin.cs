@@ -1,8 +1,8 @@
 using System.Numerics;
+using Sappers.Game.Audio;
 using Sappers.Game.Flow;
 using Sappers.Game.UI;
 using Sappers.Platform;
-using Sappers.Platform.Audio;
 
 namespace Sappers.Game.Rewards;
 
@@ -37,7 +37,7 @@ public sealed class Coin : Behaviour
         // both arrive; the flag makes the coin pay once either way.
         if (collected) return;
         collected = true;
-        Engine.Current.Audio.Play(Sounds.Coin);
+        GameObject.Engine.Audio.Play(Sounds.Coin);
 
         Destroy(GameObject, Lifetime);
         PickedUp?.Invoke(Transform.Position);

@@ -3,6 +3,7 @@ using Sappers.Game.Flow;
 using Sappers.Game.Rewards;
 using Sappers.Game.UI;
 using Sappers.Platform;
+using static Sappers.Game.Scenes.SceneChildren;
 
 namespace Sappers.Game.Scenes;
 
@@ -111,20 +112,12 @@ public static class GameScene
     }
 
     private static Screens PlaceholderScreens(GameObject canvas) => new(
-        Child(canvas, "HomePanel", active: true),
-        Child(canvas, "HUDPanel", active: false),
-        Child(canvas, "LevelCompletePanel", active: false),
-        Child(canvas, "GameOverPanel", active: false),
-        Child(canvas, "ChestPanel", active: false),
-        Child(canvas, "StartButton", active: false));
-
-    private static GameObject Child(GameObject parent, string name, bool active)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        go.SetActive(active);
-        return go;
-    }
+        Child(canvas, "HomePanel", Vector3.Zero, active: true),
+        Child(canvas, "HUDPanel", Vector3.Zero, active: false),
+        Child(canvas, "LevelCompletePanel", Vector3.Zero, active: false),
+        Child(canvas, "GameOverPanel", Vector3.Zero, active: false),
+        Child(canvas, "ChestPanel", Vector3.Zero, active: false),
+        Child(canvas, "StartButton", Vector3.Zero, active: false));
 
     private static GameObject Viewpoint(string name, Vector3 position, bool active)
     {

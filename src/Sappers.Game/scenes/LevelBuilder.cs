@@ -5,6 +5,7 @@ using Sappers.Game.Terrain;
 using Sappers.Game.UI;
 using Sappers.Platform;
 using Sappers.Platform.Navigation;
+using static Sappers.Game.Scenes.SceneChildren;
 
 namespace Sappers.Game.Scenes;
 
@@ -21,17 +22,16 @@ public static partial class LevelBuilder
         battle.tipLevel = layout.TipLevel;
         root.AddComponent<LevelViewpoints>().layout = layout;
 
-        var player = BuildSide(root, battle, layout.Player, isPlayer: true);
-        var bot = BuildSide(root, battle, layout.Bot, isPlayer: false);
-        battle.playerDestructibleTerrain = player;
-        battle.botDestructibleTerrain = bot;
+        var player = BuildSide(root, battle.Player, layout.Player, isPlayer: true);
+        BuildSide(root, battle.Opponent, layout.Bot, isPlayer: false);
 
         // Finger digging, switched on by the player's terrain when its build ends.
-        battle.playerClipperObject = Child(root, "PlayerClipper", Vector3.Zero, active: false);
-        var digger = battle.playerClipperObject.AddComponent<RuntimeCircleClipper>();
+        var clipper = Child(root, "PlayerClipper", Vector3.Zero, active: false);
+        battle.Player.clipper = clipper;
+        var digger = clipper.AddComponent<RuntimeCircleClipper>();
         digger.terrain = player;
         digger.Duration = layout.Hints.DigHintSeconds;
-        DigCollector.AddTo(battle.playerClipperObject, digger);
+        DigCollector.AddTo(clipper, digger);
 
         BuildArena(root, layout);
         BuildTnt(root, battle, layout);
@@ -40,7 +40,7 @@ public static partial class LevelBuilder
         BuildHints(root, battle, layout);
     });
 
-    private static DestructibleTerrain BuildSide(GameObject root, TnTManager battle, SideLayout side, bool isPlayer)
+    private static DestructibleTerrain BuildSide(GameObject root, BattleSide own, SideLayout side, bool isPlayer)
     {
         string who = isPlayer ? "Player" : "Bot";
         var slab = side.Slab;
@@ -57,6 +57,7 @@ public static partial class LevelBuilder
         terrain.alowed = isPlayer;
         terrain.material = Looks.Ground;
         terrain.digPart = Looks.DigPart;
+        own.terrain = terrain;
 
         // The graph covers the slab's own columns, from the arena floor to above the crowd, so units can
         // only get down through the ground, never round its sides.
@@ -75,6 +76,7 @@ public static partial class LevelBuilder
             : UnitTemplates.Bot(side.Crowd.Speed, side.Crowd.FightSpeed);
         spawner.targetMarker = target.Transform;
         spawner.polyCount = side.Crowd.Count;
+        spawner.scatter = side.Crowd.Scatter;
         spawner.spreadHalfWidth = slab.Width / 2f - 0.6f;
 
         var fight = Child(root, $"{who}FightPosition", new Vector3(side.FightPosition.Centre, 0f), active: true);
@@ -83,16 +85,14 @@ public static partial class LevelBuilder
         box.IsTrigger = true;
         fight.AddComponent<FightPosTrigger>();
 
-        var orders = isPlayer ? battle.botsOrderPos : battle.enemysOrderPos;
         var depths = LineUp.Depths(side.OrderPositions);
         for (int i = 0; i < side.OrderPositions.Count; i++)
-            orders.Add(Child(root, $"{who}OrderPos{i}", new Vector3(side.OrderPositions[i], depths[i]), active: true).Transform);
+            own.orderPositions.Add(Child(root, $"{who}OrderPos{i}", new Vector3(side.OrderPositions[i], depths[i]), active: true).Transform);
 
         var section = Child(root, $"{who}Section", new Vector3(side.Section, 0f), active: true).AddComponent<PlayerSection>();
         section.player = isPlayer;
         section.bot = !isPlayer;
-        if (isPlayer) battle.playerSection = section;
-        else battle.botSection = section;
+        own.section = section;
 
         var counter = Looks.Counter(root, $"{who}Counter", new Vector3(side.Crowd.Spawn + new Vector2(0f, 1.6f), -0.5f), isPlayer);
         // The count floats over its crowd, on top of the ground and then in the arena, and clear of the HUD.
@@ -110,29 +110,11 @@ public static partial class LevelBuilder
         var wall = Looks.Wall(root, $"{who}Wall", side.Wall, isPlayer);
         var destination = Looks.Flag(root, $"{who}Destination", new Vector3(side.Destination, 0f), isPlayer);
         destination.SetActive(false);
-        if (isPlayer)
-        {
-            battle.playerWall = wall;
-            battle.playerDestination = destination;
-            battle.playerTextObject = counter;
-        }
-        else
-        {
-            // The bot's wall goes up with the start of the battle.
-            wall.SetActive(false);
-            battle.enemyWall = wall;
-            battle.botDestination = destination;
-            battle.enemyTextObject = counter;
-        }
+        // The bot's wall goes up with the start of the battle.
+        if (!isPlayer) wall.SetActive(false);
+        own.wall = wall;
+        own.destination = destination;
+        own.text = counter;
         return terrain;
-    }
-
-    private static GameObject Child(GameObject root, string name, Vector3 position, bool active)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(root.Transform, worldPositionStays: false);
-        go.Transform.LocalPosition = position;
-        go.SetActive(active);
-        return go;
     }
 }

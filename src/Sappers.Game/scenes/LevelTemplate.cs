@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sappers.Game.Battle;
 using Sappers.Platform;
+using static Sappers.Game.Scenes.SceneChildren;
 
 namespace Sappers.Game.Scenes;
 
@@ -55,13 +56,4 @@ public static class LevelTemplate
 
         configure?.Invoke(battle);
     });
-
-    private static GameObject Child(GameObject root, string name, Vector3 position, bool active)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(root.Transform, worldPositionStays: false);
-        go.Transform.LocalPosition = position;
-        go.SetActive(active);
-        return go;
-    }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sappers.Game.Battle;
 using Sappers.Platform;
-using Sappers.Platform.Navigation;
 
 namespace Sappers.Game.UI;
 
@@ -23,7 +22,8 @@ public sealed class CrowdCounter : Behaviour
     protected override void LateUpdate()
     {
         if (!crowd.IsAlive() || label is null) return;
-        // A unit that reached the fight position is listed by its fighter, which has left its path agent behind.
+        // A unit that reached the fight position is listed by its body, which carries the fighter; one still on
+        // its way is listed by its root.
         var over = Top(crowd, fighters: true) ?? Top(crowd, fighters: false);
         if (over is { } at) label.anchor = new Vector3(at.X, at.Y + above, label.anchor.Z);
     }
@@ -37,7 +37,7 @@ public sealed class CrowdCounter : Behaviour
         {
             if (!unit.IsAlive()) continue;
             var p = unit.Transform.Position;
-            bool fighter = unit.GetComponent<PathAgent>() is null;
+            bool fighter = unit.GetComponent<Fighter>() is not null;
             if (fighter != fighters || (!fighters && p.Y < groundTop)) continue;
             sumX += p.X;
             topY = MathF.Max(topY, p.Y);

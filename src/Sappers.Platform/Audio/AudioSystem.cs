@@ -1,11 +1,12 @@
 namespace Sappers.Platform.Audio;
 
 /// <summary>
-/// The game's sound: named sounds played by <see cref="Play"/>, the music (<see cref="Music"/>), the effects'
+/// An engine's sound: named sounds played by <see cref="Play"/>, the music (<see cref="Music"/>), the effects'
 /// volume and the mute of both kept in the preference store, and a count of every play that the run report and
 /// tests read. Sounds go to an <see cref="IAudioOutput"/>: silent until a host attaches a real one, so headless
 /// runs and tests count the same plays without a device. One per engine (<see cref="Engine.Audio"/>); the M key
-/// toggles mute in the frame's sound stage, which runs while the world is paused too.
+/// toggles mute in the frame's sound stage, which runs while the world is paused too. What it plays is the
+/// game's, given as an <see cref="AudioContent"/>.
 /// </summary>
 /// <remarks>
 /// The count is of what the game asked for, less the plays a sound's rate limit skipped; it is the same muted
@@ -35,15 +36,20 @@ public sealed class AudioSystem
     private bool muted;
     private double clock;
 
-    /// <summary>Makes the service of <paramref name="engine"/> with the game's sounds, reading volume and mute from its preferences.</summary>
-    public AudioSystem(Engine engine)
+    /// <summary>
+    /// Makes the service of <paramref name="engine"/> with the sounds, music names and button click of
+    /// <paramref name="content"/>, reading volume and mute from the engine's preferences.
+    /// </summary>
+    public AudioSystem(Engine engine, AudioContent content)
     {
+        ArgumentNullException.ThrowIfNull(content);
         this.engine = engine;
-        foreach (var clip in SoundBank.Clips) clips[clip.Name] = clip;
+        foreach (var clip in content.Sounds) clips[clip.Name] = clip;
+        ButtonClick = content.ButtonClick;
         var prefs = engine.Prefs;
         volumePercent = prefs.GetSetting(VolumeKey, DefaultVolumePercent, 0, 100);
         muted = prefs.GetSetting(MutedKey, 0, 0, 1) != 0;
-        Music = new MusicPlayer(engine, this);
+        Music = new MusicPlayer(engine, this, content.MusicTracks);
     }
 
     /// <summary>The music: which track, its volume and duck, the seconds each has played.</summary>
@@ -108,6 +114,9 @@ public sealed class AudioSystem
             Music.Send(always: true);
         }
     }
+
+    /// <summary>What every <see cref="Button"/> plays after its click's actions; null for silent buttons.</summary>
+    public string? ButtonClick { get; set; }
 
     /// <summary>Every sound this system can play.</summary>
     public IEnumerable<SoundClip> Clips => clips.Values;

@@ -1,7 +1,7 @@
 namespace Sappers.Platform.Audio;
 
 /// <summary>The voices music is played on: soft, round shapes only, as the music sounds for hours.</summary>
-internal enum Instrument
+public enum Instrument
 {
     /// <summary>Two slightly detuned soft tones with a slow swell: the held chords.</summary>
     Pad,
@@ -31,7 +31,7 @@ internal enum Instrument
 /// and sung voices, onto a send that <see cref="Echo"/> repeats at a dotted eighth for room. The noise comes from a
 /// generator of its own, so a loop is the same in every run and never touches the game's random generator.
 /// </summary>
-internal sealed class LoopSynth
+public sealed class LoopSynth
 {
     public const int SampleRate = Synth.SampleRate;
 

@@ -27,27 +27,32 @@ public sealed class MusicPlayer
     private readonly AudioSystem audio;
     private readonly SortedDictionary<string, double> seconds = new(StringComparer.Ordinal);
     private readonly HashSet<string> unknownReported = new(StringComparer.Ordinal);
+    private readonly HashSet<string> tracks;
     private string? track;
     private int volumePercent;
     private float duck;
     private float duckHeld;
     private MusicCue sent;
 
-    internal MusicPlayer(Engine engine, AudioSystem audio)
+    internal MusicPlayer(Engine engine, AudioSystem audio, IEnumerable<string> tracks)
     {
         this.engine = engine;
         this.audio = audio;
+        this.tracks = new HashSet<string>(tracks, StringComparer.Ordinal);
         volumePercent = ReadVolume(engine);
     }
 
-    /// <summary>The track playing; null for none. A name that is not a track is said once in the log and changes nothing.</summary>
+    /// <summary>
+    /// The track playing; null for none. A name not among the tracks the engine was given is said once in the log
+    /// and changes nothing.
+    /// </summary>
     public string? Track
     {
         get => track;
         set
         {
             if (value == track) return;
-            if (value is not null && !MusicTracks.All.Contains(value))
+            if (value is not null && !tracks.Contains(value))
             {
                 if (unknownReported.Add(value)) engine.Log.Write(LogLevel.Warning, $"No music is named '{value}'; the music goes on as it was.");
                 return;

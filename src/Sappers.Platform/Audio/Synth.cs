@@ -1,16 +1,16 @@
 namespace Sappers.Platform.Audio;
 
 /// <summary>Oscillator shapes. The square and the saw are summed from a few harmonics: soft-edged, never aliased.</summary>
-internal enum Waveform { Sine, Triangle, Square, Saw }
+public enum Waveform { Sine, Triangle, Square, Saw }
 
 /// <summary>How a filter shapes noise.</summary>
-internal enum FilterKind { LowPass, BandPass, HighPass }
+public enum FilterKind { LowPass, BandPass, HighPass }
 
 /// <summary>
 /// A rise over <see cref="Attack"/> seconds, then an exponential fall with time constant <see cref="Decay"/>
 /// seconds. Every voice also tapers to silence over its last few milliseconds, so none ends on a click.
 /// </summary>
-internal readonly record struct Envelope(float Attack, float Decay)
+public readonly record struct Envelope(float Attack, float Decay)
 {
     public float At(float t) => t < Attack ? t / Attack : MathF.Exp(-(t - Attack) / Decay);
 }
@@ -21,7 +21,7 @@ internal readonly record struct Envelope(float Attack, float Decay)
 /// fades its ends, giving 16-bit PCM. The noise comes from a generator of its own, so a sound is the same in
 /// every run and building it never touches the game's random generator.
 /// </summary>
-internal sealed class Synth
+public sealed class Synth
 {
     public const int SampleRate = 44100;
 

@@ -51,7 +51,8 @@ public abstract class Behaviour : Component
 
     /// <summary>
     /// Starts a timed routine. Its code up to the first wait runs inside this call. It ends by itself,
-    /// by <see cref="StopCoroutine"/>, or when this behaviour's object is deactivated or destroyed.
+    /// by <see cref="StopCoroutine"/>, or when this behaviour is disabled or destroyed or its object
+    /// deactivated; a behaviour that is already disabled or inactive starts none.
     /// </summary>
     public Routine StartCoroutine(IEnumerator routine) => GameObject.Engine.Routines.Start(this, routine);
 

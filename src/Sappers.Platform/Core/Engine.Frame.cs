@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Sappers.Platform;
 
 // The frame loop.
@@ -9,61 +11,76 @@ public sealed partial class Engine
     private double fixedAccumulator;
     private GameObject? pointerTarget;
 
+    private static readonly FrameStage[] Stages = Enum.GetValues<FrameStage>();
+
+    // The frame's time as given (capped), and the world's share of it: 0 in a paused frame.
+    private float frameTime;
+    private float worldTime;
+    private bool worldRuns;
+
     /// <summary>Fixed steps run so far.</summary>
     public long FixedStepCount { get; private set; }
 
+    /// <summary>What each stage of the last frame took; a stage that did not run reads 0.</summary>
+    public StageTimes StageTimes { get; } = new();
+
     /// <summary>
-    /// Runs one frame of <paramref name="deltaTime"/> seconds (capped at 0.1 s), stage by stage: input, the pause
-    /// keys, before-first-frame steps, fixed steps with physics, pointer callbacks, UI clicks, per-frame steps,
-    /// timed routines, late steps, path searches, camera rigs, sound, drawing, then the destructions and scene
-    /// loads due this frame. A paused frame (<see cref="Pause"/>, read once after the pause keys) runs only input,
-    /// UI clicks, sound, drawing and the end of the frame, and game time stands still.
+    /// Runs one frame of <paramref name="deltaTime"/> seconds (capped at 0.1 s), stage by stage in the order of
+    /// <see cref="FrameStage"/>: input, the pause keys, before-first-frame steps, fixed steps with physics, pointer
+    /// callbacks, UI clicks, per-frame steps, timed routines, late steps, ground changes, path searches, camera rigs, sound, drawing,
+    /// then the destructions and scene loads due this frame. A paused frame (<see cref="Pause"/>, read once after the
+    /// pause keys) runs only input, UI clicks, sound, drawing and the end of the frame, and game time stands still.
+    /// Every stage that runs is timed into <see cref="StageTimes"/>.
     /// </summary>
     public void Step(float deltaTime)
     {
         if (InFrame) throw new InvalidOperationException("A frame is already running.");
         current = this;
-        float dt = Math.Clamp(float.IsFinite(deltaTime) ? deltaTime : 0f, 0f, EngineTime.MaxFrameTime);
+        frameTime = Math.Clamp(float.IsFinite(deltaTime) ? deltaTime : 0f, 0f, EngineTime.MaxFrameTime);
         InFrame = true;
         try
         {
             FrameCount++;
-            SampleInput();
-            RunPauseKeys();
-            // A frame runs whole or stands still whole: a resume clicked in it takes effect from the next frame,
-            // a pause clicked in it once the frame is done.
-            bool running = !Pause.Paused;
-            // Sound goes on while the world stands still: the pause menu's clicks and its music need a clock.
-            float frameTime = dt;
-            if (!running) dt = 0f;
-            Time.TotalTime += dt;
-            Time.DeltaTime = dt;
-
-            if (running)
+            StageTimes.Clear();
+            foreach (var stage in Stages)
             {
-                RunPendingStarts();
-                RunFixedSteps(dt);
-                RunPointerCallbacks();
-                // What the physics and the pointer made starts now; what a click makes starts next frame.
-                RunPendingStarts();
+                if (!worldRuns && !RunsWhilePaused(stage)) continue;
+                long startedAt = Stopwatch.GetTimestamp();
+                RunStage(stage);
+                StageTimes.Record(stage, startedAt);
             }
-            RunUiClicks();
-            if (running)
-            {
-                RunUpdates();
-                RunRoutines();
-                RunLateUpdates();
-                RunPathSearches();
-                RunCameraRigs(dt);
-            }
-            RunSound(frameTime);
-            Draw();
-            EndFrame(dt);
         }
         finally
         {
             InFrame = false;
             Time.InFixedStep = false;
+        }
+    }
+
+    private static bool RunsWhilePaused(FrameStage stage) => stage is FrameStage.Input or FrameStage.PauseKeys
+        or FrameStage.UiClicks or FrameStage.Sound or FrameStage.Drawing or FrameStage.EndOfFrame;
+
+    private void RunStage(FrameStage stage)
+    {
+        switch (stage)
+        {
+            case FrameStage.Input: SampleInput(); break;
+            case FrameStage.PauseKeys: RunPauseKeys(); break;
+            case FrameStage.Starts: RunPendingStarts(); break;
+            case FrameStage.FixedSteps: RunFixedSteps(worldTime); break;
+            case FrameStage.Pointer: RunPointer(); break;
+            case FrameStage.UiClicks: RunUiClicks(); break;
+            case FrameStage.Updates: RunUpdates(); break;
+            case FrameStage.Routines: RunRoutines(); break;
+            case FrameStage.LateUpdates: RunLateUpdates(); break;
+            case FrameStage.GroundChanges: RunGroundChanges(); break;
+            case FrameStage.PathSearches: RunPathSearches(); break;
+            case FrameStage.CameraRigs: RunCameraRigs(worldTime); break;
+            // Sound goes on while the world stands still: the pause menu's clicks and its music need a clock.
+            case FrameStage.Sound: RunSound(frameTime); break;
+            case FrameStage.Drawing: Draw(); break;
+            case FrameStage.EndOfFrame: EndFrame(worldTime); break;
+            default: throw new UnreachableException($"The frame has no step for its stage {stage}.");
         }
     }
 
@@ -87,8 +104,19 @@ public sealed partial class Engine
         Input.PointerOverUi = UiHitTest?.Invoke(Input.Position) ?? false;
     }
 
-    /// <summary>Pause keys: Escape or P stops the world or lets it go on, where the scene offers pausing.</summary>
-    private void RunPauseKeys() => Pause.Update(Input);
+    /// <summary>
+    /// Pause keys: Escape or P stops the world or lets it go on, where the scene offers pausing. Then the gate is read
+    /// once: a frame runs whole or stands still whole, so a resume clicked in it takes effect from the next frame, a
+    /// pause clicked in it once the frame is done. A frame that stands still has no time.
+    /// </summary>
+    private void RunPauseKeys()
+    {
+        Pause.Update(Input);
+        worldRuns = !Pause.Paused;
+        worldTime = worldRuns ? frameTime : 0f;
+        Time.TotalTime += worldTime;
+        Time.DeltaTime = worldTime;
+    }
 
     /// <summary>Fixed steps: as many 0.02 s steps as the frame time has filled, each <c>FixedUpdate</c> then physics.</summary>
     private void RunFixedSteps(float dt)
@@ -108,6 +136,13 @@ public sealed partial class Engine
         Time.DeltaTime = dt;
     }
 
+    /// <summary>Pointer callbacks, then: what the physics and the pointer made starts now; what a click makes starts next frame.</summary>
+    private void RunPointer()
+    {
+        RunPointerCallbacks();
+        RunPendingStarts();
+    }
+
     /// <summary>UI clicks: the buttons released on this frame run their actions, before any per-frame step.</summary>
     private void RunUiClicks() => GuardStage("UI click", static e => e.Ui.RunPendingClicks());
 
@@ -119,6 +154,12 @@ public sealed partial class Engine
 
     /// <summary>Late steps: <c>LateUpdate</c>, after every update and routine of the frame.</summary>
     private void RunLateUpdates() => RunStep(StepKind.LateUpdate);
+
+    /// <summary>
+    /// Ground changes: every path graph whose ground changed since the last frame is rescanned and the agents on
+    /// it re-plan, after every step that may have cut, built or moved ground and before the searches that use it.
+    /// </summary>
+    private void RunGroundChanges() => PathGraphs.FollowGround();
 
     /// <summary>
     /// Path searches: the requests of this frame, up to the per-frame budget, after every late step, so an

@@ -136,8 +136,15 @@ public sealed partial class Engine
     internal void OnComponentEnabledChanged(Component c)
     {
         if (!c.Awakened || !c.GameObject.ActiveInHierarchy) return;
-        if (c.Enabled) CallEnable(c);
-        else CallDisable(c);
+        if (c.Enabled)
+        {
+            CallEnable(c);
+        }
+        else
+        {
+            CallDisable(c);
+            if (c is Behaviour b) Routines.StopAllOf(b);
+        }
     }
 
     internal void OnHierarchyActiveChanged(GameObject go, bool nowActive)

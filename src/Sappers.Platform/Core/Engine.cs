@@ -22,6 +22,9 @@ public sealed record EngineOptions
     /// behaviour is logged and the frame goes on; tests turn it on so faults are not hidden in the log.
     /// </summary>
     public bool RethrowBehaviourExceptions { get; init; }
+
+    /// <summary>What <see cref="Engine.Audio"/> plays: the game's sounds, music names and button click; none unless given.</summary>
+    public Audio.AudioContent Audio { get; init; } = Sappers.Platform.Audio.AudioContent.None;
 }
 
 /// <summary>

@@ -40,6 +40,9 @@ public sealed class Routine
             var top = stack.Peek();
             if (top.MoveNext())
             {
+                // Its owner went away while this step ran (disabled, deactivated or destroyed): nothing it
+                // yielded, a nested routine included, runs any more.
+                if (IsDone) return false;
                 yielded = top.Current;
                 if (yielded is IEnumerator nested)
                 {

@@ -17,9 +17,10 @@ internal sealed class RoutineRunner(Engine engine)
     public Routine Start(Behaviour owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
-        if (!owner.IsAlive() || !owner.GameObject.ActiveInHierarchy)
+        // It would end at once: a routine lasts only while its owner is enabled and active.
+        if (!owner.IsAlive() || !owner.IsActiveAndEnabled)
         {
-            Log.Warning($"Routine not started: {owner} is not active.");
+            Log.Warning($"Routine not started: {owner} is not enabled and active.");
             routine.Stop();
             return routine;
         }

@@ -26,15 +26,16 @@ public sealed class Button : Component
     public bool IsPressed { get; internal set; }
 
     /// <summary>
-    /// Runs the click actions as a tap would: only while interactable and active. The click sounds after them, so
-    /// it is heard at what they set: louder after a volume step up, not at all once they mute the sound.
+    /// Runs the click actions as a tap would: only while interactable and active. The click sound the game gave
+    /// (<see cref="Audio.AudioSystem.ButtonClick"/>) sounds after them, so it is heard at what they set: louder
+    /// after a volume step up, not at all once they mute the sound.
     /// </summary>
     public bool Click()
     {
         if (!Interactable || !IsActiveAndEnabled) return false;
         var audio = GameObject.Engine.Audio;
         OnClick.Invoke();
-        audio.Play(Audio.Sounds.Click);
+        if (audio.ButtonClick is { } click) audio.Play(click);
         return true;
     }
 

@@ -1,3 +1,4 @@
+using Sappers.Game.Audio;
 using Sappers.Platform;
 using Sappers.Platform.Audio;
 
@@ -47,6 +48,40 @@ public class AudioSystemTests
         Assert.Equal([name], audio.Counts.Keys);
     }
 
+    /// <summary>
+    /// The engine has no sound of its own: it plays the clips, music names and button click it is given, and an
+    /// engine given none refuses every name and has silent buttons.
+    /// </summary>
+    [Fact]
+    public void An_engine_plays_only_the_sounds_music_and_button_click_it_is_given()
+    {
+        var content = new AudioContent { Sounds = [new SoundClip("beep", new short[441], 44100)], MusicTracks = ["loop"], ButtonClick = "beep" };
+        string dir = Path.Combine(Path.GetTempPath(), "sappers-tests", Guid.NewGuid().ToString("N"));
+        Engine Open(AudioContent given) => new(new EngineOptions { DataDir = dir, ConsoleLog = false, RethrowBehaviourExceptions = true, Audio = given });
+        try
+        {
+            using (var given = Open(content))
+            {
+                var audio = given.Audio;
+                Assert.True(new GameObject("Ok").AddComponent<Button>().Click());
+                Assert.False(audio.Play(Sounds.Coin));
+                audio.Music.Track = MusicTracks.Home;
+                Assert.Null(audio.Music.Track);
+                audio.Music.Track = "loop";
+                Assert.Equal("loop", audio.Music.Track);
+                Assert.Equal(new Dictionary<string, int> { ["beep"] = 1 }, audio.Counts);
+            }
+            using var none = Open(AudioContent.None);
+            Assert.True(new GameObject("Ok").AddComponent<Button>().Click());
+            Assert.Empty(none.Audio.Counts);
+            Assert.DoesNotContain(none.Log.Recent, e => e.Level == LogLevel.Warning);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void An_unknown_name_plays_nothing_counts_nothing_and_is_warned_of_once()
     {
@@ -65,7 +100,7 @@ public class AudioSystemTests
     public void Mute_from_the_M_key_and_the_volume_are_stored_and_read_back_by_the_next_run()
     {
         string dir = Path.Combine(Path.GetTempPath(), "sappers-tests", Guid.NewGuid().ToString("N"));
-        Engine Run() => new(new EngineOptions { DataDir = dir, ConsoleLog = false, RethrowBehaviourExceptions = true });
+        Engine Run() => new(new EngineOptions { DataDir = dir, ConsoleLog = false, RethrowBehaviourExceptions = true, Audio = GameAudio.Content });
         try
         {
             using (var first = Run())

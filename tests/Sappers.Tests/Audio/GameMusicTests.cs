@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Sappers.Desktop;
+using Sappers.Game.Audio;
 using Sappers.Game.Autoplay;
 using Sappers.Platform.Audio;
 using Sappers.Tests.Levels;

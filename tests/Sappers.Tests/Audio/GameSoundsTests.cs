@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Sappers.Desktop;
 using Sappers.Desktop.Audio;
+using Sappers.Game.Audio;
 using Sappers.Game.Rewards;
 using Sappers.Platform;
 using Sappers.Platform.Audio;

@@ -1,3 +1,4 @@
+using Sappers.Game.Audio;
 using Sappers.Platform.Audio;
 
 namespace Sappers.Tests.Audio;

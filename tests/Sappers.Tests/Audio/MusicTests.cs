@@ -1,3 +1,4 @@
+using Sappers.Game.Audio;
 using Sappers.Platform;
 using Sappers.Platform.Audio;
 

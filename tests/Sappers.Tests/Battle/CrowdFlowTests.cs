@@ -57,20 +57,21 @@ public class CrowdFlowTests
             level.Seconds(5f);
         }
 
+        bool horde = level.Layout.Player.Crowd.Scatter > GeneratePoly.Scatter;
         foreach (var (name, side, first) in new[] { ("player", level.Player, player1), ("bot", level.Bot, bot1) })
         {
             float now = side.Spread();
             Assert.True(now >= 0.5f * first, $"{file}: the {name} crowd shrank from {first:F2} to {now:F2} wide");
             float closest = side.ClosestPair();
-            // Bodies touch at 0.2; under a horde's pile (more than GeneratePoly.ScatterCrowd) the physics lets the
+            // Bodies touch at 0.2; under a horde's pile (a layout that scatters it wide) the physics lets the
             // lowest press up to a sixth of a body into each other, still a crowd and never one dot.
-            float apart = side.targets.Count > GeneratePoly.ScatterCrowd ? 0.165f : 0.2f;
+            float apart = horde ? 0.165f : 0.2f;
             Assert.True(closest > apart, $"{file}: two {name} units only {closest:F2} apart: one dot, not a crowd");
         }
 
         // Settled, not twitching: a heap whose front keeps losing hold of the end walks in and out again. A
         // horde's pile is many bodies deep and takes a few seconds more to come to rest.
-        if (!started && level.Player.targets.Count > GeneratePoly.ScatterCrowd) level.Seconds(4f);
+        if (!started && horde) level.Seconds(4f);
         float fastest = 0f;
         for (int frame = 0; frame < 60; frame++)
         {

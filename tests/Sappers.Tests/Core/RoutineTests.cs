@@ -5,7 +5,7 @@ namespace Sappers.Tests.Core;
 
 public class RoutineTests
 {
-    private sealed class Host : Behaviour
+    public sealed class Host : Behaviour
     {
         public List<string> journal = new();
     }
@@ -74,26 +74,51 @@ public class RoutineTests
         Assert.Equal(resumeFrame, resumed);
     }
 
-    [Fact]
-    public void Stopping_by_handle_and_deactivating_or_destroying_the_owner_end_routines()
+    /// <summary>Each ends a routine waiting 0.1 s; where the owner can come back, it comes back at once.</summary>
+    public static TheoryData<string, Action<Host, Routine>> Endings => new()
+    {
+        { "stopped by its handle", (host, r) => host.StopCoroutine(r) },
+        { "owner disabled and enabled again", (host, _) => { host.Enabled = false; host.Enabled = true; } },
+        { "object deactivated and activated again", (host, _) => { host.GameObject.SetActive(false); host.GameObject.SetActive(true); } },
+        { "parent deactivated", (host, _) => { var parent = new GameObject("Parent"); host.Transform.SetParent(parent.Transform); parent.SetActive(false); } },
+        { "owner destroyed", (host, _) => EngineObject.Destroy(host) },
+        { "object destroyed", (host, _) => EngineObject.Destroy(host.GameObject) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void A_routine_ends_when_stopped_or_when_its_owner_is_disabled_deactivated_or_destroyed(string how, Action<Host, Routine> end)
     {
         var (t, host) = Scene();
         using var _ = t;
-        var stopped = host.StartCoroutine(Waits(host.journal, 0.1f));
-        host.StopCoroutine(stopped);
-        var ended = host.StartCoroutine(Waits(host.journal, 0.1f));
-        host.GameObject.SetActive(false);
-        host.GameObject.SetActive(true);
+        var r = host.StartCoroutine(Waits(host.journal, 0.1f));
+        end(host, r);
         t.Seconds(0.5f);
-        Assert.True(stopped.IsDone);
-        Assert.True(ended.IsDone);
+        Assert.True(r.IsDone, how);
         Assert.DoesNotContain("after", host.journal);
+    }
 
-        var killed = host.StartCoroutine(Waits(host.journal, 0.1f));
-        EngineObject.Destroy(host.GameObject);
-        t.Seconds(0.5f);
-        Assert.True(killed.IsDone);
-        Assert.DoesNotContain("after", host.journal);
+    [Fact]
+    public void A_routine_that_disables_its_owner_goes_no_further_not_even_into_what_it_yields()
+    {
+        var (t, host) = Scene();
+        using var _ = t;
+        IEnumerator SwitchesOff()
+        {
+            yield return null;
+            host.Enabled = false;
+            yield return Waits(host.journal, 0f);
+            host.journal.Add("went on");
+        }
+        var r = host.StartCoroutine(SwitchesOff());
+        t.Seconds(0.2f);
+        Assert.True(r.IsDone);
+        Assert.Empty(host.journal);
+
+        // Disabled, it starts none: such a routine would have ended already.
+        var late = host.StartCoroutine(Waits(host.journal, 0f));
+        Assert.True(late.IsDone);
+        Assert.Empty(host.journal);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Sappers.Desktop;
+using Sappers.Platform;
 
 namespace Sappers.Tests.Desktop;
 
@@ -74,6 +75,12 @@ public class WindowTests(Display display) : IClassFixture<Display>
         Assert.True(logic.GetProperty("p50").GetDouble() > 0);
         Assert.True(logic.GetProperty("p99").GetDouble() >= logic.GetProperty("p50").GetDouble());
         Assert.True(logic.GetProperty("mean").GetDouble() <= times.GetProperty("mean").GetDouble());
+
+        // The phases are the engine's own stage times: every stage by name, in frame order, and the step is all of them but the drawing.
+        var stages = json.RootElement.GetProperty("meanStageMs").EnumerateObject().ToList();
+        Assert.Equal(StageTimes.Stages.Select(s => JsonNamingPolicy.CamelCase.ConvertName(s.ToString())), stages.Select(p => p.Name));
+        double notDrawing = stages.Where(p => p.Name != "drawing").Sum(p => p.Value.GetDouble());
+        Assert.Equal(json.RootElement.GetProperty("meanPhaseMs").GetProperty("step").GetDouble(), notDrawing, 0.01);
     }
 
     /// <summary>No display at all, and one that is named but does not answer (no server behind it).</summary>

@@ -10,7 +10,7 @@ namespace Sappers.Tests.Flow;
 /// One scenario on the game scene, shared by the flow and battle tests: stored progress to start from,
 /// the scene (its content, and what a test changes in it), then steps of play and what the player would see.
 /// </summary>
-public sealed class GamePlay : IDisposable
+public sealed class GamePlay : Scenario<GamePlay>
 {
     public GamePlay(
         Action<GameSceneObjects>? scene = null,
@@ -30,7 +30,7 @@ public sealed class GamePlay : IDisposable
 
     public TestEngine T { get; }
 
-    public Engine Engine => T.Engine;
+    public override Engine Engine => T.Engine;
 
     public GameManager Game => GameManager.Required;
 
@@ -39,28 +39,6 @@ public sealed class GamePlay : IDisposable
     public PanelManager Panels => Game.panelManager!;
 
     public LevelManager Levels => Game.levelManager!;
-
-    public double Now => Engine.Time.TotalTime;
-
-    public int Stored(string key) => Engine.Prefs.GetInt(key, -1);
-
-    public GamePlay Step()
-    {
-        T.Step();
-        return this;
-    }
-
-    public GamePlay Frames(int n)
-    {
-        T.Frames(n);
-        return this;
-    }
-
-    public GamePlay Seconds(float seconds)
-    {
-        T.Seconds(seconds);
-        return this;
-    }
 
     /// <summary>What the level-complete panel and its button do: store the progress, then reload into the next level.</summary>
     public GamePlay CompleteLevel()
@@ -73,25 +51,6 @@ public sealed class GamePlay : IDisposable
     /// <summary>The name of the layout this load spawned.</summary>
     public string Layout => Battle.GameObject.Name;
 
-    /// <summary>
-    /// Steps frames until every named condition has held once (or <paramref name="limit"/> seconds pass) and
-    /// returns, for each, the seconds from now to the first frame it held.
-    /// </summary>
-    public Dictionary<string, double> Timeline(float limit, params (string Name, Func<bool> Holds)[] conditions)
-    {
-        double start = Now;
-        var seen = new Dictionary<string, double>();
-        foreach (var c in conditions)
-            if (c.Holds()) seen[c.Name] = 0;
-        while (seen.Count < conditions.Length && Now - start < limit)
-        {
-            Step();
-            foreach (var c in conditions)
-                if (!seen.ContainsKey(c.Name) && c.Holds()) seen[c.Name] = Now - start;
-        }
-        return seen;
-    }
-
     /// <summary>Lines of the analytics file, each the report's event name.</summary>
     public List<string> AnalyticsEvents()
     {
@@ -102,8 +61,5 @@ public sealed class GamePlay : IDisposable
             .ToList();
     }
 
-    public int WarningsContaining(string text) =>
-        Engine.Log.Recent.Count(e => e.Level == LogLevel.Warning && e.Message.Contains(text, StringComparison.Ordinal));
-
-    public void Dispose() => T.Dispose();
+    public override void Dispose() => T.Dispose();
 }

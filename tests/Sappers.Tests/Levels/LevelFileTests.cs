@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Sappers.Game.Battle;
 using Sappers.Game.Levels;
 
 namespace Sappers.Tests.Levels;
@@ -46,13 +47,42 @@ public class LevelFileTests
         { "tip level flag on a normal level", j => j["tipLevel"] = true, "tipLevel: is only for tutorial levels" },
         { "zero size box", j => j["arenaFloor"]!["size"] = new JsonArray(0, 1), "arenaFloor.size[0]: must be more than 0" },
         { "blast inside its own charge", j => j["tnt"]!["explosionRadius"] = 0.3, "tnt.explosionRadius: must lie between 0.5 and 4, not 0.3" },
-        { "no blast delay", j => j["tnt"]!.AsObject().Remove("explosionDelay"), "tnt.explosionDelay: is missing" },
         { "negative blast delay", j => j["tnt"]!["explosionDelay"] = -1, "tnt.explosionDelay: must lie between 0 and 5" },
         { "a fraction where a whole number goes", j => j["sides"]!["bot"]!["crowd"]!["count"] = 2.5, "sides.bot.crowd.count: must be a whole number, not 2.5" },
+        { "a crowd dropped on one dot", j => j["sides"]!["bot"]!["crowd"]!["scatter"] = 0.05, "sides.bot.crowd.scatter: must lie between 0.1 and 2, not 0.05" },
         { "fewer places in the line than units", j => j["sides"]!["bot"]!["orderPositions"] = new JsonArray(new JsonArray(2, -7)), "sides.bot.orderPositions: holds 1 places for a crowd of" },
     };
 
     private static JsonArray Points(params float[][] points) => new(points.Select(p => (JsonNode)new JsonArray(p[0], p[1])).ToArray());
+
+    /// <summary>
+    /// Fields a layout may leave out read as the game's defaults, so a file written before they existed still
+    /// loads and plays as it did; a file that sets them gets its own.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_layout_without_its_optional_fields_loads_with_the_defaults(bool givenAsNull)
+    {
+        var json = JsonNode.Parse(Shipped("05-level.json"))!.AsObject();
+        var tnt = json["tnt"]!.AsObject();
+        Assert.NotEqual(2f, tnt["explosionRadius"]!.GetValue<float>());
+        foreach (var name in new[] { "explosionRadius", "explosionDelay" })
+        {
+            if (givenAsNull) tnt[name] = null;
+            else tnt.Remove(name);
+        }
+        var old = LevelFile.Parse(json.ToJsonString(), "05-level.json");
+        // The blast every charge had before the layouts said how theirs blow.
+        Assert.Equal(2f, old.Tnt.ExplosionRadius);
+        Assert.Equal(1f, old.Tnt.ExplosionDelay);
+        Assert.Equal(GeneratePoly.Scatter, old.Player.Crowd.Scatter);
+        Assert.Equal(GeneratePoly.Scatter, old.Bot.Crowd.Scatter);
+
+        var horde = LevelFile.Parse(Shipped("bonus-4-horde.json"), "bonus-4-horde.json");
+        Assert.Equal(0.75894666f, horde.Player.Crowd.Scatter);
+        Assert.Equal(0.75894666f, horde.Bot.Crowd.Scatter);
+    }
 
     /// <summary>Layouts every field of which reads, yet which could never end; each names the field to mend.</summary>
     public static TheoryData<string, Action<JsonObject>, string> NeverEnding => new()

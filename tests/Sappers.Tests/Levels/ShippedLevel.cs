@@ -20,7 +20,7 @@ namespace Sappers.Tests.Levels;
 /// "press START", "dig straight down") and its measures as what a player sees (a crowd's spread, the ground
 /// left in a slab, who is still running).
 /// </summary>
-public sealed class ShippedLevel : IDisposable
+public sealed class ShippedLevel : Scenario<ShippedLevel>
 {
     public static readonly LevelCatalog Catalog = LevelCatalog.Load(LevelCatalog.DefaultFolder());
 
@@ -80,7 +80,7 @@ public sealed class ShippedLevel : IDisposable
 
     private TestEngine T { get; }
 
-    public Engine Engine => T.Engine;
+    public override Engine Engine => T.Engine;
 
     /// <summary>Warnings and errors logged so far.</summary>
     public List<string> Problems { get; } = new();
@@ -121,71 +121,14 @@ public sealed class ShippedLevel : IDisposable
 
     public Haptics Haptics => Engine.Haptics;
 
-    public double Now => Engine.Time.TotalTime;
-
-    /// <summary>What the preference store holds for <paramref name="key"/>; -1 when nothing.</summary>
-    public int Stored(string key) => Engine.Prefs.GetInt(key, -1);
-
-    public ShippedLevel Step()
-    {
-        T.Step();
-        return this;
-    }
-
-    public ShippedLevel Frames(int n)
-    {
-        T.Frames(n);
-        return this;
-    }
-
-    public ShippedLevel Seconds(float seconds)
-    {
-        T.Seconds(seconds);
-        return this;
-    }
-
-    /// <summary>Steps frames until <paramref name="holds"/> (true) or <paramref name="limit"/> seconds have gone by (false).</summary>
-    public bool Until(Func<bool> holds, float limit)
-    {
-        double end = Now + limit;
-        while (!holds())
-        {
-            if (Now >= end) return false;
-            Step();
-        }
-        return true;
-    }
-
     // ---- Steps of play -------------------------------------------------------------------------------------
-
-    /// <summary>Moves the pointer to a window pixel and presses there.</summary>
-    public ShippedLevel PressAt(Vector2 screen)
-    {
-        T.MoveTo(screen.X, screen.Y).Press(screen.X, screen.Y);
-        return this;
-    }
-
-    /// <summary>Moves the pointer (held or not) to a window pixel.</summary>
-    public ShippedLevel MoveTo(Vector2 screen)
-    {
-        T.MoveTo(screen.X, screen.Y);
-        return this;
-    }
-
-    public ShippedLevel ReleaseAt(Vector2 screen)
-    {
-        T.Release(screen.X, screen.Y);
-        return this;
-    }
 
     /// <summary>Presses the named button once it shows, then lets the press play out.</summary>
     public ShippedLevel PressButton(string name, float wait = 10f)
     {
         Button? shown = null;
         Assert.True(Until(() => (shown = ShownButton(name)) is not null, wait), $"{Layout.File}: {name} never showed");
-        var at = ScreenCentre(shown!.GameObject);
-        PressAt(at).Frames(2);
-        return ReleaseAt(at).Frames(2);
+        return Tap(ScreenCentre(shown!.GameObject), frames: 2);
     }
 
     /// <summary>
@@ -224,12 +167,10 @@ public sealed class ShippedLevel : IDisposable
     {
         var from = Screen(charge.parent!.Position);
         var end = Screen(to);
-        PressAt(from).Frames(3);
         const int moves = 20;
+        var path = Enumerable.Range(0, moves + 1).Select(i => Vector2.Lerp(from, end, i / (float)moves)).ToList();
         // Two frames a move: long enough for a physics step to look for the ring under the charge.
-        for (int i = 1; i <= moves; i++) MoveTo(Vector2.Lerp(from, end, i / (float)moves)).Frames(2);
-        Frames(3);
-        return ReleaseAt(end).Frames(3);
+        return Drag(path, perMove: 2, atEnds: 3, release: false).Frames(3).ReleaseAt(end).Frames(3);
     }
 
     /// <summary>Drags charge i onto ring <paramref name="rings"/>[i] (by default the layout's rings in order).</summary>
@@ -281,13 +222,9 @@ public sealed class ShippedLevel : IDisposable
     public ShippedLevel Dig(IReadOnlyList<Vector3> points, int framesPerPoint = 1, Action<Vector3>? onPoint = null)
     {
         var stroke = points.Where(p => !OverUi(Screen(p))).ToList();
-        PressAt(Screen(stroke[0])).Frames(2);
-        foreach (var point in stroke.Skip(1))
-        {
-            MoveTo(Screen(point)).Frames(framesPerPoint);
-            onPoint?.Invoke(point);
-        }
-        return ReleaseAt(Screen(stroke[^1])).Frames(2);
+        // The view follows the crowd down, so the finger lets go where the last point shows by then.
+        return Drag(stroke.Select(Screen), perMove: framesPerPoint, atEnds: 2, release: false, moved: i => onPoint?.Invoke(stroke[i]))
+            .ReleaseAt(Screen(stroke[^1])).Frames(2);
     }
 
     /// <summary>One stroke from just above the player's slab, under its crowd, down to just below the slab.</summary>
@@ -308,10 +245,6 @@ public sealed class ShippedLevel : IDisposable
         var p = Camera.Main!.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
     }
-
-    /// <summary>Where a UI object is drawn, in window pixels: the middle of its button's face or its first picture or text.</summary>
-    public Vector2 ScreenCentre(GameObject ui) =>
-        Engine.Ui.ScreenRectOf(ui.GetComponent<Button>()?.TargetGraphic ?? ui.GetComponentInChildren<Graphic>()!)!.Value.Center;
 
     /// <summary>Window pixels per canvas unit.</summary>
     public float CanvasScale => Canvas.ScaleFor(Engine.ScreenWidth, Engine.ScreenHeight);
@@ -432,5 +365,5 @@ public sealed class ShippedLevel : IDisposable
     private static Button? ShownButton(string name) =>
         EngineObject.FindObjectsOfType<Button>().FirstOrDefault(b => b.GameObject.Name == name && b.Interactable && b.IsActiveAndEnabled);
 
-    public void Dispose() => T.Dispose();
+    public override void Dispose() => T.Dispose();
 }

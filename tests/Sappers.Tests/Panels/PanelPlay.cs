@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text.Json;
 using Sappers.Game.Battle;
 using Sappers.Game.Flow;
@@ -14,7 +13,7 @@ namespace Sappers.Tests.Screens;
 /// The game scene with the real screens in place of its empty panels, for scenarios a player would go
 /// through with the mouse: press a button where it is drawn, wait, look at what the screen says.
 /// </summary>
-public sealed class PanelPlay : IDisposable
+public sealed class PanelPlay : Scenario<PanelPlay>
 {
     private readonly List<string> errors = new();
 
@@ -39,7 +38,7 @@ public sealed class PanelPlay : IDisposable
 
     private GamePlay Play { get; }
 
-    public Engine Engine => Play.Engine;
+    public override Engine Engine => Play.Engine;
 
     public GameManager Game => Play.Game;
 
@@ -48,8 +47,6 @@ public sealed class PanelPlay : IDisposable
     public PanelManager Panels => Play.Panels;
 
     public CoinManager Wallet => Game.coinManager!;
-
-    public double Now => Play.Now;
 
     /// <summary>Scene loads since the first one: each is a replay.</summary>
     public int Loads { get; private set; }
@@ -76,35 +73,12 @@ public sealed class PanelPlay : IDisposable
         s.Controller.AddComponent<TapticManager>();
     }
 
-    public PanelPlay Step()
-    {
-        Play.Step();
-        return this;
-    }
-
-    public PanelPlay Frames(int n)
-    {
-        Play.Frames(n);
-        return this;
-    }
-
-    public PanelPlay Seconds(float seconds)
-    {
-        Play.Seconds(seconds);
-        return this;
-    }
-
-    /// <summary>Steps frames until <paramref name="holds"/> (at most <paramref name="limit"/> seconds); the seconds it took.</summary>
-    public double Until(Func<bool> holds, float limit = 10f)
-    {
-        double start = Now;
-        while (!holds())
-        {
-            if (Now - start > limit) throw new TimeoutException($"Nothing happened within {limit} s.");
-            Step();
-        }
-        return Now - start;
-    }
+    /// <summary>
+    /// Steps frames until <paramref name="holds"/> (at most <paramref name="limit"/> seconds); the seconds it took.
+    /// On the screens a wait that runs out has failed, so it throws rather than answering false.
+    /// </summary>
+    public new double Until(Func<bool> holds, float limit = 10f) =>
+        SecondsUntil(holds, limit) ?? throw new TimeoutException($"Nothing happened within {limit} s.");
 
     /// <summary>
     /// Clicks a button the way the player does: a press and a release at the middle of where it is drawn.
@@ -113,18 +87,8 @@ public sealed class PanelPlay : IDisposable
     public PanelPlay Click(GameObject buttonObject)
     {
         var centre = ScreenCentre(buttonObject);
-        var ui = Engine.Ui;
-        Assert.Same(buttonObject.GetComponent<Button>(), ui.ElementAt(centre));
-        PressAt(centre).Step();
-        Play.T.Release(centre.X, centre.Y);
-        return Step();
-    }
-
-    /// <summary>Presses the pointer at a window pixel, in the frame that comes next.</summary>
-    public PanelPlay PressAt(Vector2 pixel)
-    {
-        Play.T.Press(pixel.X, pixel.Y);
-        return this;
+        Assert.Same(buttonObject.GetComponent<Button>(), Engine.Ui.ElementAt(centre));
+        return Tap(centre);
     }
 
     /// <summary>What the level-complete panel and its button do: store the progress, then reload into the next level.</summary>
@@ -134,25 +98,8 @@ public sealed class PanelPlay : IDisposable
         return this;
     }
 
-    /// <summary>
-    /// Steps frames until every named condition has held once (or <paramref name="limit"/> seconds pass) and
-    /// returns, for each, the seconds from now to the first frame it held.
-    /// </summary>
-    public Dictionary<string, double> Timeline(float limit, params (string Name, Func<bool> Holds)[] conditions) =>
-        Play.Timeline(limit, conditions);
-
     /// <summary>Lines of the analytics file, each the report's event name.</summary>
     public List<string> AnalyticsEvents() => Play.AnalyticsEvents();
-
-    /// <summary>Where a UI object is drawn, in window pixels: the bounds of its first picture or text.</summary>
-    public Rect ScreenRect(GameObject element)
-    {
-        var graphic = element.GetComponent<Button>()?.TargetGraphic ?? element.GetComponentInChildren<Graphic>()
-            ?? throw new InvalidOperationException($"{element.Name} draws nothing.");
-        return Engine.Ui.ScreenRectOf(graphic) ?? throw new InvalidOperationException($"{element.Name} is not on screen.");
-    }
-
-    public Vector2 ScreenCentre(GameObject element) => ScreenRect(element).Center;
 
     /// <summary>The level reported by each "level_started" line of the analytics file.</summary>
     public List<string> LevelsStarted()
@@ -166,10 +113,8 @@ public sealed class PanelPlay : IDisposable
             .ToList();
     }
 
-    public int Stored(string key) => Play.Stored(key);
-
     /// <summary>Routines swallow their faults into the log; a scenario that logged one has failed.</summary>
     public void AssertNoErrors() => Assert.Empty(errors);
 
-    public void Dispose() => Play.Dispose();
+    public override void Dispose() => Play.Dispose();
 }

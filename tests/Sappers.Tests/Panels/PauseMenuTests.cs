@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sappers.Game.Audio;
 using Sappers.Game.Flow;
 using Sappers.Game.UI;
 using Sappers.Platform;

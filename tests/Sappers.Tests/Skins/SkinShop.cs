@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sappers.Game.Audio;
 using Sappers.Game.Flow;
 using Sappers.Game.Levels;
 using Sappers.Game.Scenes;
@@ -13,19 +14,21 @@ namespace Sappers.Tests.Skins;
 /// engine: <see cref="Restart"/> shuts the game down and starts a new engine on the same folder, as quitting
 /// and starting the game again does.
 /// </summary>
-internal sealed class SkinShop : IDisposable
+internal sealed class SkinShop : Scenario<SkinShop>
 {
     private static readonly LevelCatalog Tutorial = OneLevel();
 
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "sappers-tests", Guid.NewGuid().ToString("N"));
 
+    private Engine engine = null!;
+
     public SkinShop(IReadOnlyDictionary<string, int>? stored = null)
     {
         Directory.CreateDirectory(dataDir);
-        Engine = Start(stored);
+        Start(stored);
     }
 
-    public Engine Engine { get; private set; }
+    public override Engine Engine => engine;
 
     public static IReadOnlyList<SkinData> Catalog { get; } = SkinCatalog.Create();
 
@@ -44,29 +47,11 @@ internal sealed class SkinShop : IDisposable
 
     public Text Wallet => Picker.walletText!;
 
-    public int Stored(string key) => Engine.Prefs.GetInt(key, -1);
-
     /// <summary>Presses and lets go of skin <paramref name="index"/>'s swatch where it is drawn.</summary>
     public SkinShop Press(int index) => Tap(Swatch(index).GameObject);
 
     /// <summary>Presses and lets go of the middle of a button where it is drawn, two frames each.</summary>
-    public SkinShop Tap(GameObject button)
-    {
-        var graphic = button.GetComponent<Button>()!.TargetGraphic!;
-        var at = Engine.Ui.ScreenRectOf(graphic)!.Value.Center;
-        Engine.Input.PointerMove(at);
-        Engine.Input.PointerDown(at);
-        Engine.Run(2, TestEngine.Frame);
-        Engine.Input.PointerUp(at);
-        Engine.Run(2, TestEngine.Frame);
-        return this;
-    }
-
-    public SkinShop Seconds(float seconds)
-    {
-        Engine.Advance(seconds, TestEngine.Frame);
-        return this;
-    }
+    public SkinShop Tap(GameObject button) => Tap(ScreenCentre(button), frames: 2);
 
     /// <summary>Loads the game scene again (a replay or the next level) and waits for the skin row.</summary>
     public SkinShop Reload()
@@ -81,13 +66,13 @@ internal sealed class SkinShop : IDisposable
     public SkinShop Restart()
     {
         Stop();
-        Engine = Start();
+        Start();
         return this;
     }
 
-    private Engine Start(IReadOnlyDictionary<string, int>? stored = null)
+    private void Start(IReadOnlyDictionary<string, int>? stored = null)
     {
-        var engine = new Engine(new EngineOptions
+        engine = new Engine(new EngineOptions
         {
             DataDir = dataDir,
             ConsoleLog = false,
@@ -95,14 +80,14 @@ internal sealed class SkinShop : IDisposable
             Seed = 1,
             ScreenWidth = 540,
             ScreenHeight = 960,
+            Audio = GameAudio.Content,
         });
         if (stored is not null)
             foreach (var (key, value) in stored) engine.Prefs.SetInt(key, value);
         SappersScenes.RegisterAll(engine, Tutorial);
         engine.LoadScene(GameScene.Name);
-        engine.Advance(1.5f, TestEngine.Frame);
+        Seconds(1.5f);
         Covers.WaitForTheLevel(engine);
-        return engine;
     }
 
     private void Stop()
@@ -119,7 +104,7 @@ internal sealed class SkinShop : IDisposable
         return one;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         Stop();
         try

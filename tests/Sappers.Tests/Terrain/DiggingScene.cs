@@ -6,6 +6,7 @@ using Sappers.Game.Scenes;
 using Sappers.Game.Terrain;
 using Sappers.Platform;
 using Sappers.Tests.Flow;
+using Sappers.Tests.Navigation;
 
 namespace Sappers.Tests.Terrain;
 
@@ -14,14 +15,12 @@ namespace Sappers.Tests.Terrain;
 /// left of the origin, the bot's right of it, both seen square-on by the main camera (the digging
 /// viewpoint sits where the opening one does, so the finger lands on the plane z = 0).
 /// </summary>
-internal sealed class DiggingScene : IDisposable
+internal sealed class DiggingScene : Scenario<DiggingScene>
 {
     public const string DigPartName = "DigPart";
 
     public static readonly Vector3 PlayerTerrainAt = new(-5f, -7f, 0f);
     public static readonly Vector3 BotTerrainAt = new(6f, -7f, 0f);
-
-    private readonly CountingScanner scanner = new();
 
     public DiggingScene(
         Action<DestructibleTerrain>? player = null,
@@ -41,14 +40,16 @@ internal sealed class DiggingScene : IDisposable
                 level?.Invoke(b);
             }) };
         }, seed: seed);
-        Engine.PathScanner = scanner;
         // The first frame spawns the level; a terrain built at once is there after it.
         Step();
+        scanner = new GroundRescans(Engine);
     }
+
+    private readonly GroundRescans scanner;
 
     private GamePlay Play { get; }
 
-    public Engine Engine => Play.Engine;
+    public override Engine Engine => Play.Engine;
 
     public TnTManager Battle => Play.Battle;
 
@@ -73,29 +74,6 @@ internal sealed class DiggingScene : IDisposable
         return Step();
     }
 
-    public DiggingScene Step()
-    {
-        Play.Step();
-        return this;
-    }
-
-    public DiggingScene Seconds(float seconds)
-    {
-        Play.Seconds(seconds);
-        return this;
-    }
-
-    public int WarningsContaining(string text) => Play.WarningsContaining(text);
-
-    public double Now => Play.Now;
-
-    /// <summary>
-    /// Steps frames until every named condition has held once (or <paramref name="limit"/> seconds pass) and
-    /// returns, for each, the seconds from now to the first frame it held.
-    /// </summary>
-    public Dictionary<string, double> Timeline(float limit, params (string Name, Func<bool> Holds)[] conditions) =>
-        Play.Timeline(limit, conditions);
-
     /// <summary>The pixel under a terrain-local point of the player's slab.</summary>
     public Vector2 Screen(Vector2 local)
     {
@@ -110,34 +88,18 @@ internal sealed class DiggingScene : IDisposable
         return new Vector2(w.X, w.Y) - PlayerTerrain.GetPositionOffset();
     }
 
-    public DiggingScene Press(Vector2 pixel)
-    {
-        Play.T.Press(pixel.X, pixel.Y);
-        return Step();
-    }
+    // Finger digging is watched a frame at a time, so here each pointer event is a frame of its own.
+    public DiggingScene Press(Vector2 pixel) => PressAt(pixel).Step();
 
-    public DiggingScene MoveTo(Vector2 pixel) => MoveWithinFrame(pixel).Step();
+    public new DiggingScene MoveTo(Vector2 pixel) => MoveWithinFrame(pixel).Step();
 
     /// <summary>Moves the pointer and runs no frame: the moves of one frame come to the last one's position.</summary>
-    public DiggingScene MoveWithinFrame(Vector2 pixel)
-    {
-        Play.T.MoveTo(pixel.X, pixel.Y);
-        return this;
-    }
+    public DiggingScene MoveWithinFrame(Vector2 pixel) => base.MoveTo(pixel);
 
-    public DiggingScene Release(Vector2 pixel)
-    {
-        Play.T.Release(pixel.X, pixel.Y);
-        return Step();
-    }
+    public DiggingScene Release(Vector2 pixel) => ReleaseAt(pixel).Step();
 
     /// <summary>Presses at the first terrain-local point, drags through the others one frame each, releases.</summary>
-    public DiggingScene Stroke(params Vector2[] points)
-    {
-        Press(Screen(points[0]));
-        foreach (Vector2 p in points.Skip(1)) MoveTo(Screen(p));
-        return Release(Screen(points[^1]));
-    }
+    public DiggingScene Stroke(params Vector2[] points) => Drag(points.Select(Screen));
 
     /// <summary>A one-shot circle cut at a world position, made on the next frame.</summary>
     public AwakeCircleClipper Blast(Vector3 world, bool player, bool bot, float radius = 1.2f)
@@ -156,7 +118,7 @@ internal sealed class DiggingScene : IDisposable
     public static double GroundArea(DestructibleTerrain terrain) =>
         terrain.Blocks.Where(b => b is not null).Sum(b => Clipper2Lib.Clipper.Area(b!.Polygons));
 
-    public void Dispose() => Play.Dispose();
+    public override void Dispose() => Play.Dispose();
 
     private static DestructibleTerrain Terrain(TnTManager battle, string name, Vector3 at, Action<DestructibleTerrain>? configure)
     {
@@ -172,12 +134,5 @@ internal sealed class DiggingScene : IDisposable
         terrain.digPart = new Prefab(DigPartName, _ => { });
         configure?.Invoke(terrain);
         return terrain;
-    }
-
-    private sealed class CountingScanner : IPathScanner
-    {
-        public int Scans { get; private set; }
-
-        public void RescanAll() => Scans++;
     }
 }

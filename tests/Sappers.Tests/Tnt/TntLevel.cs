@@ -14,7 +14,7 @@ namespace Sappers.Tests.Tnt;
 /// The game scene with a TNT level: the player's ground, a ledge above it with charges waiting on it,
 /// and slots on the ground. Steps of play are the player's: drag a charge along a path and let go.
 /// </summary>
-public sealed class TntLevel : IDisposable
+public sealed class TntLevel : Scenario<TntLevel>
 {
     public static readonly Vector3 LedgeAt = new(-3f, 4f, 0f);
     public static readonly Vector3[] SlotsAt = [new(-5f, 0f, 0f), new(-3f, 0f, 0f), new(-1f, -2f, 0f)];
@@ -32,7 +32,7 @@ public sealed class TntLevel : IDisposable
             s.Levels.levels = new() { LevelTemplate.Create("TntLevel", b => Build(b, charges, tipCharge, dropHeight, level)) };
         }, seed: seed);
         // The level is spawned before the first frame.
-        Play.Step();
+        Step();
         Battle = Play.Battle;
         Charges = Battle.GetComponentsInChildren<TNTObstacle>(includeInactive: true)
             .Where(c => c.parent!.GetComponent<TntParent>() is not null).ToList();
@@ -69,7 +69,7 @@ public sealed class TntLevel : IDisposable
 
     private GamePlay Play { get; }
 
-    public Engine Engine => Play.Engine;
+    public override Engine Engine => Play.Engine;
 
     public GameManager Game => Play.Game;
 
@@ -79,24 +79,10 @@ public sealed class TntLevel : IDisposable
 
     public List<TntSlot> Slots { get; }
 
-    public double Now => Play.Now;
-
-    public TntLevel Seconds(float s)
-    {
-        Play.Seconds(s);
-        return this;
-    }
-
     /// <summary>Runs a step of the scenario and returns the level, so steps read one after another.</summary>
     public TntLevel Then(Action<TntLevel> step)
     {
         step(this);
-        return this;
-    }
-
-    public TntLevel Frames(int n)
-    {
-        Play.Frames(n);
         return this;
     }
 
@@ -108,40 +94,9 @@ public sealed class TntLevel : IDisposable
     }
 
     /// <summary>Presses on the charge, moves the pointer over each point (in the ground's plane) and, unless told not to, lets go over the last.</summary>
-    public TntLevel Drag(TNTObstacle charge, Vector3[] path, bool release = true)
-    {
-        var start = Screen(charge.Transform.Position);
-        Play.T.Press(start.X, start.Y);
-        Frames(2);
-        foreach (var point in path)
-        {
-            var at = Screen(point);
-            Play.T.MoveTo(at.X, at.Y);
-            // Long enough for a physics step to look for a slot below the charge.
-            Frames(3);
-        }
-        if (release)
-        {
-            var end = Screen(path.Length > 0 ? path[^1] : charge.Transform.Position);
-            ReleaseAt(end);
-            Frames(2);
-        }
-        return this;
-    }
-
-    /// <summary>Lets go of the pointer at a pixel, in the frame that comes next.</summary>
-    public TntLevel ReleaseAt(Vector2 pixel)
-    {
-        Play.T.Release(pixel.X, pixel.Y);
-        return this;
-    }
-
-    /// <summary>
-    /// Steps frames until every named condition has held once (or <paramref name="limit"/> seconds pass) and
-    /// returns, for each, the seconds from now to the first frame it held.
-    /// </summary>
-    public Dictionary<string, double> Timeline(float limit, params (string Name, Func<bool> Holds)[] conditions) =>
-        Play.Timeline(limit, conditions);
+    public TntLevel Drag(TNTObstacle charge, Vector3[] path, bool release = true) =>
+        // Three frames a move: long enough for a physics step to look for a slot below the charge.
+        Drag(path.Select(Screen).Prepend(Screen(charge.Transform.Position)), perMove: 3, atEnds: 2, release: release);
 
     /// <summary>Lets the charges settle, then drags the first one onto the second slot.</summary>
     public TNTObstacle PlaceFirstCharge()
@@ -176,5 +131,5 @@ public sealed class TntLevel : IDisposable
         return body;
     }
 
-    public void Dispose() => Play.Dispose();
+    public override void Dispose() => Play.Dispose();
 }

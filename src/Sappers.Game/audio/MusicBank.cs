@@ -1,4 +1,6 @@
-namespace Sappers.Platform.Audio;
+using Sappers.Platform.Audio;
+
+namespace Sappers.Game.Audio;
 
 /// <summary>
 /// The game's music, composed in code like its effects, so no recording and no licence comes with it: a slow home

@@ -1,4 +1,6 @@
-namespace Sappers.Platform.Audio;
+using Sappers.Platform.Audio;
+
+namespace Sappers.Game.Audio;
 
 /// <summary>The names of the game's music, as <see cref="MusicPlayer.Track"/> and the run report know them.</summary>
 public static class MusicTracks

@@ -1,4 +1,6 @@
-namespace Sappers.Platform.Audio;
+using Sappers.Platform.Audio;
+
+namespace Sappers.Game.Audio;
 
 /// <summary>
 /// The game's sound effects, made in code from tones, noise and envelopes, so no recording and no licence
