@@ -92,6 +92,8 @@ public static class ReplayFile
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+        // A replay is read as text: "k+" and base64's '+' stay as they are (nothing embeds it in a page).
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
     // ---- writing ----
@@ -131,7 +133,7 @@ public static class ReplayFile
 
     private static string Word(object word) => word switch
     {
-        string s => JsonSerializer.Serialize(s),
+        string s => JsonSerializer.Serialize(s, Json),
         float f => Number(f),
         int n => n.ToString(CultureInfo.InvariantCulture),
         _ => throw new ArgumentException($"no word for {word.GetType().Name}"),
