@@ -28,6 +28,7 @@ public sealed partial class Autoplayer
     private bool sceneChanged;
     private bool dug;
     private int digAttempts;
+    private bool struckRock;
     private int restFrames;
     private List<Vector3> seenDangers = new();
     private readonly HashSet<TNTObstacle> dragged = new();
@@ -65,6 +66,7 @@ public sealed partial class Autoplayer
             sceneFrames = 0;
             dug = false;
             digAttempts = 0;
+            struckRock = false;
             restFrames = 0;
             seenDangers = new();
             dragged.Clear();
