@@ -23,6 +23,17 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
     public bool NoHaptics { get; init; }
     public bool Help { get; init; }
+    public string? RecordPath { get; init; }
+
+    /// <summary>
+    /// The engine's seed when --seed gives none: drawn at start, so a run's replay can seed its engine the same.
+    /// Not a command-line option.
+    /// </summary>
+    public int? RandomSeed { get; init; }
+    public string? ReplayPath { get; init; }
+
+    /// <summary>The replay being played, read and checked before the run (<see cref="ReplayPath"/>).</summary>
+    public Replay.ReplayData? Replay { get; init; }
     public bool Version { get; init; }
 
     /// <summary>
@@ -68,6 +79,16 @@ public static class CommandLine
     private static readonly Option<string?> Scene = SceneOption();
 
     private static readonly Option<bool> NoHaptics = Flag("--no-haptics", "no haptic feedback (the short screen pulse on impacts)");
+
+    private static readonly Option<string?> Record = Text("--record", "FILE",
+        "write the run's input, with what identifies the run, to FILE, to be played again with --replay");
+
+    private static readonly Option<string?> ReplayFile = Text("--replay", "FILE",
+        "play a recorded run again, frame by frame (headless, or shown in a window): in a new --data-dir, an empty one or one an " +
+        "earlier replay made, else in a temporary folder");
+
+    /// <summary>What a replay brings itself; giving them too would play another game than the one recorded.</summary>
+    private static readonly Option[] FromTheReplay = [Seed, Autoplay, Levels, Scene, Frames, NoHaptics, Screenshot];
 
     private static readonly Option<bool> Version = Flag("--version", "print the game's version and exit");
 
@@ -121,8 +142,12 @@ public static class CommandLine
             Scene = line.GetValue(Scene),
             NoHaptics = line.GetValue(NoHaptics),
             Help = line.Action is HelpAction,
+            RecordPath = line.GetValue(Record),
+            ReplayPath = line.GetValue(ReplayFile),
             Version = line.GetValue(Version),
         };
+        if (o.ReplayPath is not null && FromTheReplay.FirstOrDefault(option => line.GetResult(option) is { Implicit: false }) is { } taken)
+            throw new CommandLineException($"option {taken.Name} comes from the replay; leave it out with --replay");
         if (o.ScreenshotPath is not null && o.Headless)
             throw new CommandLineException("option --screenshot needs a window; leave out --headless");
         return o;
@@ -163,7 +188,7 @@ public static class CommandLine
     {
         var root = new RootCommand($"Sappers {GameVersion.Text}, a tunnel-battle game: opens its window, or plays without one.")
         {
-            DataDir, Seed, Headless, Autoplay, Levels, Report, Screenshot, Frames, Scene, NoHaptics,
+            DataDir, Seed, Headless, Autoplay, Levels, Report, Screenshot, Frames, Scene, NoHaptics, Record, ReplayFile,
         };
         // Help stays (-h, --help, -?); the library's version option would print the test host's version under
         // test, so the game has its own.

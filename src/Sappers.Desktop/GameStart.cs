@@ -30,7 +30,7 @@ internal sealed class GameStart : IDisposable
     /// </summary>
     public static GameStart? Begin(LaunchOptions options, EngineOptions engine, Action<Engine>? prepare = null)
     {
-        var started = new Engine(engine with { DataDir = options.DataDir, Seed = options.Seed, Audio = GameAudio.Content });
+        var started = new Engine(engine with { DataDir = options.DataDir, Seed = options.Seed ?? options.RandomSeed, Audio = GameAudio.Content });
         try
         {
             prepare?.Invoke(started);
