@@ -34,8 +34,13 @@ internal sealed unsafe partial class WorldRenderer
         pixelsPerUnitAtOne = screenHeight / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
     }
 
-    /// <summary>The mesh's coarsest twin whose pixel size the mesh's detail extent still falls under on the screen, else the mesh.</summary>
-    private EngineMesh Detail(in MeshDraw d)
+    private EngineMesh Detail(in MeshDraw d) => DetailOf(d, eye, pixelsPerUnitAtOne);
+
+    /// <summary>
+    /// The mesh's coarsest twin whose pixel size the mesh's detail extent still falls under on the screen, else the
+    /// mesh, for a camera at <paramref name="eye"/> showing <paramref name="pixelsPerUnitAtOne"/> pixels a unit at distance 1.
+    /// </summary>
+    internal static EngineMesh DetailOf(in MeshDraw d, Vector3 eye, float pixelsPerUnitAtOne)
     {
         var levels = d.Mesh.Coarser;
         if (levels.Count == 0) return d.Mesh;

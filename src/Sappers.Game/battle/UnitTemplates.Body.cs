@@ -6,12 +6,12 @@ namespace Sappers.Game.Battle;
 public static partial class UnitTemplates
 {
     /// <summary>
-    /// A unit's body, eye and pupil as one mesh in three tessellations, chosen by the body's height on the
+    /// A unit's body, eye and pupil as one mesh in four tessellations, chosen by the body's height on the
     /// screen: a crowd of hundreds is one instanced draw a side, and each copy costs the vertices its size
     /// needs. Each tier keeps the outline within about a third of a pixel of a smooth sphere at the largest
-    /// size it serves. Triangles that never show are left out: the back of the look (the camera is always on
-    /// the look's −z side; units turn only about z) and the parts of the eye and pupil inside what is in
-    /// front of them.
+    /// size it serves. Triangles that never show are left out: the back of the look that no view up to 60° off
+    /// the camera's axis sees (the camera is always on the look's −z side and units turn only about z; a wide
+    /// window's edge is seen that far off), and the parts of the eye and pupil inside what is in front of them.
     /// </summary>
     private static class BodyMesh
     {
@@ -37,7 +37,7 @@ public static partial class UnitTemplates
         /// <summary>Body heights in pixels under which the second, third and fourth tier serve.</summary>
         private static readonly float[] Below = [48f, 24f, 14f];
 
-        /// <summary>How far past the look's rim, toward its back, a normal may point and still show (a view off to the side).</summary>
+        /// <summary>A triangle whose normals all point further toward the look's back than this (in z) never shows.</summary>
         private const float BackFacing = 0.87f;
 
         public static Mesh Build(Color body, string name)
