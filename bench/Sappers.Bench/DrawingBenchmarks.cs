@@ -12,7 +12,8 @@ namespace Sappers.Bench;
 /// in its placement phase with 200 units a side heaped on top of their slabs, the rest of the level put away,
 /// drawn by the game's renderer (the scene walked, each draw's detail chosen, copies grouped and instanced)
 /// against a bare Raylib draw of the same meshes at the same detail with the same matrices and shader (one
-/// <c>DrawMeshInstanced</c> per mesh and colour), gathered once before the timing. Each frame is cleared, drawn
+/// <c>DrawMeshInstanced</c> per mesh and colour), gathered once before the timing, and against the same bare draw
+/// of the look before the bake (three spheres a unit). Each frame is cleared, drawn
 /// and presented, so the rasterizer's work is in both. Runs in this process, which owns the window.
 /// </summary>
 [InProcess]
@@ -29,6 +30,7 @@ public unsafe class DrawingBenchmarks
     private Shader shader;
     private Raylib_cs.Material material;
     private readonly List<(Raylib_cs.Mesh Mesh, Raylib_cs.Color Color, Matrix4x4[] Worlds)> bare = new();
+    private readonly List<(Raylib_cs.Mesh Mesh, Raylib_cs.Color Color, Matrix4x4[] Worlds)> spheres = new();
     private Camera3D camera;
 
     [GlobalSetup]
@@ -72,16 +74,42 @@ public unsafe class DrawingBenchmarks
             bare.Add((gpu, ToRaylib(g.Key.Color), g.Select(d => ToRaylib(d.World)).ToArray()));
         }
         Console.WriteLine($"// {list.Opaque.Count} opaque draws in {bare.Count} groups");
+
+        // The look before the bake: three spheres a unit (body, eye, pupil), each at the detail the round
+        // primitives chose by their own size on the screen.
+        (Vector3 Centre, Vector3 Size, Platform.Color? Color)[] parts =
+        [
+            (Vector3.Zero, new Vector3(0.42f, 0.46f, 0.42f), null),
+            (new Vector3(0.12f, 0.03f, -0.13f), new Vector3(0.16f), Platform.Color.White),
+            (new Vector3(0.16f, 0.03f, -0.19f), new Vector3(0.07f), new Platform.Color(0.08f, 0.08f, 0.1f)),
+        ];
+        var sphere = Primitives.GetMesh(PrimitiveType.Sphere);
+        var old = new List<MeshDraw>();
+        foreach (var d in list.Opaque)
+        {
+            foreach (var (centre, size, color) in parts)
+                old.Add(new MeshDraw(sphere, d.Material, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre) * d.World, color ?? d.Mesh.Colors[0]));
+        }
+        foreach (var g in old.GroupBy(d => (Mesh: WorldRenderer.DetailOf(d, cam.Transform.Position, ppu), d.Color)))
+        {
+            if (meshes.Get(g.Key.Mesh) is not { } gpu) continue;
+            spheres.Add((gpu, ToRaylib(g.Key.Color), g.Select(d => ToRaylib(d.World)).ToArray()));
+        }
     }
 
     [Benchmark(Baseline = true, Description = "bare Raylib: the same meshes, instanced")]
-    public void Bare()
+    public void Bare() => DrawBare(bare);
+
+    [Benchmark(Description = "bare Raylib: three spheres a unit, as before the bake")]
+    public void ThreeSpheres() => DrawBare(spheres);
+
+    private void DrawBare(List<(Raylib_cs.Mesh Mesh, Raylib_cs.Color Color, Matrix4x4[] Worlds)> groups)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Raylib.DrawRectangleGradientV(0, 0, 540, 960, ToRaylib(engine.RenderSettings.SkyTop), ToRaylib(engine.RenderSettings.SkyBottom));
         Raylib.BeginMode3D(camera);
-        foreach (var (mesh, color, worlds) in bare)
+        foreach (var (mesh, color, worlds) in groups)
         {
             material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
             Raylib.DrawMeshInstanced(mesh, material, worlds, worlds.Length);
