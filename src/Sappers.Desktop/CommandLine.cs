@@ -25,6 +25,7 @@ public sealed record LaunchOptions
     public int? Level { get; init; }
     public int? Candidate { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 
     /// <summary>
     /// How long the built-in player's level may go without a verdict before the run writes it down as undecided
@@ -48,7 +49,8 @@ public static class CommandLine
     private static readonly string[] SceneNames = [LoadingScene.Name, GameScene.Name, PlaygroundScene.Name, SampleScene.Name];
 
     private static readonly Option<string?> DataDir = Text("--data-dir", "DIR",
-        "folder for preferences, log and save file (default $XDG_DATA_HOME/sappers, else ~/.local/share/sappers)");
+        "folder for preferences, log and save file (default $XDG_DATA_HOME/sappers, else ~/.local/share/sappers; " +
+        @"%APPDATA%\Sappers on Windows, ~/Library/Application Support/Sappers on macOS)");
 
     private static readonly Option<int?> Seed = Value("--seed", "N", "seed of the random generator, for repeatable runs", WholeNumber);
 
@@ -73,6 +75,8 @@ public static class CommandLine
         "start the run at level N: 0 the tutorial, 1 to 12 the hand-made levels, 13 and up generated; nothing is stored " +
         "until a level is finished, then the progress goes on from it. N:K plays candidate K of generated level N (as the proofs do)",
         LevelOf);
+
+    private static readonly Option<bool> Version = Flag("--version", "print the game's version and exit");
 
     private static readonly RootCommand Root = BuildRoot();
 
@@ -126,6 +130,7 @@ public static class CommandLine
             Level = line.GetValue(Level)?.Level,
             Candidate = line.GetValue(Level)?.Candidate,
             Help = line.Action is HelpAction,
+            Version = line.GetValue(Version),
         };
         if (o.ScreenshotPath is not null && o.Headless)
             throw new CommandLineException("option --screenshot needs a window; leave out --headless");
@@ -165,12 +170,14 @@ public static class CommandLine
 
     private static RootCommand BuildRoot()
     {
-        var root = new RootCommand("Sappers, a tunnel-battle game: opens its window, or plays without one.")
+        var root = new RootCommand($"Sappers {GameVersion.Text}, a tunnel-battle game: opens its window, or plays without one.")
         {
             DataDir, Seed, Headless, Autoplay, Levels, Report, Screenshot, Frames, Scene, NoHaptics, Level,
         };
-        // Help stays (-h, --help, -?); the version option is not one of the game's.
+        // Help stays (-h, --help, -?); the library's version option would print the test host's version under
+        // test, so the game has its own.
         root.Options.Remove(root.Options.OfType<VersionOption>().Single());
+        root.Options.Add(Version);
         // Help is wrapped to a width that reads well in a terminal and in a file alike.
         ((HelpAction)root.Options.OfType<HelpOption>().Single().Action!).MaxWidth = 110;
         return root;

@@ -40,7 +40,8 @@ public static class Program
             Console.Error.WriteLine($"sappers: {ex.Message} (see --help)");
             return ExitUsage;
         }
-        if (options.Help) return WriteHelp();
+        if (options.Help) return WriteHelp(CommandLine.Usage);
+        if (options.Version) return WriteHelp($"Sappers {GameVersion.Text}{Environment.NewLine}");
         // A path that cannot take the run's output is found now, not after the whole run.
         foreach (var (option, path) in new[] { ("--report", options.ReportPath), ("--screenshot", options.ScreenshotPath) })
         {
@@ -65,12 +66,12 @@ public static class Program
         return options.Headless ? HeadlessHost.Run(options) : WindowHost.Run(options);
     }
 
-    /// <summary>The help is the whole answer to --help, so a standard output that refuses it fails the run.</summary>
-    private static int WriteHelp()
+    /// <summary>The help (or the version) is the whole answer, so a standard output that refuses it fails the run.</summary>
+    private static int WriteHelp(string text)
     {
         try
         {
-            Console.Write(CommandLine.Usage);
+            Console.Write(text);
             Console.Out.Flush();
             return ExitOk;
         }

@@ -14,12 +14,13 @@ internal static class RunReport
     private static readonly JsonSerializerOptions Options = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
     /// <summary>
-    /// Writes <paramref name="summary"/> with, when given, a top-level <c>music</c>: each track's name and the seconds
+    /// Writes <paramref name="summary"/>, headed by the game's version, with, when given, a top-level <c>music</c>: each track's name and the seconds
     /// of frame time it played, to the hundredth, so a headless report stays a pure function of its seed.
     /// </summary>
     public static void Write(string path, object summary, MusicPlayer? music = null)
     {
         var node = JsonSerializer.SerializeToNode(summary, Options)!;
+        if (node is JsonObject top) top.Insert(0, "version", GameVersion.Text);
         if (music is not null && node is JsonObject report)
         {
             var played = new JsonObject();

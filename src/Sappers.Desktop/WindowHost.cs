@@ -17,7 +17,7 @@ namespace Sappers.Desktop;
 /// </summary>
 public static class WindowHost
 {
-    public const string Title = "Sappers";
+    public static readonly string Title = $"Sappers {GameVersion.Text}";
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const int DefaultScreenshotFrames = 3;
@@ -53,6 +53,7 @@ public static class WindowHost
             // Escape belongs to the game (its camera preview quits on it), not to Raylib's close shortcut.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 320);
+            WindowIcon.Set();
             return Loop(options);
         }
         finally
@@ -237,7 +238,7 @@ public static class WindowHost
             // Only a focus lost from here on pauses: a window that opens behind another is not a player turning away.
             wasFocused = Raylib.IsWindowFocused();
             if (!Remembers) return;
-            var placed = WindowPlacement.Restore(settings.Window, Screens(), out var problem);
+            var placed = WindowPlacement.Restore(settings.Window, Screens(), out var problem) ?? FirstWindow();
             if (problem is not null) engine.Log.Write(LogLevel.Warning, problem);
             if (placed is { } p)
             {
@@ -245,6 +246,19 @@ public static class WindowHost
                 Raylib.SetWindowPosition(p.X, p.Y);
             }
             if (fullScreenFollowed && !FullScreenNow) Raylib.ToggleBorderlessWindowed();
+        }
+
+        /// <summary>
+        /// The first window on the screen it opened on. macOS counts window sizes in points, which already follow
+        /// the content scale; elsewhere they are pixels and the rule grows them by the scale.
+        /// </summary>
+        private static WindowBounds FirstWindow()
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            var at = Raylib.GetMonitorPosition(monitor);
+            var screen = new WindowBounds((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            float scale = OperatingSystem.IsMacOS() ? 1 : Raylib.GetWindowScaleDPI().X;
+            return WindowPlacement.FirstWindow(screen, scale, DefaultWidth, DefaultHeight);
         }
 
         private static List<WindowBounds> Screens()

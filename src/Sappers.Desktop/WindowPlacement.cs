@@ -3,8 +3,10 @@ using Sappers.Platform;
 namespace Sappers.Desktop;
 
 /// <summary>
-/// Where a window stored by an earlier run may open again: its size, unless that is nonsense, shrunk to fit the
-/// screen it stood on (or the first screen, when that one is gone), and moved wholly onto that screen.
+/// Where the window opens. The first one, with nothing stored, is the default portrait window grown by the screen's
+/// content scale and shrunk to fit its work area. A window stored by an earlier run opens again at its size, unless
+/// that is nonsense, shrunk to fit the screen it stood on (or the first screen, when that one is gone), and moved
+/// wholly onto that screen.
 /// </summary>
 public static class WindowPlacement
 {
@@ -14,6 +16,35 @@ public static class WindowPlacement
 
     /// <summary>No screen is this big; a stored side past it was never a window's.</summary>
     public const int MaxSide = 16384;
+
+    /// <summary>
+    /// The part of a screen's height a window may take: the rest is left to the task bar or dock and the window's
+    /// own title bar, which the screen's size alone does not tell.
+    /// </summary>
+    public const float WorkAreaShare = 0.9f;
+
+    /// <summary>The largest content scale taken as meant; past it (or not a number) a screen is read as unscaled.</summary>
+    public const float MaxScale = 4f;
+
+    /// <summary>
+    /// The first window on <paramref name="screen"/>, whose content scale (1 at 96 dpi, 2 on a 4K screen at 200 %) is
+    /// <paramref name="scale"/>: <paramref name="width"/> × <paramref name="height"/> grown by the scale, so the
+    /// interface, which follows the window's size, reads the same on every screen; then shrunk, keeping its shape,
+    /// to fit the screen's work area, and centred there.
+    /// </summary>
+    public static WindowBounds FirstWindow(WindowBounds screen, float scale, int width, int height)
+    {
+        float s = float.IsFinite(scale) && scale >= 1 && scale <= MaxScale ? scale : 1;
+        float w = width * s, h = height * s;
+        if (screen.Width > 0 && screen.Height > 0)
+        {
+            float fit = MathF.Min(1, MathF.Min(screen.Width * WorkAreaShare / w, screen.Height * WorkAreaShare / h));
+            w *= fit;
+            h *= fit;
+        }
+        int pw = Math.Max(MinWidth, (int)MathF.Round(w)), ph = Math.Max(MinHeight, (int)MathF.Round(h));
+        return new WindowBounds(screen.X + (screen.Width - pw) / 2, screen.Y + (screen.Height - ph) / 2, pw, ph);
+    }
 
     /// <summary>
     /// The window to open for <paramref name="stored"/> on <paramref name="screens"/>; null keeps the default

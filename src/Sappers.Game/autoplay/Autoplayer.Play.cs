@@ -14,7 +14,7 @@ public sealed partial class Autoplayer
     private bool TryPlaceCharge(GameManager game)
     {
         if (!game.gravity || Camera.Main is null) return false;
-        var battle = TnTManager.MyInstance;
+        var battle = TnTManager.Required;
         var bot = battle.botDestructibleTerrain;
         if (bot is null) return false;
         foreach (var charge in EngineObject.FindObjectsOfType<TNTObstacle>())
@@ -55,7 +55,7 @@ public sealed partial class Autoplayer
     /// </summary>
     private void TryDig(GameManager game)
     {
-        var battle = TnTManager.MyInstance;
+        var battle = TnTManager.Required;
         var terrain = battle.playerDestructibleTerrain;
         if (terrain is null || Camera.Main is not { } cam || game.camera02 is not { } view) return;
         // Wait until the camera has arrived at the digging view, so the finger lands where it aims.

@@ -8,14 +8,9 @@ namespace Sappers.Game.Battle;
 
 /// <summary>
 /// A player-side unit body (see <see cref="Fighter"/>). It also starts the unit walking once the game is in
-/// play, re-plans the walk when the finger lifts after a cut, and settles every contact with a bot fighter:
-/// the two fight a short duel, then both die.
+/// play, and settles every contact with a bot fighter: the two fight a short duel, then both die. The walk
+/// re-plans by itself whenever the ground it walks on changes (the engine's ground stage).
 /// </summary>
-/// <remarks>
-/// Runs before default-order behaviours: finger digging clears <see cref="TnTManager.runningUpdate"/> in the
-/// frame the finger is lifted, and the re-plan on release must still see it set in that frame.
-/// </remarks>
-[ExecutionOrder(-50)]
 public sealed class Bot : Fighter
 {
     public Enemy? targetEnemy;
@@ -35,7 +30,7 @@ public sealed class Bot : Fighter
     protected override void Update()
     {
         if (GameManager.Instance is not { } game || !game.CheckState(GameState.Play)) return;
-        var battle = TnTManager.MyInstance;
+        var battle = TnTManager.Required;
 
         if (!oncePlay)
         {
@@ -54,9 +49,6 @@ public sealed class Bot : Fighter
         // foe it runs at counts as met once they touch.
         if (once && !once02 && targetEnemy is null && Foe is Enemy enemy && enemy.target is null && FighterMotion.Touching(this, enemy))
             Engage(enemy, enemy.Transform);
-
-        if (Input.GetMouseButtonUp(0) && battle.runningUpdate && !battle.readyFight && paths.IsAlive())
-            paths.SearchPath();
     }
 
     /// <summary>
@@ -79,7 +71,7 @@ public sealed class Bot : Fighter
         enemy.target = mark;
         BeginDuel(enemy);
         enemy.BeginDuel(this);
-        StartCoroutine(Duel(enemy, FighterMotion.DuelTimeFor(TnTManager.MyInstance)));
+        StartCoroutine(Duel(enemy, FighterMotion.DuelTimeFor(TnTManager.Required)));
     }
 
     /// <summary>Two blows, seen and heard, then both fall.</summary>
@@ -94,7 +86,7 @@ public sealed class Bot : Fighter
 
     private void Blow(Enemy enemy)
     {
-        Engine.Current.Audio.Play(Sounds.Clash);
+        GameObject.Engine.Audio.Play(Sounds.Clash);
         if (punchPart is null) return;
         var between = enemy.IsAlive() ? (Transform.Position + enemy.Transform.Position) / 2f : Transform.Position;
         // In front of both, so the spark shows over the pair.
@@ -104,7 +96,7 @@ public sealed class Bot : Fighter
     /// <summary>The end of a duel: both leave their sides' lists and fall, and the side left empty loses.</summary>
     private void Settle(Enemy enemy)
     {
-        var battle = TnTManager.MyInstance;
+        var battle = TnTManager.Required;
         var other = enemy.GameObject;
         var foes = battle.Opponent.section!;
         var own = battle.Player.section!;
@@ -113,7 +105,7 @@ public sealed class Bot : Fighter
 
         if (diePart is not null) Instantiate(diePart, Transform.Position, Quaternion.Identity);
         if (enemy.diePart is not null && other.IsAlive()) Instantiate(enemy.diePart, other.Transform.Position, Quaternion.Identity);
-        Engine.Current.Audio.Play(Sounds.Death);
+        GameObject.Engine.Audio.Play(Sounds.Death);
 
         if (foes.targets.Count == 0) battle.WinChecking(true);
         else if (own.targets.Count == 0) battle.WinChecking(false);

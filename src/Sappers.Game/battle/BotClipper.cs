@@ -5,7 +5,8 @@ namespace Sappers.Game.Battle;
 
 /// <summary>
 /// One scripted digging route of the bot: once active, it switches its clip objects on one after
-/// another, each cutting the bot's ground once, and sends every bot unit on a new path after each cut.
+/// another, each cutting the bot's ground once at its first frame; the engine's ground stage takes each cut to
+/// the bot's path graph and sends the bot's units on new paths in that frame.
 /// </summary>
 public sealed class BotClipper : Behaviour
 {
@@ -15,16 +16,11 @@ public sealed class BotClipper : Behaviour
     public Transform? targetMarker;
 
     private int index;
-    private TnTManager? tntManager;
 
     /// <summary>Route objects switched on so far.</summary>
     public int Index => index;
 
-    protected override void Start()
-    {
-        tntManager = TnTManager.MyInstance;
-        StartCoroutine(ExampleRoutine());
-    }
+    protected override void Start() => StartCoroutine(ExampleRoutine());
 
     /// <summary>Starts one more pass along the route; with two passes running the route advances twice as fast.</summary>
     public void Clipping() => StartCoroutine(ExampleRoutine());
@@ -35,20 +31,7 @@ public sealed class BotClipper : Behaviour
         {
             clipperObject[index]?.SetActive(true);
             index++;
-            // The route object cuts at its first frame, which comes after this one: rescanning now would
-            // miss the cut, and the last one would never reach the path graph. The rescan waits with the
-            // re-plan until the cut has been made.
             yield return new WaitForSeconds(StepInterval);
-            PathScan.RescanAll();
-
-            var units = tntManager?.botAI;
-            if (units is null) continue;
-            foreach (var unit in units)
-            {
-                if (!unit.IsAlive()) continue;
-                var enemy = unit.GetComponent<Enemy>();
-                if (enemy is not null && enemy.paths.IsAlive()) enemy.paths.SearchPath();
-            }
         }
     }
 }

@@ -7,8 +7,6 @@ namespace Sappers.Game.Battle;
 /// A bot-side unit body (see <see cref="Fighter"/>). The solver leaves it alone until the fight frees it;
 /// contacts are settled by the player's fighters.
 /// </summary>
-/// <remarks>Runs in the same slot as <see cref="Bot"/>, so both sides move in the same part of the frame.</remarks>
-[ExecutionOrder(-50)]
 public sealed class Enemy : Fighter
 {
     /// <summary>Set by the player fighter that has engaged this body; empty while it is free.</summary>
@@ -27,7 +25,7 @@ public sealed class Enemy : Fighter
     protected override void Update()
     {
         if (GameManager.Instance is not { } game || !game.CheckState(GameState.Play)) return;
-        var battle = TnTManager.MyInstance;
+        var battle = TnTManager.Required;
 
         // Shown before its own step, the walk is what moved the body since the last frame.
         ShowWalk();

@@ -11,7 +11,7 @@ public sealed class FightPosTrigger : Behaviour
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        var battle = TnTManager.MyInstance;
+        var battle = TnTManager.Required;
         Arrive(battle, battle.Player, other);
         Arrive(battle, battle.Opponent, other);
     }

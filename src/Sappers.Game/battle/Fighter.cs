@@ -41,7 +41,7 @@ public abstract class Fighter : Behaviour
 
     protected override void Start()
     {
-        var battle = TnTManager.MyInstance;
+        var battle = TnTManager.Required;
         SideIn(battle).walkers.Add(GameObject);
         // A body placed in the scene without a root is a unit of its own; listing nothing would make its
         // side look empty, and listing a missing root would count a unit that is not there.
@@ -192,7 +192,7 @@ public abstract class Fighter : Behaviour
         // Face each other, whichever way the crowd pushed them.
         var here = Transform.Position;
         var there = other.Transform.Position;
-        float x = there.X == here.X ? here.X + SideIn(TnTManager.MyInstance).facing : there.X;
+        float x = there.X == here.X ? here.X + SideIn(TnTManager.Required).facing : there.X;
         Transform.Rotation = FighterMotion.Facing(here, new Vector3(x, here.Y, here.Z));
     }
 }

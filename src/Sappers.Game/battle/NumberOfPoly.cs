@@ -33,7 +33,7 @@ public sealed class NumberOfPoly : Behaviour
         corounting = true;
         yield return new WaitForSeconds(RefreshInterval);
 
-        var battle = TnTManager.MyInstance;
+        var battle = TnTManager.Required;
         var section = (player ? battle.Player : bot ? battle.Opponent : null)?.section;
         if (section is not null && countText is not null)
             countText.Content = section.targets.Count.ToString(CultureInfo.InvariantCulture);

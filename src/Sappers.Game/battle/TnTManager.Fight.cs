@@ -17,7 +17,7 @@ public sealed partial class TnTManager
     {
         yield return new WaitForSeconds(1f);
 
-        var battle = MyInstance;
+        var battle = Required;
         if (battle.Opponent.section!.targets.Count == 0)
         {
             WinChecking(true);
@@ -55,7 +55,7 @@ public sealed partial class TnTManager
 
     public void Win()
     {
-        Engine.Current.Audio.Play(Sounds.Win);
+        GameObject.Engine.Audio.Play(Sounds.Win);
         HideEmptySideTexts();
         var panels = Game.panelManager!;
         panels.ChangeState(Panels.HUDPanel, false, 1f);
@@ -64,7 +64,7 @@ public sealed partial class TnTManager
 
     public void Lose()
     {
-        Engine.Current.Audio.Play(Sounds.Lose);
+        GameObject.Engine.Audio.Play(Sounds.Lose);
         HideEmptySideTexts();
         var panels = Game.panelManager!;
         panels.ChangeState(Panels.HUDPanel, false, 1f);

@@ -56,7 +56,6 @@ public sealed partial class TnTManager
         Player.destination?.SetActive(true);
         yield return new WaitForSeconds(3f);
 
-        PathScan.RescanAll();
         yield return new WaitForSeconds(1f);
 
         if (botClipper.Count == 0)

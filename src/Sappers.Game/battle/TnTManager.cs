@@ -34,14 +34,18 @@ public sealed partial class TnTManager : Behaviour
     public bool readyFight;
     public bool starting;
     public bool tipLevel;
-    public bool canMove;
-    public bool runningUpdate;
 
     /// <summary>
     /// The battle controller of the running scene, found on first use and again once the one found
-    /// before has died with its scene.
+    /// before has died with its scene; null where the scene has none.
     /// </summary>
-    public static TnTManager MyInstance => Single.Required;
+    public static TnTManager? Instance => Single.Instance;
+
+    /// <summary>The battle controller, for code that cannot run without one; an error when the scene has none.</summary>
+    public static TnTManager Required => Single.Required;
+
+    /// <summary>The older name of <see cref="Required"/>, kept for the callers written against it (tests, benchmarks).</summary>
+    public static TnTManager MyInstance => Required;
 
     private static GameManager Game => GameManager.Required;
 

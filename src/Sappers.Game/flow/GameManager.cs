@@ -54,7 +54,7 @@ public sealed class GameManager : Behaviour
             return;
         }
 
-        var analytics = Engine.Current.Analytics;
+        var analytics = GameObject.Engine.Analytics;
         if (!analytics.IsInitialized)
         {
             analytics.Initialized += OnInitialized;
@@ -96,13 +96,13 @@ public sealed class GameManager : Behaviour
     public bool CheckState(GameState state) => gameState == state;
 
     /// <summary>The start button's click: starts the battle.</summary>
-    public void ButtonClick() => TnTManager.MyInstance.StartButton();
+    public void ButtonClick() => TnTManager.Required.StartButton();
 
     private void Replay() => SceneManager.LoadScene(SceneManager.ActiveScene.Name);
 
     private void OnInitialized()
     {
         hookedAnalytics = null;
-        Engine.Current.Analytics.GameplayStarted();
+        GameObject.Engine.Analytics.GameplayStarted();
     }
 }

@@ -14,16 +14,16 @@ public sealed class GameMusic : Behaviour
 {
     private TnTManager? battle;
 
-    protected override void Start() => Engine.Current.Audio.Music.Track = Choose();
+    protected override void Start() => GameObject.Engine.Audio.Music.Track = Choose();
 
-    protected override void Update() => Engine.Current.Audio.Music.Track = Choose();
+    protected override void Update() => GameObject.Engine.Audio.Music.Track = Choose();
 
     /// <summary>The track for the game as it stands now.</summary>
     public string Choose()
     {
         var hud = GameManager.Instance?.panelManager?.hudPanel;
         if (hud is null || !hud.ActiveSelf) return MusicTracks.Home;
-        if (!battle.IsAlive()) battle = FindObjectOfType<TnTManager>();
+        if (!battle.IsAlive()) battle = TnTManager.Instance;
         return battle?.readyFight == true ? MusicTracks.Fight : MusicTracks.Play;
     }
 }

@@ -57,7 +57,7 @@ public sealed partial class ChestPanel : Behaviour
         if (keyCount < 1) return;
 
         keyCount--;
-        Engine.Current.Audio.Play(Sounds.ChestOpen);
+        GameObject.Engine.Audio.Play(Sounds.ChestOpen);
         chest.RunAnimation(ChestUI.AnimationState.Open);
         chest.Chose();
         runIdle = false;

@@ -94,7 +94,7 @@ public sealed partial class ChestUI : Behaviour
     {
         yield return new WaitForSeconds(1f);
         Show();
-        Engine.Current.Audio.Play(Sounds.Prize);
+        GameObject.Engine.Audio.Play(Sounds.Prize);
         StartCoroutine(UpdateCoinText());
     }
 

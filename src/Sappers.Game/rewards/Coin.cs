@@ -37,7 +37,7 @@ public sealed class Coin : Behaviour
         // both arrive; the flag makes the coin pay once either way.
         if (collected) return;
         collected = true;
-        Engine.Current.Audio.Play(Sounds.Coin);
+        GameObject.Engine.Audio.Play(Sounds.Coin);
 
         Destroy(GameObject, Lifetime);
         PickedUp?.Invoke(Transform.Position);

@@ -73,7 +73,7 @@ public sealed class LevelCompletePanel : Behaviour
         if (payout > 0) wallet.Bank(payout, coin => levels.SaveLevel([coin]));
         else levels.SaveLevel();
 
-        var analytics = Engine.Current.Analytics;
+        var analytics = GameObject.Engine.Analytics;
         if (analytics.IsInitialized) analytics.LevelCompleted();
     }
 
@@ -165,7 +165,7 @@ public sealed class LevelCompletePanel : Behaviour
         for (int i = 1; i <= additional; i++)
         {
             SetText(totalCoinText, (long)totalCoin + sub + i);
-            Engine.Current.Audio.Play(Sounds.Tick);
+            GameObject.Engine.Audio.Play(Sounds.Tick);
             yield return new WaitForSeconds(0.01f);
         }
         yield return new WaitForSeconds(0.4f);

@@ -104,7 +104,9 @@ public static partial class LevelBuilder
         battle.tip01 = Hint(root, "Tip01", new Vector3(layout.Hints.Tip01, -1f), "Drag the TNT onto the bot's ground", HintCondition.Always);
         battle.tip02 = Hint(root, "Tip02", new Vector3(layout.Hints.Tip02, -1f), "Drag to dig a tunnel!", HintCondition.DiggingPossible);
         battle.tip01.SetActive(false);
-        battle.tip02.SetActive(false);
+        // The tutorial's digging hint is there from the start and shows by its own condition: once play lets the
+        // finger dig, until it has dug long enough.
+        battle.tip02.SetActive(battle.tipLevel);
         // The start sequence's tutorial line sits above the slab, clear of the digging hint.
         var slab = layout.Player.Slab;
         float midX = slab.Position.X + slab.Width / 2f;

@@ -28,7 +28,7 @@ public sealed class PlaygroundOrbitView : Behaviour
     {
         if (centre is null || GetComponent<CameraRig>() is not { } rig) return;
         float width = Screen.Width, height = Screen.Height;
-        var ui = Engine.Current.Ui;
+        var ui = GameObject.Engine.Ui;
         float top = (above is not null ? ui.ScreenRectOf(above)?.Y : null) ?? height;
         float bottom = (below is not null ? ui.ScreenRectOf(below)?.Max.Y : null) ?? 0f;
         top -= gap;

@@ -22,7 +22,7 @@ public sealed class SwipeLogView : Behaviour
 
     protected override void OnEnable()
     {
-        log = Engine.Current.Log;
+        log = GameObject.Engine.Log;
         log.Written += OnWritten;
         Refresh();
     }

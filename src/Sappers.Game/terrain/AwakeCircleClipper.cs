@@ -11,8 +11,7 @@ namespace Sappers.Game.Terrain;
 /// or both, the player's first; a circle only takes ground out of a slab it reaches.
 /// </summary>
 /// <remarks>
-/// The path graphs are rescanned once after the cuts when one of them took ground out. A clipper that cuts
-/// only the bot's terrain is a step of the bot's route, which rescans after activating each step itself.
+/// The path graphs see the cuts in the same frame: the engine's ground stage rescans them after the steps.
 /// </remarks>
 public sealed class AwakeCircleClipper : Behaviour, IClip
 {
@@ -26,19 +25,18 @@ public sealed class AwakeCircleClipper : Behaviour, IClip
 
     protected override void Start()
     {
-        var battle = TnTManager.MyInstance;
+        var battle = TnTManager.Required;
         // A level may lack one of the slabs; the circle cuts those that are there.
-        bool playerCut = player && CutFrom(battle.playerDestructibleTerrain);
-        bool botCut = bot && CutFrom(battle.botDestructibleTerrain);
-        if (playerCut || (botCut && player)) PathScan.RescanAll();
+        if (player) CutFrom(battle.playerDestructibleTerrain);
+        if (bot) CutFrom(battle.botDestructibleTerrain);
     }
 
-    private bool CutFrom(DestructibleTerrain? terrain)
+    private void CutFrom(DestructibleTerrain? terrain)
     {
-        if (!terrain.IsAlive()) return false;
+        if (!terrain.IsAlive()) return;
         Vector3 p = Transform.Position;
         clipPosition = new Vector2(p.X, p.Y) - terrain.GetPositionOffset();
-        return terrain.ExecuteClip(this, clipPosition, true);
+        terrain.ExecuteClip(this, clipPosition, true);
     }
 
     public ClipBounds GetBounds() =>

@@ -22,7 +22,7 @@ public sealed partial class DestructibleBlock
     protected override void OnDisable()
     {
         outlinesRegistered = false;
-        EdgeWorld2D world = Engine.Current.EdgeWorld;
+        EdgeWorld2D world = GameObject.Engine.EdgeWorld;
         foreach (int id in outlineIds)
         {
             world.Remove(id);
@@ -34,7 +34,7 @@ public sealed partial class DestructibleBlock
     private void SyncOutlines()
     {
         if (!outlinesRegistered) return;
-        EdgeWorld2D world = Engine.Current.EdgeWorld;
+        EdgeWorld2D world = GameObject.Engine.EdgeWorld;
         Paths64 ground = Polygons;
         while (outlineIds.Count > ground.Count)
         {

@@ -49,15 +49,13 @@ public sealed partial class DestructibleTerrain
         if (!delayed && alowed) StartPlay();
     }
 
-    /// <summary>The end of the player's build: the path graphs see the ground, play starts and the finger digs.</summary>
+    /// <summary>The end of the player's build: play starts and the finger digs.</summary>
     private static void StartPlay()
     {
-        PathScan.RescanAll();
         var game = GameManager.Required;
         game.SetState(GameState.Play);
-        var battle = TnTManager.MyInstance;
+        var battle = TnTManager.Required;
         battle.playerClipperObject?.SetActive(true);
-        if (battle.tipLevel) battle.tip02?.SetActive(true);
     }
 
     private void AllocateBlocks() => blocks = new DestructibleBlock?[Math.Max(0, resolutionX * resolutionY)];

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Clipper2Lib;
-using Sappers.Game.Battle;
 using Sappers.Platform;
 
 namespace Sappers.Game.Terrain;
@@ -31,9 +30,6 @@ public sealed partial class RuntimeCircleClipper
         {
             vertices.Add(VectorEx.ToVector2i(end + radius * Direction(touchLine.angle + 270f + step * i)));
         }
-
-        var battle = TnTManager.MyInstance;
-        if (!battle.canMove) battle.canMove = true;
     }
 
     private static Vector2 Direction(float degrees)

@@ -10,9 +10,9 @@ namespace Sappers.Game.Terrain;
 
 /// <summary>
 /// Finger digging: while the game is in play and the finger (or the left mouse button) is down, every
-/// time it has moved far enough a capsule along the stroke is cut out of the player's terrain and the
-/// path graphs are rescanned, so units walk into the new tunnel. It also raises the battle
-/// controller's digging flags and hides the digging hint after a while.
+/// time it has moved far enough a capsule along the stroke is cut out of the player's terrain; the engine's
+/// ground stage takes the new tunnel to the path graphs and the units on them in the same frame. It also
+/// adds up the digging time that the tutorial's digging hint waits for.
 /// </summary>
 /// <remarks>
 /// The finger lands under the pointer through whichever view the main camera shows (the opening view while
@@ -39,6 +39,12 @@ public sealed partial class RuntimeCircleClipper : Behaviour, IClip
 
     /// <summary>A stroke is under way: the finger went down on the ground and has not been lifted.</summary>
     public bool IsDigging => begin;
+
+    /// <summary>The stroke under way has cut ground; false again once the finger is lifted.</summary>
+    public bool HasCut { get; private set; }
+
+    /// <summary>On a tutorial level, the finger has dug for <see cref="Duration"/>: the digging hint has done its work.</summary>
+    public bool HasDugEnough { get; private set; }
 
     /// <summary>The finger's latest point on the terrain plane, in world coordinates.</summary>
     public Vector3 FingerWorldPoint { get; private set; }
@@ -67,7 +73,7 @@ public sealed partial class RuntimeCircleClipper : Behaviour, IClip
         if (Input.GetMouseButtonUp(0))
         {
             begin = false;
-            TnTManager.MyInstance.runningUpdate = false;
+            HasCut = false;
         }
 
         // The finger may have been lifted while the game was out of play, leaving no touch to read.
@@ -78,12 +84,14 @@ public sealed partial class RuntimeCircleClipper : Behaviour, IClip
         if (touchPhase == TouchPhase.Began)
         {
             currentTouchPoint = previousTouchPoint = FingerPosition(touch);
+            BeginStroke(currentTouchPoint);
         }
         else if (touchPhase == TouchPhase.Moved)
         {
             currentTouchPoint = FingerPosition(touch);
             if (Vector2.DistanceSquared(previousTouchPoint, currentTouchPoint) > touchMoveDistance * touchMoveDistance)
             {
+                OpenMouth();
                 Cut();
             }
         }
@@ -92,23 +100,22 @@ public sealed partial class RuntimeCircleClipper : Behaviour, IClip
     private void Cut()
     {
         BuildVertices(previousTouchPoint, currentTouchPoint);
-        if (Terrain.ExecuteClip(this, currentTouchPoint, false)) Engine.Current.Audio.Play(Sounds.Dig);
+        if (Terrain.ExecuteClip(this, currentTouchPoint, false)) GameObject.Engine.Audio.Play(Sounds.Dig);
         previousTouchPoint = currentTouchPoint;
 
-        var battle = TnTManager.MyInstance;
-        battle.runningUpdate = true;
+        HasCut = true;
+        var battle = TnTManager.Required;
         if (battle.tipLevel)
         {
             // Only the frames that cut count, so a finger resting on the ground never hides the hint.
             Timer += Time.DeltaTime;
             if (Timer >= Duration)
             {
-                battle.tip02?.SetActive(false);
+                HasDugEnough = true;
                 Timer = 0f;
             }
         }
 
-        PathScan.RescanAll();
     }
 
     /// <summary>

@@ -17,19 +17,18 @@ public sealed partial class TNTObstacle
 
     private IEnumerator WaitAndBoom()
     {
-        bool playerTrigger = false;
         myAnimator?.SetBool("danger", true);
         clipperObject?.SetActive(true);
         yield return new WaitForSeconds(explosionDelay);
 
         if (BlastFrame is null)
         {
-            BlastFrame = Engine.Current.FrameCount;
+            BlastFrame = GameObject.Engine.FrameCount;
             BlastPosition = Transform.Position;
         }
         if (explosionEffect is not null) Instantiate(explosionEffect, Transform.Position, Quaternion.Identity);
-        Engine.Current.Audio.Play(Sounds.Blast);
-        var battle = TnTManager.MyInstance;
+        GameObject.Engine.Audio.Play(Sounds.Blast);
+        var battle = TnTManager.Required;
         var centre = BlastCentre;
         foreach (var hit in Physics.OverlapSphere(centre, explosionRadius))
         {
@@ -48,7 +47,6 @@ public sealed partial class TNTObstacle
             if (soldier)
             {
                 PlayerKills++;
-                playerTrigger = true;
                 battle.playerAI.Remove(hit.GameObject);
             }
             else
@@ -58,7 +56,7 @@ public sealed partial class TNTObstacle
                 Game.coinManager?.UpdateCoin(1, true, false);
             }
             Destroy(unit.GameObject);
-            Engine.Current.Audio.Play(Sounds.Death);
+            GameObject.Engine.Audio.Play(Sounds.Death);
         }
         if (battle.botAI.Count == 0 || battle.playerAI.Count == 0) battle.Fighting();
         yield return new WaitForSeconds(forceDelay);
@@ -70,8 +68,6 @@ public sealed partial class TNTObstacle
             int b = Rand.Range(-10, 10);
             body.AddForce(new Vector3(force * a, force * b, force * -10f), ForceMode.Force);
         }
-        // Only the player's tunnels change the player's paths; a bot-side blast leaves them as they were.
-        if (playerTrigger) PathScan.RescanAll();
         Destroy(GameObject);
     }
 

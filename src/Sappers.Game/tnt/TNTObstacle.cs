@@ -60,7 +60,7 @@ public sealed partial class TNTObstacle : Behaviour
     {
         if (Game.picking) return;
         clicked = true;
-        Engine.Current.Audio.Play(Sounds.Pickup);
+        GameObject.Engine.Audio.Play(Sounds.Pickup);
         var holder = Holder.Position;
         mZCoord = Camera.Main!.WorldToScreenPoint(holder).Z;
         mOffset = holder - GetMouseWorldPos();
@@ -92,8 +92,8 @@ public sealed partial class TNTObstacle : Behaviour
         if (targetPlane.IsAlive())
         {
             Holder.Position = targetPlane.Transform.Position;
-            Engine.Current.Audio.Play(Sounds.Drop);
-            var battle = TnTManager.MyInstance;
+            GameObject.Engine.Audio.Play(Sounds.Drop);
+            var battle = TnTManager.Required;
             if (!placed)
             {
                 battle.indexTnT++;

@@ -51,7 +51,7 @@ public sealed class TntParent : Behaviour
         if (Timer + TimerSlack < SettleAfter || myRigidBody!.Velocity.LengthSquared() >= RestSpeedSquared) return;
 
         tntObstacle!.myParentPos = Transform.Position;
-        if (tip) TnTManager.MyInstance.tip01?.SetActive(true);
+        if (tip) TnTManager.Required.tip01?.SetActive(true);
         Destroy(myRigidBody);
         Destroy(myBoxCollider);
         Destroy(this);

@@ -19,7 +19,7 @@ public sealed class TntPlace : Behaviour
 
     protected override void Update()
     {
-        if (!once && TnTManager.MyInstance.starting)
+        if (!once && TnTManager.Required.starting)
         {
             rb!.UseGravity = true;
             once = true;

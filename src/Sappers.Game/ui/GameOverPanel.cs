@@ -17,7 +17,7 @@ public sealed class GameOverPanel : Behaviour
     {
         StartCoroutine(WaitAndEnable(0f, tryAgainText));
         StartCoroutine(WaitAndEnable(1f, replayButton));
-        var analytics = Engine.Current.Analytics;
+        var analytics = GameObject.Engine.Analytics;
         if (analytics.IsInitialized) analytics.LevelFailed();
     }
 

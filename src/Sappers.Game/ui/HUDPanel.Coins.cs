@@ -46,10 +46,13 @@ public sealed partial class HUDPanel
     /// <summary>Sends a copy of a coin just dug up at <paramref name="world"/> from there on screen into the counter.</summary>
     private void FlyCoin(Vector3 world)
     {
+        // The event is static and outlives engines: a HUD of an engine shut down without unloading its scene is
+        // still subscribed, and must not fly coins into the running one.
+        if (!Engine.TryGetCurrent(out var running) || !ReferenceEquals(running, GameObject.Engine)) return;
         var camera = Camera.Main;
         var icon = coinIcon?.GetComponent<Graphic>();
         if (flyingCoin is null || coinFlights is null || camera is null || icon is null) return;
-        var ui = Engine.Current.Ui;
+        var ui = GameObject.Engine.Ui;
         if (ui.ScreenRectOf(icon) is not { } target) return;
 
         int w = Screen.Width, h = Screen.Height;

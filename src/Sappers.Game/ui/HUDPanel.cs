@@ -51,7 +51,7 @@ public sealed partial class HUDPanel : Behaviour, IHint
         // A bonus level does not count as a level: the one after it still has this number.
         if (nextLevelText is not null) nextLevelText.Content = (bonus ? level : level + 1).ToString(CultureInfo.InvariantCulture);
 
-        var analytics = Engine.Current.Analytics;
+        var analytics = GameObject.Engine.Analytics;
         if (analytics.IsInitialized) analytics.LevelStarted(level.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -73,7 +73,7 @@ public sealed partial class HUDPanel : Behaviour, IHint
 
     public bool TryShow()
     {
-        if (tip?.GetComponent<Graphic>() is not { } face || Engine.Current.Ui.ScreenRectOf(face) is not { } box || !PlayClearance.Clear(box)) return false;
+        if (tip?.GetComponent<Graphic>() is not { } face || GameObject.Engine.Ui.ScreenRectOf(face) is not { } box || !PlayClearance.Clear(box)) return false;
         if (tipGroup is not null) tipGroup.Alpha = 1f;
         tipShown += Time.DeltaTime;
         return true;

@@ -6,7 +6,10 @@ public enum HintCondition
     /// <summary>Always, while its object is active.</summary>
     Always,
 
-    /// <summary>The finger digs (the home screen is gone and the game is in play) and no TNT hint is up to do first.</summary>
+    /// <summary>
+    /// The finger digs (the home screen is gone and the game is in play), no TNT hint is up to do first, and the
+    /// finger has not yet dug long enough to have learnt it.
+    /// </summary>
     DiggingPossible,
 
     /// <summary>From the start of the battle until the first of the player's units reaches the arena.</summary>

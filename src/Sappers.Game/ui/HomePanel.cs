@@ -31,7 +31,7 @@ public sealed class HomePanel : Behaviour
         var game = GameManager.Required;
         game.panelManager!.ChangeState(Panels.HomePanel, false, 1f);
         game.panelManager.ChangeState(Panels.HUDPanel, true, 1f);
-        TnTManager.MyInstance.EnableTntHand();
+        TnTManager.Required.EnableTntHand();
         game.gravity = true;
     }
 

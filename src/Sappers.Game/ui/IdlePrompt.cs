@@ -1,5 +1,6 @@
 using Sappers.Game.Battle;
 using Sappers.Game.Flow;
+using Sappers.Game.Terrain;
 using Sappers.Platform;
 
 namespace Sappers.Game.UI;
@@ -68,7 +69,7 @@ public sealed class IdlePrompt : Behaviour
         Input.GetMouseButton(0),
         battle.indexTnT,
         battle.starting,
-        battle.runningUpdate,
+        battle.playerClipperObject?.GetComponent<RuntimeCircleClipper>()?.HasCut == true,
         battle.playerSection?.targets.Count ?? 0,
         battle.botSection?.targets.Count ?? 0,
         // Each unit that reaches its side's fight position takes an order position.
@@ -94,7 +95,7 @@ public sealed class IdlePrompt : Behaviour
 
     private TnTManager? FindBattle()
     {
-        if (!battle.IsAlive()) battle = FindObjectOfType<TnTManager>();
+        if (!battle.IsAlive()) battle = TnTManager.Instance;
         return battle;
     }
 }

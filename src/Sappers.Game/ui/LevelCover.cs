@@ -71,7 +71,7 @@ public sealed class LevelCover : Behaviour
         }
         frames++;
         covered += Time.DeltaTime;
-        battle ??= FindObjectOfType<TnTManager>();
+        battle ??= TnTManager.Instance;
         ShowTitle();
         float built = Built();
         bool crowdsStand = built >= 1f && PlayBegan() && CrowdsStand();

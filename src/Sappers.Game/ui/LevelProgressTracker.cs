@@ -18,7 +18,7 @@ public sealed class LevelProgressTracker : Behaviour
 
     protected override void Start()
     {
-        battle = FindObjectOfType<TnTManager>();
+        battle = TnTManager.Instance;
         if (slider is null || battle?.playerDestination is not { } destination || slider.player is not null) return;
         if (LeadUnit(destination.Transform.Position) is not { } lead) return;
         marker = new GameObject("Crowd progress").Transform;

@@ -33,12 +33,12 @@ public sealed class PausePanel : Behaviour
     /// <summary>The scene's pause menu; null where there is none.</summary>
     public static PausePanel? Instance => Single.Instance;
 
-    private static PauseControl Pause => Engine.Current.Pause;
+    private PauseControl Pause => GameObject.Engine.Pause;
 
     protected override void OnEnable()
     {
         // The player's settings apply from the start of play, whatever the host: a pulse switched off stays off.
-        _ = Engine.Current.Settings;
+        _ = GameObject.Engine.Settings;
         Pause.Offered = true;
         Pause.Changed += OnPauseChanged;
         OnPauseChanged(Pause.Paused);

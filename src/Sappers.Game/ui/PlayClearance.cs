@@ -143,7 +143,7 @@ public static class PlayClearance
     private static TnTManager? FindBattle()
     {
         if (battleSeen.IsAlive()) return battleSeen;
-        battleSeen = EngineObject.FindObjectOfType<TnTManager>();
+        battleSeen = TnTManager.Instance;
         Charges.Clear();
         if (battleSeen is null) return null;
         foreach (var hand in battleSeen.tntHands)

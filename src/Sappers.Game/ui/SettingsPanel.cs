@@ -24,7 +24,7 @@ public sealed class SettingsPanel : Behaviour
     // The engine whose events the page follows, for leaving them on the engine it joined.
     private Engine? followed;
 
-    private static Engine Owner => Engine.Current;
+    private Engine Owner => GameObject.Engine;
 
     protected override void OnEnable()
     {
@@ -74,7 +74,7 @@ public sealed class SettingsPanel : Behaviour
     // new volume, so the player hears what they chose.
     private static float Step(float volume, float by) => MathF.Round((volume + by) / VolumeStep) * VolumeStep;
 
-    private static void ChangeVolume(float by)
+    private void ChangeVolume(float by)
     {
         var audio = Owner.Audio;
         audio.Volume = Step(audio.Volume, by);
@@ -82,7 +82,7 @@ public sealed class SettingsPanel : Behaviour
         if (by > 0f) audio.Muted = false;
     }
 
-    private static void ChangeMusic(float by)
+    private void ChangeMusic(float by)
     {
         var audio = Owner.Audio;
         audio.Music.Volume = Step(audio.Music.Volume, by);

@@ -20,7 +20,7 @@ public sealed class Skin : Behaviour
 
     protected override void Awake()
     {
-        engine = Engine.Current;
+        engine = GameObject.Engine;
         SkinManager.OnChange += OnChange;
     }
 

@@ -31,7 +31,7 @@ public sealed class SkinPicker : Behaviour
             || GetComponentInParent<HomePanel>()?.GetComponent<Animator>()?.IsInState(HomePanel.FadeOutState) == true;
         var result = manager is null || leaving ? SkinPurchase.Refused : manager.Press(index, game?.coinManager);
         if (result is SkinPurchase.TooFewCoins) swatches.Find(s => s.index == index)?.Refuse();
-        if (result is SkinPurchase.Bought) Engine.Current.Audio.Play(Sounds.Coin);
+        if (result is SkinPurchase.Bought) GameObject.Engine.Audio.Play(Sounds.Coin);
         Refresh();
         return result;
     }

@@ -17,7 +17,7 @@ public sealed class TapticManager : Behaviour
     /// <summary>Plays <paramref name="type"/> <paramref name="count"/> times, waiting <paramref name="delay"/> seconds after each play.</summary>
     public void Impact(HapticTypes type, float delay, int count)
     {
-        if (!Engine.Current.Haptics.Supported) return;
+        if (!GameObject.Engine.Haptics.Supported) return;
         StartCoroutine(_Impact(type, delay, count));
     }
 
@@ -26,7 +26,7 @@ public sealed class TapticManager : Behaviour
     {
         for (int i = 0; i < count; i++)
         {
-            Engine.Current.Haptics.Play(GetType(type));
+            GameObject.Engine.Haptics.Play(GetType(type));
             yield return new WaitForSeconds(delay);
         }
     }

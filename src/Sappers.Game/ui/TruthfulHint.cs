@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sappers.Game.Battle;
 using Sappers.Game.Flow;
+using Sappers.Game.Terrain;
 using Sappers.Game.Tnt;
 using Sappers.Platform;
 
@@ -149,13 +150,14 @@ public sealed class TruthfulHint : Behaviour, IHint
         if (condition == HintCondition.Always) return true;
         var game = GameManager.Instance;
         if (game is null || !game.CheckState(GameState.Play)) return false;
-        var battle = TnTManager.MyInstance;
+        var battle = TnTManager.Required;
         Look(battle);
         return condition switch
         {
             HintCondition.DiggingPossible =>
-                battle.playerClipperObject?.ActiveInHierarchy == true && game.panelManager?.homePanel?.ActiveSelf != true
-                && battle.tip01?.ActiveInHierarchy != true && !crowdArrived,
+                battle.playerClipperObject is { ActiveInHierarchy: true } digging
+                && game.panelManager?.homePanel?.ActiveSelf != true && battle.tip01?.ActiveInHierarchy != true && !crowdArrived
+                && digging.GetComponent<RuntimeCircleClipper>()?.HasDugEnough != true,
             HintCondition.UntilTheCrowdArrives => battle.starting && !crowdArrived,
             HintCondition.ChargeInPlayersGround => battle.starting && !crowdArrived && chargeThere,
             _ => true,

@@ -31,9 +31,9 @@ public sealed class WorldLabel : Behaviour
 
     // Placed again once the camera has blended for the frame: placed only in the late step, a text at the edge
     // of the play area slid past it for as long as the view moved.
-    protected override void OnEnable() => Engine.Current.CameraPlaced += Place;
+    protected override void OnEnable() => GameObject.Engine.CameraPlaced += Place;
 
-    protected override void OnDisable() => Engine.Current.CameraPlaced -= Place;
+    protected override void OnDisable() => GameObject.Engine.CameraPlaced -= Place;
 
     private void Place()
     {

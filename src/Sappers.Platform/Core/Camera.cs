@@ -22,14 +22,14 @@ public sealed class Camera : Component
 
     public static Camera? Main => Engine.Current.MainCamera;
 
-    public float Aspect => (float)Engine.Current.ScreenWidth / Engine.Current.ScreenHeight;
+    public float Aspect => (float)GameObject.Engine.ScreenWidth / GameObject.Engine.ScreenHeight;
 
     private float TanHalf => MathF.Tan(FieldOfView * MathF.PI / 360f);
 
     /// <summary>The world point under a screen point at depth <c>screen.Z</c> in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
-        var e = Engine.Current;
+        var e = GameObject.Engine;
         float nx = screen.X / e.ScreenWidth * 2f - 1f;
         float ny = screen.Y / e.ScreenHeight * 2f - 1f;
         float depth = screen.Z;
@@ -40,7 +40,7 @@ public sealed class Camera : Component
     /// <summary>The screen point of a world point; z is its depth in front of the camera (negative behind it).</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
-        var e = Engine.Current;
+        var e = GameObject.Engine;
         var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
         float depth = local.Z;
         if (MathF.Abs(depth) < 1e-6f) depth = 1e-6f;

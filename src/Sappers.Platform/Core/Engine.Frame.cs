@@ -27,7 +27,7 @@ public sealed partial class Engine
     /// <summary>
     /// Runs one frame of <paramref name="deltaTime"/> seconds (capped at 0.1 s), stage by stage in the order of
     /// <see cref="FrameStage"/>: input, the pause keys, before-first-frame steps, fixed steps with physics, pointer
-    /// callbacks, UI clicks, per-frame steps, timed routines, late steps, path searches, camera rigs, sound, drawing,
+    /// callbacks, UI clicks, per-frame steps, timed routines, late steps, ground changes, path searches, camera rigs, sound, drawing,
     /// then the destructions and scene loads due this frame. A paused frame (<see cref="Pause"/>, read once after the
     /// pause keys) runs only input, UI clicks, sound, drawing and the end of the frame, and game time stands still.
     /// Every stage that runs is timed into <see cref="StageTimes"/>.
@@ -73,6 +73,7 @@ public sealed partial class Engine
             case FrameStage.Updates: RunUpdates(); break;
             case FrameStage.Routines: RunRoutines(); break;
             case FrameStage.LateUpdates: RunLateUpdates(); break;
+            case FrameStage.GroundChanges: RunGroundChanges(); break;
             case FrameStage.PathSearches: RunPathSearches(); break;
             case FrameStage.CameraRigs: RunCameraRigs(worldTime); break;
             // Sound goes on while the world stands still: the pause menu's clicks and its music need a clock.
@@ -153,6 +154,12 @@ public sealed partial class Engine
 
     /// <summary>Late steps: <c>LateUpdate</c>, after every update and routine of the frame.</summary>
     private void RunLateUpdates() => RunStep(StepKind.LateUpdate);
+
+    /// <summary>
+    /// Ground changes: every path graph whose ground changed since the last frame is rescanned and the agents on
+    /// it re-plan, after every step that may have cut, built or moved ground and before the searches that use it.
+    /// </summary>
+    private void RunGroundChanges() => PathGraphs.FollowGround();
 
     /// <summary>
     /// Path searches: the requests of this frame, up to the per-frame budget, after every late step, so an

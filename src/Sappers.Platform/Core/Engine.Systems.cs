@@ -25,7 +25,6 @@ public sealed partial class Engine
         Scenes = new SceneRegistry(this);
         Routines = new RoutineRunner(this);
         PathGraphs = new PathGraphs(this);
-        PathScanner = PathGraphs;
         Ui = new UiSystem(this);
         UiHitTest = Ui.TrackPointer;
         Haptics = new Haptics(this);
@@ -62,11 +61,11 @@ public sealed partial class Engine
     /// <summary>The 2D edge colliders and ground outlines the path graphs test against.</summary>
     public EdgeWorld2D EdgeWorld { get; } = new();
 
-    /// <summary>The path graphs and agents; their search requests are served in the frame's path search stage.</summary>
+    /// <summary>
+    /// The path graphs and agents: the frame's ground stage keeps the graphs up to date with <see cref="EdgeWorld"/>,
+    /// and the agents' search requests are served in its path search stage.
+    /// </summary>
     public PathGraphs PathGraphs { get; }
-
-    /// <summary>What game code's rescans go to: the path graphs, unless a test puts its own here to watch them.</summary>
-    public IPathScanner PathScanner { get; set; }
 
     /// <summary>The canvases: layout, presses on buttons and joysticks, the draw list. Clicks run in the frame's UI stage.</summary>
     public UiSystem Ui { get; }

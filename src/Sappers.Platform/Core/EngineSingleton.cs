@@ -48,7 +48,7 @@ public sealed class EngineSingleton<T> where T : Component
     {
         if (Instance is { } held && held != candidate) return false;
         instance = candidate;
-        owner = Engine.Current;
+        owner = candidate.GameObject.Engine;
         return true;
     }
 }

@@ -33,6 +33,9 @@ public enum FrameStage
     /// <summary><c>LateUpdate</c>, after every update and routine.</summary>
     LateUpdates,
 
+    /// <summary>Every path graph the 2D world changed under is rescanned, and the agents on a changed map re-plan.</summary>
+    GroundChanges,
+
     /// <summary>The path searches asked for so far, up to the per-frame budget.</summary>
     PathSearches,
 

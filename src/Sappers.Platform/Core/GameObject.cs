@@ -20,7 +20,8 @@ public sealed class GameObject : EngineObject
         Engine.Register(this);
     }
 
-    internal Engine Engine { get; }
+    /// <summary>The engine the object was made in: its components reach the engine's systems through it.</summary>
+    public Engine Engine { get; }
 
     public Transform Transform { get; }
 

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Sappers.Platform.Navigation;
 
 // Shared searches. A crowd walks to one destination, so hundreds of agents ask for paths that end on the same
-// node. The second time a destination is asked for on the same walkable map (same scan, same region of the
-// start), one reverse search from the goal over the whole region builds a field of next steps towards it;
+// node. The second time a destination is asked for on the same walkable map (no flag changed since, same region
+// of the start), one reverse search from the goal over the whole region builds a field of next steps towards it;
 // every later path to that goal from anywhere in the region is a walk down the field, with no search at all.
 // A destination asked for once is searched with A* as before, which stops as soon as it reaches the goal.
 public sealed partial class GridGraph
@@ -15,7 +15,7 @@ public sealed partial class GridGraph
     private sealed class GoalField
     {
         public int[]? Next;
-        // The key: the node the destination falls on and the start's region, on the walkable map of one scan.
+        // The key: the node the destination falls on and the start's region, on one revision of the walkable map.
         public int DestinationNode = -1;
         public int Area;
         public int Scan = -1;
@@ -74,7 +74,7 @@ public sealed partial class GridGraph
             field = OldestField();
             field.DestinationNode = destinationNode;
             field.Area = area;
-            field.Scan = ScanCount;
+            field.Scan = Revision;
             field.Goal = ResolveGoal(destinationNode, area, destination);
             field.Built = false;
             field.LastUsed = ++fieldClock;
@@ -94,7 +94,7 @@ public sealed partial class GridGraph
     {
         foreach (GoalField field in fields)
         {
-            if (field.Scan == ScanCount && field.DestinationNode == destinationNode && field.Area == area)
+            if (field.Scan == Revision && field.DestinationNode == destinationNode && field.Area == area)
                 return field;
         }
         return null;
@@ -105,8 +105,8 @@ public sealed partial class GridGraph
         GoalField oldest = fields[0];
         foreach (GoalField field in fields)
         {
-            // A slot from an earlier scan holds nothing worth keeping.
-            if (field.Scan != ScanCount)
+            // A slot from an earlier revision of the map holds nothing worth keeping.
+            if (field.Scan != Revision)
                 return field;
             if (field.LastUsed < oldest.LastUsed)
                 oldest = field;

@@ -25,45 +25,60 @@ public sealed partial class GridGraph
     // exactly what 4-connected moves reach, so labelling by left and lower neighbours finds them.
     private readonly int[] area;
 
+    // Flags as they stood before the scan under way, for the rows and columns it recomputes.
+    private readonly bool[] keptFlags;
+
     /// <summary>Widest edge reach (own radius plus edge radius) seen by the last scan; bounds the start-node rescue.</summary>
     private float lastReach;
 
     /// <summary>
     /// Brings every node's walkability up to date with the world's enabled edges and outlines: all nodes on
-    /// the first scan of a world, afterwards those the world's changes since the last scan can reach.
+    /// the first scan of a world, afterwards those the world's changes since the last scan can reach. True when
+    /// a node's walkability changed, so paths planned on the graph before may no longer hold.
     /// </summary>
-    public void Scan(EdgeWorld2D world)
+    public bool Scan(EdgeWorld2D world)
     {
         ArgumentNullException.ThrowIfNull(world);
         bool known = world == scannedWorld;
+        bool changed = false;
         if (known && world.TryGetChangesSince(scannedVersion, out bool any, out Vector2 min, out Vector2 max))
         {
             if (any)
-                ScanRegion(world, min, max);
+                changed = ScanRegion(world, min, max);
         }
         else
         {
-            ScanFull(world);
+            changed = ScanAll(world);
         }
         scannedWorld = world;
         scannedVersion = world.Version;
         ScanCount++;
+        return changed;
     }
+
+    /// <summary>True when the last scan saw <paramref name="world"/> as it is now: nothing changed in it since.</summary>
+    public bool IsCurrent(EdgeWorld2D world) => world == scannedWorld && world.Version == scannedVersion;
 
     /// <summary>Recomputes every node, whatever was scanned before.</summary>
     public void ScanFull(EdgeWorld2D world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        Array.Fill(walkable, true);
-        FillOutlines(world, 0, Depth - 1, 0, Width - 1);
-        lastReach = BlockNearEdges(world, 0, Depth - 1, 0, Width - 1);
-        LabelAreas();
+        ScanAll(world);
         scannedWorld = world;
         scannedVersion = world.Version;
     }
 
+    private bool ScanAll(EdgeWorld2D world)
+    {
+        KeepFlags(0, Depth - 1, 0, Width - 1);
+        Array.Fill(walkable, true);
+        FillOutlines(world, 0, Depth - 1, 0, Width - 1);
+        lastReach = BlockNearEdges(world, 0, Depth - 1, 0, Width - 1);
+        return Relabel(0, Depth - 1, 0, Width - 1);
+    }
+
     /// <summary>Recomputes the nodes whose disc an edge or outline changed inside the box could reach.</summary>
-    private void ScanRegion(EdgeWorld2D world, Vector2 changedMin, Vector2 changedMax)
+    private bool ScanRegion(EdgeWorld2D world, Vector2 changedMin, Vector2 changedMax)
     {
         // An edge reaches its radius plus the disc's beyond its points; the box is already padded by the edge's own radius.
         float reach = Radius + world.MaxEdgeRadius;
@@ -75,13 +90,38 @@ public sealed partial class GridGraph
         int y0 = Math.Max(0, (int)MathF.Floor(lo.Y * inv - 0.5f));
         int y1 = Math.Min(Depth - 1, (int)MathF.Ceiling(hi.Y * inv - 0.5f));
         if (x0 > x1 || y0 > y1)
-            return;
+            return false;
 
+        KeepFlags(y0, y1, x0, x1);
         for (int y = y0; y <= y1; y++)
             Array.Fill(walkable, true, y * Width + x0, x1 - x0 + 1);
         FillOutlines(world, y0, y1, x0, x1);
         lastReach = MathF.Max(lastReach, BlockNearEdges(world, y0, y1, x0, x1));
+        return Relabel(y0, y1, x0, x1);
+    }
+
+    // The flags of the rows and columns about to be recomputed, so the scan can tell whether anything changed:
+    // a rebuilt block often gives back the very edges it had, and the agents then have no reason to re-plan.
+    private void KeepFlags(int y0, int y1, int x0, int x1)
+    {
+        for (int y = y0; y <= y1; y++)
+            Array.Copy(walkable, y * Width + x0, keptFlags, y * Width + x0, x1 - x0 + 1);
+    }
+
+    /// <summary>Labels the areas anew when a kept flag changed; true then, and the graph's revision goes up.</summary>
+    private bool Relabel(int y0, int y1, int x0, int x1)
+    {
+        bool changed = false;
+        for (int y = y0; y <= y1 && !changed; y++)
+        {
+            int from = y * Width + x0, count = x1 - x0 + 1;
+            changed = !walkable.AsSpan(from, count).SequenceEqual(keptFlags.AsSpan(from, count));
+        }
+        if (!changed)
+            return false;
         LabelAreas();
+        Revision++;
+        return true;
     }
 
     /// <summary>Blocks the nodes of the given rows and columns within reach of an edge; returns the widest reach seen.</summary>

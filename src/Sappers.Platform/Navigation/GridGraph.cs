@@ -5,8 +5,9 @@ namespace Sappers.Platform.Navigation;
 /// <summary>
 /// A grid of square nodes on the terrain plane (x–y) for crowds to walk on. A node is walkable when a disc of
 /// <see cref="Radius"/> around its centre touches no ground: it lies outside every ground outline and is farther
-/// than the radius from every thick edge. Walkability changes only through <see cref="Scan"/>, which the game
-/// calls after every cut. All search buffers are allocated once, here, and reused by every search.
+/// than the radius from every thick edge. Walkability changes only through <see cref="Scan"/>, which the engine's
+/// ground stage calls in every frame whose ground changed. All search buffers are allocated once, here, and
+/// reused by every search.
 /// </summary>
 public sealed partial class GridGraph
 {
@@ -38,6 +39,7 @@ public sealed partial class GridGraph
         NodeCount = width * depth;
 
         walkable = new bool[NodeCount];
+        keptFlags = new bool[NodeCount];
         area = new int[NodeCount];
         g = new float[NodeCount];
         parent = new int[NodeCount];
@@ -74,8 +76,11 @@ public sealed partial class GridGraph
     /// <summary>Radius of the disc that must be clear of ground for a node to be walkable.</summary>
     public float Radius { get; }
 
-    /// <summary>Grows with every scan, so a debug view can tell when to redraw.</summary>
+    /// <summary>Grows with every scan.</summary>
     public int ScanCount { get; private set; }
+
+    /// <summary>Grows with every scan that changed a node's walkability, so a debug view can tell when to redraw.</summary>
+    public int Revision { get; private set; }
 
     /// <summary>Walkable flag per node, index = y × <see cref="Width"/> + x; for debug views.</summary>
     public ReadOnlySpan<bool> WalkableFlags => walkable;

@@ -4,7 +4,8 @@ namespace Sappers.Platform.Navigation;
 
 /// <summary>
 /// Walks a unit root along paths on the graph that contains it. It re-plans by itself every
-/// <see cref="repathRate"/> seconds while it can move, and on request (<see cref="SearchPath"/>); it follows
+/// <see cref="repathRate"/> seconds while it can move, in every frame its graph's walkable map changes (the
+/// engine's ground stage asks), and on request (<see cref="SearchPath"/>); it follows
 /// the waypoints at <see cref="maxSpeed"/> in x–y (z stays), slows down to stop at the end and keeps clear
 /// of other agents of its graph. When it cannot move it stands still and keeps its path.
 /// </summary>

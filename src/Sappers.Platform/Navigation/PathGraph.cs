@@ -6,7 +6,8 @@ namespace Sappers.Platform.Navigation;
 /// <summary>
 /// A scene object carrying a grid graph on the terrain plane: a rectangle of square nodes that agents inside
 /// it search on. The rectangle is placed relative to the object's world position. The graph is built and
-/// scanned at its first enable and rescanned whenever the game asks for all graphs to be rescanned.
+/// scanned at its first enable; after that the engine's ground stage rescans it in every frame in which the
+/// 2D world changed or the graph was moved or resized, so nothing that changes the ground has to ask for it.
 /// </summary>
 public sealed class PathGraph : Component
 {
@@ -36,9 +37,11 @@ public sealed class PathGraph : Component
     /// <summary>Radius of the disc around a node centre that must touch no ground for the node to be walkable.</summary>
     public float radius = DefaultRadius;
 
-    private Vector2 builtCorner;
-    private float builtWidth, builtHeight, builtNodeSize, builtRadius;
-    private bool faultReported;
+    private readonly record struct GridSettings(Vector2 Corner, float Width, float Height, float NodeSize, float Radius);
+
+    private GridSettings built;
+    // Settings refused after the grid was built: reported once, and not tried again every frame until they change.
+    private GridSettings? refused;
 
     /// <summary>The graph itself; null until the first enable. Its walkable flags are the debug view's blocked nodes.</summary>
     public GridGraph? Graph { get; private set; }
@@ -46,8 +49,11 @@ public sealed class PathGraph : Component
     /// <summary>True when the point lies in this graph's rectangle.</summary>
     public bool Contains(Vector2 point) => Graph is { } graph && graph.Contains(point);
 
-    /// <summary>Recomputes every node from the engine's 2D world, rebuilding the grid first if its settings changed.</summary>
-    public void Rescan() => Rescan(GameObject.Engine.EdgeWorld);
+    /// <summary>
+    /// Brings the nodes up to date with the engine's 2D world now, rebuilding the grid first if its settings
+    /// changed; the ground stage does this by itself once a frame. True when a node's walkability changed.
+    /// </summary>
+    public bool Rescan() => Rescan(GameObject.Engine.EdgeWorld);
 
     /// <summary>Centres of the blocked nodes, for a debug view; the list is cleared first.</summary>
     public void GetBlockedNodeCentres(List<Vector2> centres)
@@ -64,21 +70,34 @@ public sealed class PathGraph : Component
         }
     }
 
-    internal void Rescan(EdgeWorld2D world)
+    /// <summary>
+    /// The ground stage's rescan: only when the world changed since the last scan, or the object moved or the
+    /// settings changed. True when a node's walkability changed.
+    /// </summary>
+    internal bool FollowGround(EdgeWorld2D world)
     {
+        GridSettings now = Current;
+        bool stale = Graph is not { } graph || !graph.IsCurrent(world) || (now != built && now != refused);
+        return stale && Rescan(world);
+    }
+
+    internal bool Rescan(EdgeWorld2D world)
+    {
+        GridGraph? before = Graph;
         try
         {
             EnsureGraph();
         }
         catch (InvalidOperationException e) when (Graph is not null)
         {
-            // Settings broken after the graph was built: the dig that asked for this rescan must not fail,
-            // so the grid as built goes on serving, and the fault is reported.
-            if (!faultReported)
+            // Settings broken after the graph was built: the frame must not fail, so the grid as built goes on
+            // serving, and the fault is reported.
+            if (refused is null)
                 GameObject.Engine.Log.Write(LogLevel.Error, e.Message + " The graph keeps its previous size.");
-            faultReported = true;
+            refused = Current;
         }
-        Graph!.Scan(world);
+        // A grid built anew has a map no search has seen yet.
+        return Graph!.Scan(world) || Graph != before;
     }
 
     protected override void OnEnable()
@@ -92,15 +111,22 @@ public sealed class PathGraph : Component
 
     protected override void OnDisable() => GameObject.Engine.PathGraphs.Remove(this);
 
+    /// <summary>Where the object and the settings put the grid now.</summary>
+    private GridSettings Current
+    {
+        get
+        {
+            Vector3 position = Transform.Position;
+            return new GridSettings(new Vector2(position.X, position.Y) + minCorner, width, height, nodeSize, radius);
+        }
+    }
+
     private void EnsureGraph()
     {
-        Vector3 position = Transform.Position;
-        Vector2 corner = new Vector2(position.X, position.Y) + minCorner;
-        if (Graph is not null && corner == builtCorner && width == builtWidth && height == builtHeight
-            && nodeSize == builtNodeSize && radius == builtRadius)
-        {
+        GridSettings now = Current;
+        if (Graph is not null && now == built)
             return;
-        }
+        Vector2 corner = now.Corner;
 
         if (!float.IsFinite(width) || width <= 0f || !float.IsFinite(height) || height <= 0f)
             throw new InvalidOperationException($"Path graph '{Name}': the size {width} × {height} must be positive and finite.");
@@ -123,11 +149,7 @@ public sealed class PathGraph : Component
         {
             throw new InvalidOperationException($"Path graph '{Name}': {e.Message}", e);
         }
-        builtCorner = corner;
-        builtWidth = width;
-        builtHeight = height;
-        builtNodeSize = nodeSize;
-        builtRadius = radius;
-        faultReported = false;
+        built = now;
+        refused = null;
     }
 }

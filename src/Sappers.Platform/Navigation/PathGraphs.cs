@@ -4,12 +4,12 @@ using Sappers.Platform.Physics2D;
 namespace Sappers.Platform.Navigation;
 
 /// <summary>
-/// The path graphs and path agents of one engine: rescans every graph against the engine's 2D world, tells
-/// which graph holds a point, serves the agents' search requests under a per-frame budget and keeps the
-/// agents' spatial hash for separation. One per engine (<see cref="Engine.PathGraphs"/>), which also answers
-/// game code's rescans through <see cref="Engine.PathScanner"/> unless a test puts its own scanner there.
+/// The path graphs and path agents of one engine: keeps every graph up to date with the engine's 2D world (the
+/// frame's ground stage, see <see cref="FollowGround"/>), tells which graph holds a point, serves the agents'
+/// search requests under a per-frame budget and keeps the agents' spatial hash for separation. One per engine
+/// (<see cref="Engine.PathGraphs"/>).
 /// </summary>
-public sealed partial class PathGraphs : IPathScanner
+public sealed partial class PathGraphs
 {
     /// <summary>
     /// Searches served per frame, shared by every agent. A crowd's agents go to one destination, so after its
@@ -29,6 +29,8 @@ public sealed partial class PathGraphs : IPathScanner
 
     private readonly Engine engine;
     private readonly List<PathGraph> graphs = [];
+    private readonly List<PathGraph> changedGraphs = [];
+    private int followedVersion;
     private int searchesPerFrame = DefaultSearchesPerFrame;
     private int sharedPathsPerFrame = DefaultSharedPathsPerFrame;
 
@@ -37,8 +39,14 @@ public sealed partial class PathGraphs : IPathScanner
     /// <summary>Enabled graphs, in the order they were enabled.</summary>
     public IReadOnlyList<PathGraph> Graphs => graphs;
 
-    /// <summary>Full rescans done so far, all graphs at once counting as one.</summary>
+    /// <summary>
+    /// Frames whose ground stage found the 2D world changed since the frame before and brought every graph up to
+    /// it, all graphs at once counting as one.
+    /// </summary>
     public int RescanCount { get; private set; }
+
+    /// <summary>Re-plans the ground stage has asked for, one per agent per frame in which its graph changed.</summary>
+    public int GroundReplanCount { get; private set; }
 
     /// <summary>Set by whoever wants the debug view (blocked nodes, agents' paths) drawn; the renderer reads it.</summary>
     public bool DebugVisible { get; set; }
@@ -67,13 +75,38 @@ public sealed partial class PathGraphs : IPathScanner
         }
     }
 
-    /// <summary>Recomputes every node of every enabled graph from the engine's 2D world as it is now.</summary>
-    public void RescanAll()
+    /// <summary>
+    /// The ground stage, once a frame before the path searches: every graph the 2D world changed under since its
+    /// last scan (a cut, a blast, a block built, an edge moved) is rescanned, and every agent that can move and
+    /// stands on a graph whose walkable map changed is asked to re-plan, so the searches of this frame already
+    /// see the new ground. What changes the ground therefore never asks for a rescan or a re-plan itself.
+    /// </summary>
+    internal void FollowGround()
     {
         EdgeWorld2D world = engine.EdgeWorld;
+        bool worldChanged = world.Version != followedVersion;
+        followedVersion = world.Version;
+        if (worldChanged)
+            RescanCount++;
+        changedGraphs.Clear();
         foreach (PathGraph graph in graphs)
-            graph.Rescan(world);
-        RescanCount++;
+        {
+            if (graph.FollowGround(world))
+                changedGraphs.Add(graph);
+        }
+        if (changedGraphs.Count == 0)
+            return;
+        foreach (PathAgent agent in agents)
+        {
+            if (!agent.canMove || !agent.IsActiveAndEnabled)
+                continue;
+            Vector3 position = agent.Transform.Position;
+            if (GraphContaining(new Vector2(position.X, position.Y)) is { } graph && changedGraphs.Contains(graph))
+            {
+                Request(agent);
+                GroundReplanCount++;
+            }
+        }
     }
 
     /// <summary>The first enabled graph whose rectangle holds the point; null when none does.</summary>

@@ -2,6 +2,8 @@ using System.Numerics;
 using Sappers.Game.Battle;
 using Sappers.Platform;
 using Sappers.Platform.Navigation;
+using Sappers.Platform.Physics2D;
+using Sappers.Tests.Navigation;
 
 namespace Sappers.Tests.Battle;
 
@@ -9,18 +11,20 @@ public class CrowdTests
 {
     private const double Frame = 1.0 / 60;
 
-    private sealed class CountingScanner : IPathScanner
-    {
-        public int scans;
-        public void RescanAll() => scans++;
-    }
-
-    /// <summary>Stands in for a route object's clip shape: notes how many rescans came before its cut.</summary>
+    /// <summary>Stands in for a route object's clip shape: its cut is a piece of ground laid in the bot's graph at its first frame.</summary>
     private sealed class CutProbe : Behaviour
     {
-        public CountingScanner? scanner;
-        public int scansBeforeCut = -1;
-        protected override void Start() => scansBeforeCut = scanner!.scans;
+        public Vector2 at;
+        public long cutFrame = -1;
+
+        protected override void Start()
+        {
+            cutFrame = Engine.Current.FrameCount;
+            var piece = new GameObject("Cut");
+            var edge = piece.AddComponent<EdgeCollider2D>();
+            edge.EdgeRadius = GroundFixture.EdgeRadius;
+            edge.SetPoints(GroundFixture.Closed(GroundFixture.Rectangle(at.X, at.Y, at.X + 0.5f, at.Y + 0.5f)));
+        }
     }
 
     [Theory]
@@ -142,21 +146,25 @@ public class CrowdTests
     [Theory]
     [InlineData(3)]
     [InlineData(0)]
-    public void A_bot_route_switches_its_objects_on_a_tenth_of_a_second_apart_and_rescans_and_replans_after_each_cut(int objects)
+    public void A_bot_route_switches_its_objects_on_a_tenth_of_a_second_apart_and_the_bot_units_replan_in_the_frame_of_each_cut(int objects)
     {
         using var play = BattleField.InPlay();
-        var scanner = new CountingScanner();
-        play.Engine.PathScanner = scanner;
+        var graphObject = new GameObject("BotGraph");
+        graphObject.SetActive(false);
+        var graph = graphObject.AddComponent<PathGraph>();
+        graph.minCorner = new Vector2(0f, 0f);
+        graphObject.SetActive(true);
         var agents = new List<PathAgent>();
         for (int i = 0; i < 2; i++)
         {
             var agent = BattleField.Unit(UnitTemplates.Bot(), new Vector3(4f + i, 2f, 0f)).GetComponent<PathAgent>()!;
-            // Only the route's requests are counted.
+            // Only the re-plans the cuts bring are counted.
             agent.repathRate = 0f;
             agents.Add(agent);
         }
         play.Step();
         var registry = play.Engine.PathGraphs;
+        var rescans = new GroundRescans(play.Engine);
         int searchesBefore = registry.SearchCount;
 
         var routeObject = new GameObject("BotRoute");
@@ -168,23 +176,27 @@ public class CrowdTests
             var clip = new GameObject($"Clip {i}");
             clip.SetActive(false);
             var probe = clip.AddComponent<CutProbe>();
-            probe.scanner = scanner;
+            probe.at = new Vector2(1f + 2f * i, 7f);
             probes.Add(probe);
             route.clipperObject.Add(clip);
         }
 
         routeObject.SetActive(true);
-        var conditions = route.clipperObject.Select((c, i) => ($"clip {i}", (Func<bool>)(() => c.ActiveSelf))).ToArray();
+        var conditions = route.clipperObject.Select((c, i) => ($"clip {i}", (Func<bool>)(() => c.ActiveSelf)))
+            .Concat(Enumerable.Range(0, objects).Select(i => ($"replanned {i}",
+                (Func<bool>)(() => registry.SearchCount - searchesBefore >= (i + 1) * agents.Count)))).ToArray();
         var seen = play.Timeline(1f, conditions);
         play.Seconds(0.5f);
 
         for (int i = 0; i < objects; i++)
         {
             Assert.InRange(seen[$"clip {i}"], 0.1 * i, 0.1 * i + 1.5 * Frame);
-            // Each cut is in the graph before the units re-plan, the last one too.
-            Assert.Equal(i, probes[i].scansBeforeCut);
+            // The object cuts at its first frame (the next, or this one when switched on before the updates), and
+            // the units' new paths are searched in that same frame.
+            Assert.InRange(seen[$"replanned {i}"] - seen[$"clip {i}"], 0.0, 1.5 * Frame);
+            Assert.True(probes[i].cutFrame > 0);
         }
-        Assert.Equal(objects, scanner.scans);
+        Assert.Equal(objects, rescans.Scans);
         Assert.Equal(objects * agents.Count, registry.SearchCount - searchesBefore);
         Assert.Equal(objects, route.Index);
     }

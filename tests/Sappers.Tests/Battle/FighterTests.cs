@@ -3,6 +3,8 @@ using Sappers.Game.Battle;
 using Sappers.Game.Flow;
 using Sappers.Platform;
 using Sappers.Platform.Navigation;
+using Sappers.Platform.Physics2D;
+using Sappers.Tests.Navigation;
 
 namespace Sappers.Tests.Battle;
 
@@ -235,47 +237,37 @@ public class FighterTests
         Assert.Equal(running, BattleField.Running(body));
     }
 
-    /// <summary>Finger digging's part in the frame the finger is lifted: it clears the flag in its own step.</summary>
-    private sealed class DiggingStandIn : Behaviour
-    {
-        protected override void Update()
-        {
-            if (Input.GetMouseButtonUp(0)) TnTManager.MyInstance.runningUpdate = false;
-        }
-    }
-
     [Theory]
-    [InlineData(true, false, 1)]
-    [InlineData(false, false, 0)]
-    [InlineData(true, true, 0)]
-    public void A_walking_player_unit_replans_when_the_finger_is_lifted_after_a_cut_until_the_fight_opens(bool cut, bool fight, int searches)
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_walking_player_unit_replans_in_the_frame_its_ground_changes_and_a_lifted_finger_alone_asks_for_nothing(bool cut, int searches)
     {
         using var play = BattleField.InPlay();
-        var battle = play.Battle;
-        // Made before the unit, so without the fighters' place in the frame it would clear the flag first.
-        new GameObject("Digging").AddComponent<DiggingStandIn>();
+        var graphObject = new GameObject("PlayerGraph");
+        graphObject.Transform.Position = new Vector3(-5f, -5f, 0f);
+        graphObject.AddComponent<PathGraph>();
         var root = BattleField.Unit(UnitTemplates.Player(), Vector3.Zero);
         var agent = root.GetComponent<PathAgent>()!;
         agent.repathRate = 0f;
         BattleField.Unit(UnitTemplates.Bot(), new Vector3(8f, 0f, 0f)).GetComponent<PathAgent>()!.repathRate = 0f;
         play.Frames(3);
+        Assert.True(agent.canMove);
         var registry = play.Engine.PathGraphs;
         int before = registry.SearchCount;
 
-        battle.runningUpdate = cut;
-        if (fight)
-        {
-            battle.readyFight = true;
-            // Keeps the fighter from running off and its side from being declared the winner.
-            BattleField.Body(root).GetComponent<Bot>()!.once02 = true;
-        }
         play.T.Press(100f, 100f);
         play.Step();
+        if (cut)
+        {
+            // What a cut does to the 2D world: ground in the graph changes.
+            var piece = new GameObject("Cut").AddComponent<EdgeCollider2D>();
+            piece.EdgeRadius = GroundFixture.EdgeRadius;
+            piece.SetPoints(GroundFixture.Closed(GroundFixture.Rectangle(2f, 2f, 3f, 3f)));
+        }
         play.T.Release(100f, 100f);
         play.Step();
         play.Step();
 
-        Assert.False(battle.runningUpdate);
         Assert.Equal(searches, registry.SearchCount - before);
     }
 }

@@ -2,17 +2,12 @@ using Sappers.Game.Battle;
 using Sappers.Game.Scenes;
 using Sappers.Platform;
 using Sappers.Tests.Flow;
+using Sappers.Tests.Navigation;
 
 namespace Sappers.Tests.Battle;
 
 public class StartSequenceTests
 {
-    private sealed class CountingScanner : IPathScanner
-    {
-        public int scans;
-        public void RescanAll() => scans++;
-    }
-
     private const double Frame = 1.0 / 60;
 
     /// <summary>The game scene with its one level tuned by <paramref name="level"/>.</summary>
@@ -34,9 +29,8 @@ public class StartSequenceTests
             b.playerPosTntCount = count;
             b.playerPosTnt.RemoveRange(listed, b.playerPosTnt.Count - listed);
         });
-        var scanner = new CountingScanner();
-        play.Engine.PathScanner = scanner;
         play.Step();
+        var rescans = new GroundRescans(play.Engine);
         var battle = play.Battle;
         var game = play.Game;
         var places = battle.playerPosTnt.ToList();
@@ -52,7 +46,6 @@ public class StartSequenceTests
             ("digging camera", () => game.camera02!.ActiveSelf && !game.camera01!.ActiveSelf),
             ("starting", () => battle.starting),
             ("player destination", () => battle.playerDestination!.ActiveSelf),
-            ("rescan", () => scanner.scans == 1),
             ("bot route", () => battle.botClipperObject is not null && battle.botClipperObject.ActiveSelf),
         };
         for (int n = 1; n <= placementsAt.Length; n++)
@@ -72,7 +65,6 @@ public class StartSequenceTests
         Assert.Equal(1.0, seen["digging camera"], 3);
         Assert.Equal(2.0, seen["starting"], 3);
         Assert.Equal(stepFive, seen["player destination"], 3);
-        Assert.Equal(routeAt - 1.0, seen["rescan"], 3);
         Assert.Equal(routeAt, seen["bot route"], 3);
         for (int n = 1; n <= placementsAt.Length; n++) Assert.Equal(placementsAt[n - 1], seen[$"placement {n}"], 3);
         if (tutorial)
@@ -85,8 +77,9 @@ public class StartSequenceTests
         Assert.Equal(placementsAt.Length, places.Count(p => p.ActiveSelf));
         Assert.Contains(battle.botClipperObject!, battle.botClipper);
         Assert.Single(battle.botClipper, r => r.ActiveSelf);
+        // The sequence changes no ground of its own, so it leaves the path graphs to the ground stage: no rescan.
         play.Seconds(2f);
-        Assert.Equal(1, scanner.scans);
+        Assert.Equal(0, rescans.Scans);
     }
 
     [Theory]

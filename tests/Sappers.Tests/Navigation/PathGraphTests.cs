@@ -28,7 +28,7 @@ public class PathGraphTests
     }
 
     [Fact]
-    public void Settings_broken_after_the_build_are_reported_once_and_rescans_go_on_with_the_grid_as_built()
+    public void Settings_broken_after_the_build_are_reported_once_and_the_ground_stage_goes_on_with_the_grid_as_built()
     {
         using var t = new TestEngine();
         var graph = t.Build(() => NavScene.Graph("Graph", 0f, 0f, 10f, 10f));
@@ -42,17 +42,20 @@ public class PathGraphTests
         graph.nodeSize = 0f;
         t.Build(() => NavScene.Ground("Band", -1f, 4f, 11f, 6f));
 
-        t.Engine.PathGraphs.RescanAll();
-        t.Engine.PathGraphs.RescanAll();
+        t.Step();
+        t.Build(() => NavScene.Ground("Second band", -1f, 7f, 11f, 8f));
+        t.Step();
         Assert.Same(built, graph.Graph);
+        Assert.False(built.IsWalkable(built.NodeIndexAt(new(5f, 7.1f))));
         Assert.False(built.IsWalkable(built.NodeIndexAt(new(5f, 6.1f))));
         Assert.Single(errors);
         Assert.Contains("'Graph'", errors[0]);
 
-        // Settings mended: the next rescan builds the grid they ask for.
+        // Settings mended: the next frame builds the grid they ask for, with no change of the ground needed.
         graph.nodeSize = 0.5f;
-        t.Engine.PathGraphs.RescanAll();
+        t.Step();
         Assert.Equal(20, graph.Graph!.Width);
+        Assert.False(graph.Graph.IsWalkable(graph.Graph.NodeIndexAt(new(5f, 6.1f))));
     }
 
     /// <summary>
@@ -80,7 +83,7 @@ public class PathGraphTests
             NavScene.Ground("Right", left + gap, 4f, 11f, 6f);
             return g;
         });
-        t.Engine.PathGraphs.RescanAll();
+        t.Step();
 
         var path = new List<Vector2>();
         PathStatus status = graph.Graph!.FindPath(new Vector2(5f, 8f), new Vector2(5f, 2f), path);

@@ -13,10 +13,10 @@ public class PathRescanTests
     private static readonly Vector3 Below = new(5f, 1.5f, 0f);
 
     [Fact]
-    public void After_a_cut_opens_a_corridor_and_a_rescan_the_next_re_plan_goes_through_it()
+    public void A_cut_that_opens_a_corridor_is_rescanned_and_walked_through_from_the_frame_it_is_made()
     {
         using var t = new TestEngine();
-        PathScan.RescanAll();   // no graph yet: nothing to do, nothing to fail
+        t.Step();   // no graph yet: nothing to do, nothing to fail
 
         var (graph, band, agent) = t.Build(() =>
         {
@@ -25,8 +25,7 @@ public class PathRescanTests
             var a = NavScene.Agent(new Vector3(5f, 8.5f, 0f), speed: 2f, target: NavScene.Marker(Below));
             return (g, ground, a);
         });
-        // The graph scanned when it was enabled, before the ground was there; the game rescans at the start.
-        PathScan.RescanAll();
+        // The graph scanned when it was enabled, before the ground was there; the ground stage catches up.
         t.Seconds(2f);
         Assert.Equal(PathStatus.Partial, agent.Status);
         Assert.Equal(new Vector2(4.875f, AboveBand), agent.EndPoint);
@@ -35,13 +34,17 @@ public class PathRescanTests
         // Dig a tunnel as wide as a finger stroke through the band: the ground is now two pieces.
         band.Reshape(-1f, 4f, 4.4f, 6f);
         t.Build(() => NavScene.Ground("Band right", 5.6f, 4f, 11f, 6f));
+        // No periodic re-plan falls in the next frame: what re-plans the agent is the change of its ground.
+        agent.repathRate = 0f;
         int scans = graph.Graph!.ScanCount;
-        PathScan.RescanAll();
-        Assert.Equal(scans + 1, graph.Graph.ScanCount);
         Assert.Equal(PathStatus.Partial, agent.Status);
 
-        t.Seconds(0.55f);
+        t.Step();
+        Assert.Equal(scans + 1, graph.Graph.ScanCount);
         Assert.Equal(PathStatus.Complete, agent.Status);
+        // Nothing changed since: no further scan.
+        t.Step();
+        Assert.Equal(scans + 1, graph.Graph.ScanCount);
         for (int frame = 0; frame < 300 && !agent.ReachedEndOfPath; frame++)
         {
             t.Step();
@@ -67,15 +70,15 @@ public class PathRescanTests
         var random = new Random(5);
         var agents = t.Build(() =>
         {
-            NavScene.Graph("Graph", 0f, 0f, 10f, 10f);
+            // Ground first, so the graph's first scan sees it and the crowd's re-plans keep their spread phases.
             NavScene.Ground("Band", -1f, 4f, 11f, 6f);
+            NavScene.Graph("Graph", 0f, 0f, 10f, 10f);
             var target = NavScene.Marker(Below);
             var crowd = new List<PathAgent>();
             for (int i = 0; i < 12; i++)
                 crowd.Add(NavScene.Agent(DropPosition(drop, i, random), speed: 2.5f, radius: 0.15f, target: target));
             return crowd;
         });
-        PathScan.RescanAll();
         t.Seconds(5f);
         Vector2[] settled = [.. agents.Select(a => a.XY())];
         float fastest = 0f;
@@ -120,22 +123,20 @@ public class PathRescanTests
         var random = new Random(9);
         var (band, agents) = t.Build(() =>
         {
-            NavScene.Graph("Graph", 0f, 0f, 10f, 10f);
             var ground = NavScene.Ground("Band", -1f, 4f, 11f, 6f);
+            NavScene.Graph("Graph", 0f, 0f, 10f, 10f);
             var target = NavScene.Marker(Below);
             var crowd = new List<PathAgent>();
             for (int i = 0; i < 30; i++)
                 crowd.Add(NavScene.Agent(DropPosition("dropped on one spot", i, random), speed: 2.5f, radius: 0.15f, target: target));
             return (ground, crowd);
         });
-        PathScan.RescanAll();
         t.Seconds(3f);
         Assert.All(agents, a => Assert.True(a.ReachedEndOfPath, "the crowd waits in a heap"));
 
         // A finger stroke's width through the band, right under the heap.
         band.Reshape(-1f, 4f, 4.4f, 6f);
         t.Build(() => NavScene.Ground("Band right", 5.6f, 4f, 11f, 6f));
-        PathScan.RescanAll();
 
         // Below the band each one leaves, as a unit reaching the fight position does, so none can queue back
         // up into the tunnel. The first has 3 units to walk, about 1.2 s, and the rest file after it: all

@@ -61,6 +61,29 @@ public sealed class HudScenarioTests
     }
 
     /// <summary>
+    /// The coin event is static: the HUD of an earlier engine whose scene was never unloaded is still subscribed
+    /// when the next level digs a coin up, and must fly nothing into it.
+    /// </summary>
+    [Fact]
+    public void A_HUD_left_by_an_earlier_engine_flies_no_coin_into_the_next_level()
+    {
+        const string file = "01-level.json";
+        var earlier = new ShippedLevel(file);
+        earlier.PressPlay();
+        earlier.Engine.Dispose();
+        Directory.Delete(earlier.Engine.Options.DataDir!, recursive: true);
+        using var level = new ShippedLevel(file);
+        level.PressPlay();
+        var coin = new Vector3(level.Layout.Coins[0], 0f);
+        var flights = new List<HudCoin>();
+        level.Dig([coin + new Vector3(0f, 0.7f, 0f), coin, coin - new Vector3(0f, 0.7f, 0f)],
+            onPoint: _ => flights.AddRange(EngineObject.FindObjectsOfType<HudCoin>().Except(flights)));
+        Assert.True(level.LevelCoins >= 1, "the stroke over a coin picked up nothing");
+        Assert.Equal(level.LevelCoins, flights.Count);
+        Assert.All(flights, c => Assert.Same(level.Hud.coinFlights, c.Transform.Parent?.GameObject));
+    }
+
+    /// <summary>
     /// The digging hint waits for the home screen to go and for the TNT hint to be done; the TNT warning shows
     /// only once a charge lies in the player's ground (never in the tutorial, whose start drops none) and
     /// stands near the highest such charge.
@@ -138,10 +161,12 @@ public sealed class HudScenarioTests
         int points = 0;
         level.Dig(down, framesPerPoint: 3, onPoint: _ =>
         {
-            if (++points == down.Count / 3) upAfterAThird = battle.tip02.ActiveSelf;
+            if (++points == down.Count / 3) upAfterAThird = dig.Wants;
         });
         Assert.True(upAfterAThird, "the digging hint went at the stroke's first cuts");
-        Assert.False(battle.tip02.ActiveSelf, "the digging hint is still up after a stroke down the whole slab");
+        Assert.False(dig.Wants, "the digging hint is still up after a stroke down the whole slab");
+        level.Step();
+        Assert.False(dig.Showing, "the digging hint still shows after a stroke down the whole slab");
         Assert.True(level.Until(() => arena.Showing, 1f) || battle.playerSection!.targets.Any(t => t.GetComponent<Sappers.Game.Battle.Bot>() is not null),
             "the arena hint never took over from the digging hint");
 

@@ -6,6 +6,7 @@ using Sappers.Game.Scenes;
 using Sappers.Game.Terrain;
 using Sappers.Platform;
 using Sappers.Tests.Flow;
+using Sappers.Tests.Navigation;
 
 namespace Sappers.Tests.Terrain;
 
@@ -20,8 +21,6 @@ internal sealed class DiggingScene : Scenario<DiggingScene>
 
     public static readonly Vector3 PlayerTerrainAt = new(-5f, -7f, 0f);
     public static readonly Vector3 BotTerrainAt = new(6f, -7f, 0f);
-
-    private readonly CountingScanner scanner = new();
 
     public DiggingScene(
         Action<DestructibleTerrain>? player = null,
@@ -41,10 +40,12 @@ internal sealed class DiggingScene : Scenario<DiggingScene>
                 level?.Invoke(b);
             }) };
         }, seed: seed);
-        Engine.PathScanner = scanner;
         // The first frame spawns the level; a terrain built at once is there after it.
         Step();
+        scanner = new GroundRescans(Engine);
     }
+
+    private readonly GroundRescans scanner;
 
     private GamePlay Play { get; }
 
@@ -133,12 +134,5 @@ internal sealed class DiggingScene : Scenario<DiggingScene>
         terrain.digPart = new Prefab(DigPartName, _ => { });
         configure?.Invoke(terrain);
         return terrain;
-    }
-
-    private sealed class CountingScanner : IPathScanner
-    {
-        public int Scans { get; private set; }
-
-        public void RescanAll() => Scans++;
     }
 }

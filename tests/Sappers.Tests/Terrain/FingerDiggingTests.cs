@@ -40,8 +40,7 @@ public sealed class FingerDiggingTests
         Assert.Equal(expected.Select(VectorEx.ToVector2i), capsule);
         Assert.True(Clipper.Area(capsule) < 0);
         Assert.Equal(1, scene.Rescans);
-        Assert.True(scene.Battle.runningUpdate);
-        Assert.True(scene.Battle.canMove);
+        Assert.True(scene.Clipper.HasCut);
 
         // the tunnel is in the ground
         DestructibleTerrain terrain = scene.PlayerTerrain;
@@ -62,7 +61,7 @@ public sealed class FingerDiggingTests
 
         Assert.Equal(0, scene.Rescans);
         Assert.Equal(ground, DiggingScene.GroundArea(scene.PlayerTerrain));
-        Assert.False(scene.Battle.runningUpdate);
+        Assert.False(scene.Clipper.HasCut);
 
         scene.MoveTo(drag + new Vector2(1f, 0f));
 
@@ -105,17 +104,17 @@ public sealed class FingerDiggingTests
     }
 
     [Fact]
-    public void Releasing_clears_the_running_flag_and_the_next_cut_raises_it_again()
+    public void Releasing_ends_the_stroke_that_cut_and_the_next_cut_starts_one_again()
     {
         using var scene = new DiggingScene().StartDigging();
         scene.Stroke(new Vector2(2f, 3f), new Vector2(3f, 3f));
-        Assert.False(scene.Battle.runningUpdate);
+        Assert.False(scene.Clipper.HasCut);
         Assert.Equal(1, scene.Rescans);
 
         scene.Press(scene.Screen(new Vector2(6f, 3f)));
-        Assert.False(scene.Battle.runningUpdate);
+        Assert.False(scene.Clipper.HasCut);
         scene.MoveTo(scene.Screen(new Vector2(6f, 4f)));
-        Assert.True(scene.Battle.runningUpdate);
+        Assert.True(scene.Clipper.HasCut);
     }
 
     [Fact]
@@ -161,18 +160,17 @@ public sealed class FingerDiggingTests
     public void On_a_tutorial_level_the_digging_hint_goes_once_the_digging_time_adds_up_to_the_duration(float duration, int framesBetweenCuts, int cutsToHide)
     {
         using var scene = new DiggingScene(level: b => b.tipLevel = true).StartDigging();
-        scene.Battle.tip02!.SetActive(true);
         scene.Clipper.Duration = duration;
         scene.Press(scene.Screen(new Vector2(1f, 12f)));
 
         for (int cut = 1; cut <= cutsToHide; cut++)
         {
-            Assert.True(scene.Battle.tip02.ActiveSelf, $"shown before cut {cut}");
+            Assert.False(scene.Clipper.HasDugEnough, $"done before cut {cut}");
             for (int frame = 0; frame < framesBetweenCuts; frame++) scene.Step();
             scene.MoveTo(scene.Screen(new Vector2(1f + cut, 12f)));
         }
 
-        Assert.False(scene.Battle.tip02.ActiveSelf);
+        Assert.True(scene.Clipper.HasDugEnough);
         Assert.Equal(0f, scene.Clipper.Timer);
     }
 

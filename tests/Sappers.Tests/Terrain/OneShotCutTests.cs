@@ -52,12 +52,12 @@ public sealed class OneShotCutTests
     // The player's slab ends at x = 5, the bot's starts at x = 6: a circle at 5.5 reaches both, one at 8 only the bot's.
     [Theory]
     [InlineData(5.5f, true, false, true, false, 1)]
-    [InlineData(5.5f, false, true, false, true, 0)]
+    [InlineData(5.5f, false, true, false, true, 1)]
     [InlineData(5.5f, true, true, true, true, 1)]
     [InlineData(5.5f, false, false, false, false, 0)]
     [InlineData(8f, true, true, false, true, 1)]
     [InlineData(8f, true, false, false, false, 0)]
-    public void The_flags_choose_the_terrains_and_a_cut_that_took_ground_rescans_once_unless_it_is_a_route_step(
+    public void The_flags_choose_the_terrains_and_a_cut_that_took_ground_from_either_reaches_the_path_graphs_in_one_rescan(
         float x, bool player, bool bot, bool playerCut, bool botCut, int rescans)
     {
         using var scene = new DiggingScene();

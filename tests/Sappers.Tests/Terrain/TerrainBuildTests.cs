@@ -149,15 +149,17 @@ public sealed class TerrainBuildTests
         {
             Assert.Equal(delay, after["play"], 3);
             Assert.True(scene.Battle.playerClipperObject!.ActiveSelf);
-            Assert.Equal(tutorial, scene.Battle.tip02!.ActiveSelf);
-            Assert.Equal(1, scene.Rescans);
+            // The digging hint shows by its own condition: the build leaves it alone.
+            Assert.False(scene.Battle.tip02!.ActiveSelf);
         }
         else
         {
             Assert.False(after.ContainsKey("play"));
             Assert.False(scene.Battle.playerClipperObject!.ActiveSelf);
-            Assert.Equal(0, scene.Rescans);
         }
+        // The path graphs follow the build block by block, each block in the frame it comes (the first came with
+        // the creation step); the start of play changes no ground and asks for no rescan of its own.
+        Assert.Equal(5, scene.Rescans);
     }
 
     public static TheoryData<bool, bool> BuildsAtOnce => new()
@@ -181,11 +183,12 @@ public sealed class TerrainBuildTests
 
         Assert.Equal(alowed, scene.Game.CheckState(GameState.Play));
         Assert.Equal(alowed, scene.Battle.playerClipperObject!.ActiveSelf);
-        Assert.Equal(alowed && tutorial, scene.Battle.tip02!.ActiveSelf);
-        Assert.Equal(alowed ? 1 : 0, scene.Rescans);
+        Assert.False(scene.Battle.tip02!.ActiveSelf);
+        // The graphs saw the slab in the frame it was built; starting play changes no ground.
+        Assert.Equal(0, scene.Rescans);
 
         scene.Seconds(1f);
-        Assert.Equal(alowed ? 1 : 0, scene.Rescans);
+        Assert.Equal(0, scene.Rescans);
     }
 
     [Fact]

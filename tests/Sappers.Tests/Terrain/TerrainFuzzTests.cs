@@ -83,10 +83,11 @@ public sealed class TerrainFuzzTests
                         scene.Press(scene.Screen(fingerAt.Value));
                     }
 
-                    int before = scene.Rescans;
+                    // A cut builds a fresh capsule, whether or not ground was left under it to take out.
+                    var before = new Path64(finger.GetVertices());
                     fingerAt = fingerAt.Value + drag.Length * new Vector2(MathF.Cos(drag.Angle), MathF.Sin(drag.Angle));
                     scene.MoveTo(scene.Screen(fingerAt.Value));
-                    Assert.True(before + 1 == scene.Rescans, $"{where}: the drag made no cut");
+                    Assert.False(before.SequenceEqual(finger.GetVertices()), $"{where}: the drag made no cut");
                     shape = new Path64(finger.GetVertices());
                     break;
                 case Blast blast:

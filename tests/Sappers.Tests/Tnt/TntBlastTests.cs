@@ -3,6 +3,7 @@ using Clipper2Lib;
 using Sappers.Game.Rewards;
 using Sappers.Game.Tnt;
 using Sappers.Platform;
+using Sappers.Tests.Navigation;
 
 namespace Sappers.Tests.Tnt;
 
@@ -13,12 +14,11 @@ public class TntBlastTests
 
     private static readonly Vector3 FarAway = new(4f, -4f, 0f);
 
-    private static (TntLevel Level, TNTObstacle Charge, CountingScanner Scanner) Placed()
+    private static (TntLevel Level, TNTObstacle Charge, GroundRescans Scanner) Placed()
     {
         var level = new TntLevel(charges: 1);
-        var scanner = new CountingScanner();
-        level.Engine.PathScanner = scanner;
         var charge = level.PlaceFirstCharge();
+        var scanner = new GroundRescans(level.Engine);
         return (level, charge, scanner);
     }
 
@@ -43,7 +43,7 @@ public class TntBlastTests
             var (firstUnit, secondUnit) = (first.Transform.Parent!.GameObject, second.Transform.Parent!.GameObject);
             level.Frames(2);
 
-            // Set off: the cut happens at once (its own rescan), the blast a delay later.
+            // Set off: the cut happens at once (the path graphs see it in that frame), the blast a delay later.
             Assert.Equal(1, scanner.Scans);
             var terrain = battle.playerDestructibleTerrain!;
             var block = terrain.GetBlock(4, 5)!;
@@ -93,7 +93,7 @@ public class TntBlastTests
     }
 
     [Fact]
-    public void A_blast_that_catches_a_soldier_rescans_the_paths_after_the_push_and_a_fighter_in_the_sphere_survives()
+    public void A_blast_that_catches_a_soldier_changes_no_more_ground_than_its_cut_and_a_fighter_in_the_sphere_survives()
     {
         var (level, charge, scanner) = Placed();
         using var _ = level;
@@ -107,12 +107,12 @@ public class TntBlastTests
 
         var seen = level.Timeline(3f,
             ("blast", () => !soldier.IsAlive()),
-            ("rescan", () => scanner.Scans == 2),
             ("gone", () => !charge.IsAlive()));
 
         Assert.Equal(charge.explosionDelay, seen["blast"], 0.05);
-        Assert.Equal(charge.explosionDelay + charge.forceDelay, seen["rescan"], 0.05);
-        Assert.Equal(seen["rescan"], seen["gone"], 3);
+        Assert.Equal(charge.explosionDelay + charge.forceDelay, seen["gone"], 0.05);
+        // The kill and the push move units and debris, not ground: nothing more for the path graphs.
+        Assert.Equal(1, scanner.Scans);
         Assert.True(fighter.IsAlive());
         Assert.Contains(fighter, battle.botSection!.targets);
         Assert.Equal(0, level.Game.coinManager!.LevelCoin);
