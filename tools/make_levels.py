@@ -372,6 +372,35 @@ def main():
         with open(os.path.join(OUT, name), "w") as f:
             f.write(compact(json.dumps(data, indent=1)) + "\n")
     print(f"wrote {len(files)} level files to {os.path.normpath(OUT)}")
+    extras = extra_levels()
+    os.makedirs(os.path.join(OUT, "extra"), exist_ok=True)
+    for name, data in extras.items():
+        with open(os.path.join(OUT, "extra", name), "w") as f:
+            f.write(compact(json.dumps(data, indent=1)) + "\n")
+    print(f"wrote {len(extras)} element layouts to {os.path.normpath(os.path.join(OUT, 'extra'))}")
+
+
+def extra_levels():
+    """Level 1 with the ground's own elements, one layout each: the small, fixed layouts the scenario tests play
+    rock and buried recruits on, and the shapes a generator's layouts follow. levels/extra/ is not in the
+    game's rotation (the game reads levels/*.json only)."""
+    rock = level(1, name="Rock")
+    rock["sides"]["player"]["slab"]["rocks"] = [
+        # Right under the crowd, so a tunnel dug straight down meets it and must go round.
+        {"centre": [-4.5, 6.0], "size": [3.0, 1.0]},
+        {"centre": [-2.0, 2.5], "size": [1.5, 1.5]},
+    ]
+    # A coin behind the rock, fetched only by a tunnel that goes round it.
+    rock["coins"] = [[-4.5, 4.9], [-3.312, 7.814], [-6.914, 3.0]]
+    # Beside the first ring, off both routes: the crater of a charge there reaches it.
+    rock["sides"]["bot"]["slab"]["rocks"] = [{"centre": [1.2, 8.0], "size": [1.2, 1.0]}, {"centre": [5.4, 7.1], "size": [0.6, 1.0]}]
+    recruit = level(1, name="Recruit")
+    recruit["sides"]["player"]["recruits"] = [{"position": [-6.8, 3.0], "units": 8}, {"position": [-2.5, 6.5], "units": 5}]
+    recruit["sides"]["player"]["slab"]["rocks"] = [{"centre": [-7.5, 8.0], "size": [1.0, 1.0]}]
+    # One on each of the bot's routes, so whichever it digs, its crowd meets one.
+    routes = recruit["botRoutes"]
+    recruit["sides"]["bot"]["recruits"] = [{"position": route_point_at(r["points"], 3.0), "units": 4} for r in routes]
+    return {"rock.json": rock, "recruit.json": recruit}
 
 
 if __name__ == "__main__":

@@ -9,13 +9,19 @@ public static class Program
 {
     /// <summary>
     /// BenchmarkDotNet's switcher (every benchmark when no <c>--filter</c> is given), or with <c>--scaling</c> the
-    /// crowd-scaling and fresh-slab tables, with <c>--alloc</c> the allocation per frame of a played run.
+    /// crowd-scaling, per-layout logic and fresh-slab tables, with <c>--layouts</c> the per-layout logic table alone,
+    /// with <c>--alloc</c> the allocation per frame of a played run.
     /// Benchmarks run as a short job, each in a process of its own; <c>--quick</c> runs them in this process
     /// with fewer rounds, so the whole suite takes a few minutes.
     /// </summary>
     public static int Main(string[] args)
     {
         if (args.Contains("--scaling")) return ScalingReport.Run(args);
+        if (args.Contains("--layouts"))
+        {
+            LevelLogicReport.Run();
+            return 0;
+        }
         if (args.Contains("--alloc")) return AllocationReport.Run(args);
 
         bool quick = args.Contains("--quick");

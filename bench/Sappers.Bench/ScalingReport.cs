@@ -12,11 +12,13 @@ using Sappers.Platform.Navigation;
 namespace Sappers.Bench;
 
 /// <summary>
-/// The scaling table: a shipped layout played by the built-in player with its crowds set to N units a side,
-/// every frame timed. Frames are sorted into the three parts of a level the crowds cost most in: the second
+/// The scaling table: a shipped layout (the horde's unless <c>--layout</c> names another) played by the built-in
+/// player with its crowds set to N units a side (<see cref="LayoutCrowds.WithCrowds"/>: the same room per unit as
+/// they drop and a place in the line for each), every frame timed. Frames are sorted into the three parts of a level the crowds cost most in: the second
 /// after the crowds drop in (spawn), the rest of the placement phase with both crowds heaped on top of their
 /// slabs (heaped), and the dig with the crowds pouring down the tunnels (walking). Physics time is taken
-/// around the engine's physics step, in the same frames. Run with <c>--scaling</c>; <c>--sizes 25,100</c>
+/// around the engine's physics step, in the same frames. The per-layout logic table (<see cref="LevelLogicReport"/>)
+/// and the fresh-slab table follow. Run with <c>--scaling</c>; <c>--sizes 25,100</c>
 /// picks the crowd sizes, <c>--layout FILE</c> the layout.
 /// </summary>
 internal static class ScalingReport
@@ -29,8 +31,8 @@ internal static class ScalingReport
 
     public static int Run(string[] args)
     {
-        var sizes = Option(args, "--sizes")?.Split(',').Select(int.Parse).ToArray() ?? [25, 50, 100, 200, 300, 400];
-        string layoutFile = Option(args, "--layout") ?? "04-level.json";
+        var sizes = Option(args, "--sizes")?.Split(',').Select(int.Parse).ToArray() ?? [50, 100, 200, 300, 400, 600];
+        string layoutFile = Option(args, "--layout") ?? "bonus-4-horde.json";
         var catalog = LevelCatalog.Load(LevelCatalog.DefaultFolder());
         var layout = catalog.Normal.Concat(catalog.Bonus).Concat(catalog.Tutorial).First(l => l.File == layoutFile);
 
@@ -47,6 +49,7 @@ internal static class ScalingReport
             Console.WriteLine($"| {n} | {row.Spawn} | {row.Heaped} | {row.Walking} | {row.Walking.Mean * 1000.0 / (2 * n):0.0} | {row.PhysicsShare:P0} | {row.SearchesPerFrame:0.0} | {row.QueueMax} | {row.WaitMax} |");
         }
         Console.WriteLine();
+        LevelLogicReport.Run();
         SlabReport.Run();
         return 0;
     }
@@ -83,11 +86,7 @@ internal static class ScalingReport
 
     private static Row Measure(LevelLayout shipped, int perSide, bool quiet)
     {
-        var layout = shipped with
-        {
-            Player = shipped.Player with { Crowd = shipped.Player.Crowd with { Count = perSide } },
-            Bot = shipped.Bot with { Crowd = shipped.Bot.Crowd with { Count = perSide } },
-        };
+        var layout = shipped.WithCrowds(perSide);
         string dataDir = Path.Combine(Path.GetTempPath(), "sappers-bench", Guid.NewGuid().ToString("N"));
         var spawn = new Timings();
         var heaped = new Timings();
@@ -147,6 +146,7 @@ internal static class ScalingReport
             {
             }
         }
+
         if (!quiet)
             Console.Error.WriteLine($"// {perSide} a side: {spawn.Count} spawn, {heaped.Count} heaped, {walking.Count} walking frames");
         return new Row(spawn, heaped, walking, logicMs > 0 ? physicsMs / logicMs : 0, searchFrames > 0 ? searches / (double)searchFrames : 0, queueMax, waitMax);

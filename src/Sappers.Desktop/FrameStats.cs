@@ -13,6 +13,7 @@ internal sealed class FrameStats
     private readonly Histogram work = new();
     private readonly Histogram interval = new();
     private readonly Histogram logic = new();
+    private readonly Histogram stepLogic = new();
 
     public int Count => work.Count;
 
@@ -27,11 +28,19 @@ internal sealed class FrameStats
         logic.Add(logicMs);
     }
 
+    /// <summary>
+    /// Adds one engine step's logic. A drawn frame under a level's cover runs several steps, so its logic is theirs
+    /// together; each step's own is what the logic budget of a quarter of a frame is about.
+    /// </summary>
+    public void AddStep(double logicMs) => stepLogic.Add(logicMs);
+
     public Summary Work => work.Summarise();
 
     public Summary Interval => interval.Summarise();
 
     public Summary Logic => logic.Summarise();
+
+    public Summary StepLogic => stepLogic.Summarise();
 
     public readonly record struct Summary(int Frames, double P50, double P99, double Mean, double Max);
 

@@ -12,28 +12,35 @@ namespace Sappers.Desktop;
 internal sealed class PhaseTimes
 {
     private readonly double[] stages = new double[StageTimes.Stages.Count];
-    private double step, world, ui, swap;
+    private double step, world, ui, swap, player;
     private double frameLogic;
     private int frames;
 
-    /// <summary>After every engine step of the frame: what its stages took.</summary>
-    public void AddStep(StageTimes times)
+    /// <summary>After every engine step of the frame: what its stages took; gives the step's logic time.</summary>
+    public double AddStep(StageTimes times)
     {
+        double logic = 0;
         foreach (var stage in StageTimes.Stages)
         {
             stages[(int)stage] += times[stage];
-            if (stage != FrameStage.Drawing) frameLogic += times[stage];
+            if (stage != FrameStage.Drawing) logic += times[stage];
         }
+        frameLogic += logic;
+        return logic;
     }
 
-    /// <summary>Closes a drawn frame with the renderer's split of its drawing and the swap; gives the frame's logic time.</summary>
-    public double EndFrame(double worldMs, double uiMs, double swapMs)
+    /// <summary>
+    /// Closes a drawn frame with the renderer's split of its drawing, the swap and the built-in player's time
+    /// before the frame (outside the frame's work); gives the frame's logic time.
+    /// </summary>
+    public double EndFrame(double worldMs, double uiMs, double swapMs, double playerMs)
     {
         double logic = frameLogic;
         step += logic;
         world += worldMs;
         ui += uiMs;
         swap += swapMs;
+        player += playerMs;
         frames++;
         frameLogic = 0;
         return logic;
@@ -48,6 +55,7 @@ internal sealed class PhaseTimes
             world = Math.Round(world / n, 3),
             ui = Math.Round(ui / n, 3),
             swap = Math.Round(swap / n, 3),
+            player = Math.Round(player / n, 3),
         };
     }
 

@@ -140,20 +140,22 @@ public static class WindowHost
             if (Frames == 0) RestoreWindow();
             double start = Now;
             FollowWindow();
+            double playerStart = Now;
             run.Session.BeforeFrame();
+            double playerMs = Now - playerStart;
             float dt = Scripted || lastStart < 0 ? 1f / 60f : (float)((start - lastStart) / 1000.0);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             RunUnderCover(dt);
             engine.Step(dt);
-            phases.AddStep(engine.StageTimes);
+            stats.AddStep(phases.AddStep(engine.StageTimes));
             double stepEnd = Now;
             Frames++;
             SaveScreenshotWhenDue();
             Raylib.EndDrawing();
 
-            Time(start, stepEnd);
+            Time(start, stepEnd, playerMs);
             Pace(clock, start, engine.TargetFrameRate > 0 ? engine.TargetFrameRate : 60);
         }
 
@@ -174,7 +176,7 @@ public static class WindowHost
                 for (int i = 1; i < CoverStepsPerFrame && LevelCover.Covering && !engine.QuitRequested; i++)
                 {
                     engine.Step(dt);
-                    phases.AddStep(engine.StageTimes);
+                    stats.AddStep(phases.AddStep(engine.StageTimes));
                 }
             }
             finally
@@ -288,13 +290,15 @@ public static class WindowHost
 
         /// <summary>
         /// Where the frame's time went (the engine's stages, world drawing, UI drawing, presenting) and how long it
-        /// was; the game's logic is its steps' stages but the drawing, as the engine timed them.
+        /// was; the game's logic is its steps' stages but the drawing, as the engine timed them. The built-in
+        /// player's look at the scene and its bookkeeping stand in for a person's hand, so they are kept out of
+        /// the frame's work (and shown as a phase of their own); the interval between frames still holds them.
         /// </summary>
-        private void Time(double start, double stepEnd)
+        private void Time(double start, double stepEnd, double playerMs)
         {
             double end = Now;
-            double logic = phases.EndFrame(renderer.WorldMs, renderer.UiMs, end - stepEnd);
-            stats.Add(end - start, lastStart < 0 ? end - start : start - lastStart, logic);
+            double logic = phases.EndFrame(renderer.WorldMs, renderer.UiMs, end - stepEnd, playerMs);
+            stats.Add(end - start - playerMs, lastStart < 0 ? end - start : start - lastStart, logic);
             lastStart = start;
         }
 
@@ -311,6 +315,7 @@ public static class WindowHost
             frameTimeMs = RunReport.Times(stats.Work),
             frameIntervalMs = RunReport.Times(stats.Interval),
             logicTimeMs = RunReport.Times(stats.Logic),
+            logicStepMs = RunReport.Times(stats.StepLogic),
             meanPhaseMs = phases.Means(),
             meanStageMs = phases.StageMeans(),
             drawCalls = renderer.DrawCalls,

@@ -46,7 +46,7 @@ public sealed partial class Autoplayer
     /// </summary>
     private bool TryClick(string prefix, int readFrames = 0)
     {
-        foreach (var button in EngineObject.FindObjectsOfType<Button>())
+        foreach (var button in look.Buttons)
         {
             if (!button.Interactable || !button.IsActiveAndEnabled || !button.GameObject.Name.StartsWith(prefix, StringComparison.Ordinal)) continue;
             if (ScreenCentre(button) is not { } at) continue;
@@ -67,7 +67,7 @@ public sealed partial class Autoplayer
     {
         if (SkinManager.Instance is not { } skins || game.coinManager is not { } wallet) return false;
         int coins = wallet.GetTotalCoin();
-        var pick = EngineObject.FindObjectsOfType<SkinSwatch>()
+        var pick = look.Swatches
             .Where(s => s.IsActiveAndEnabled && s.index < skins.skins.Count && !skins.Owns(s.index) && skins.skins[s.index].price <= coins)
             .OrderBy(s => skins.skins[s.index].price)
             .FirstOrDefault();
@@ -79,7 +79,7 @@ public sealed partial class Autoplayer
     /// <summary>In the chest room: opens a closed chest while keys last.</summary>
     private bool TryClickChest()
     {
-        var chests = EngineObject.FindObjectsOfType<Button>()
+        var chests = look.Buttons
             .Where(b => b.Interactable && b.IsActiveAndEnabled && b.GameObject.Name.StartsWith("Chest", StringComparison.Ordinal)
                         && b.GameObject.Name != "ChestButton")
             .ToList();

@@ -17,7 +17,7 @@ public sealed partial class Autoplayer
         var battle = TnTManager.Required;
         var bot = battle.botDestructibleTerrain;
         if (bot is null) return false;
-        foreach (var charge in EngineObject.FindObjectsOfType<TNTObstacle>())
+        foreach (var charge in look.Charges)
         {
             if (dragged.Contains(charge) || charge.IsPlaced) continue;
             var holder = charge.parent ?? charge.Transform;
@@ -41,7 +41,7 @@ public sealed partial class Autoplayer
     /// <summary>A free slot in the bot's ground, chosen at random as a person guesses the bot's route.</summary>
     private Vector3? PickSlot(DestructibleTerrain bot)
     {
-        var slots = EngineObject.FindObjectsOfType<TntSlot>()
+        var slots = look.Slots
             .Select(s => s.Transform.Position)
             .Where(p => p.X >= bot.Transform.Position.X && !usedSlots.Contains(new Vector2(p.X, p.Y)))
             .ToList();
@@ -51,7 +51,9 @@ public sealed partial class Autoplayer
 
     /// <summary>
     /// Digs one tunnel straight down through the player's slab once the digging view has settled: in the
-    /// column farthest from the charges in it, or, played naively, under the crowd whatever lies there.
+    /// column farthest from the charges in it, or, played naively, under the crowd whatever lies there. Rock
+    /// bends the stroke round it (the naive player finds it first with a straight one), and the skilled player
+    /// bends it past a recruit when that is safe.
     /// </summary>
     private void TryDig(GameManager game)
     {
@@ -82,16 +84,29 @@ public sealed partial class Autoplayer
         float startY = origin.Y + height + 0.5f;
         while (startY > origin.Y + height - 0.3f && OverUi(ToScreen(new Vector3(x, startY, 0f)))) startY -= 0.1f;
         var path = new List<Vector2>();
-        for (float y = startY; y >= origin.Y - 0.8f; y -= 0.3f)
-            path.Add(ToScreen(new Vector3(x + 0.2f * MathF.Sin(y * 1.7f), y, 0f)));
+        var rocks = terrain.RockBoxes();
+        // Played naively the first stroke goes straight down whatever lies there; a tunnel that met rock is dug
+        // round it a moment later, once the crowd is seen to stick.
+        bool straightIntoRock = Style == AutoplayStyle.Naive && !struckRock && StraightMeetsRock(x, origin.Y, startY, rocks);
+        if (straightIntoRock) struckRock = true;
+        if (!straightIntoRock && ((rocks.Count > 0 || Style == AutoplayStyle.Skilled && ClosedRecruits().Count > 0) && PlanAround(terrain, rocks, x, startY, dangers) is { } planned))
+        {
+            // Rock stops a straight tunnel, so the stroke goes round it; played skilfully, past a recruit when that is safe.
+            path.AddRange(planned.Select(p => ToScreen(new Vector3(p, 0f))));
+        }
+        else
+        {
+            for (float y = startY; y >= origin.Y - 0.8f; y -= 0.3f)
+                path.Add(ToScreen(new Vector3(x + 0.2f * MathF.Sin(y * 1.7f), y, 0f)));
+        }
         Drag(path);
-        dug = true;
-        waitFrames = 20;
+        dug = !straightIntoRock;
+        waitFrames = straightIntoRock ? StuckFrames : 20;
     }
 
     /// <summary>Where the charges in and around the player's slab are.</summary>
-    private static List<Vector3> ChargesIn(Vector2 origin, float width, float height) =>
-        EngineObject.FindObjectsOfType<TNTObstacle>()
+    private List<Vector3> ChargesIn(Vector2 origin, float width, float height) =>
+        look.Charges
             .Select(t => t.Transform.Position)
             .Where(p => p.X >= origin.X - 1f && p.X <= origin.X + width + 1f && p.Y >= origin.Y - 1f && p.Y <= origin.Y + height + 1f)
             .ToList();

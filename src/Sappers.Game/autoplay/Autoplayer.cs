@@ -28,6 +28,7 @@ public sealed partial class Autoplayer
     private bool sceneChanged;
     private bool dug;
     private int digAttempts;
+    private bool struckRock;
     private int restFrames;
     private List<Vector3> seenDangers = new();
     private readonly HashSet<TNTObstacle> dragged = new();
@@ -35,6 +36,7 @@ public sealed partial class Autoplayer
     private readonly Dictionary<Button, long> seenSince = new();
 
     private readonly VerdictWatcher verdicts;
+    private readonly SceneLook look = new();
 
     public Autoplayer(Engine engine, int seed, AutoplayStyle style = AutoplayStyle.Skilled)
     {
@@ -65,6 +67,7 @@ public sealed partial class Autoplayer
             sceneFrames = 0;
             dug = false;
             digAttempts = 0;
+            struckRock = false;
             restFrames = 0;
             seenDangers = new();
             dragged.Clear();
@@ -100,6 +103,7 @@ public sealed partial class Autoplayer
     {
         var game = GameManager.Instance;
         if (game is null) return;
+        look.Take(engine);
 
         // Screens first: whatever button a person would press next.
         if (TryClick("ChestButton") || TryClickChest() || TryClick("MoreKeysButton") || TryClick("NoThanks")

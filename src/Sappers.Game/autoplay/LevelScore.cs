@@ -19,8 +19,15 @@ public sealed record LevelScore(
     IReadOnlyList<ChargeScore> Charges,
     IReadOnlyList<ChargeScore> Dropped);
 
-/// <summary>A side's units when the level began and when it ended.</summary>
-public sealed record SideScore(int Units, int Left);
+/// <summary>
+/// A side's units when the level began and when it ended, and, on a layout that buries recruits for the side, how
+/// many its crowd freed (left out of the report elsewhere, so a layout without them reports as before).
+/// </summary>
+public sealed record SideScore(int Units, int Left)
+{
+    [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)]
+    public int? Recruited { get; init; }
+}
 
 /// <summary>
 /// What one charge did: the ring it was put on (its index in the layout's slots; none for a charge never

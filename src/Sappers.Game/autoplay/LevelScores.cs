@@ -84,11 +84,15 @@ public sealed class LevelScores
             engine.FrameCount - loadFrame,
             fightFrame is { } f ? engine.FrameCount - f : null,
             battle?.botClipperObject is { } route ? battle.botClipper.IndexOf(route) : null,
-            new SideScore(layout.Player.Crowd.Count, battle?.playerSection?.targets.Count ?? 0),
-            new SideScore(layout.Bot.Crowd.Count, battle?.botSection?.targets.Count ?? 0),
+            new SideScore(layout.Player.Crowd.Count, battle?.playerSection?.targets.Count ?? 0) { Recruited = Recruited(layout.Player, player: true) },
+            new SideScore(layout.Bot.Crowd.Count, battle?.botSection?.targets.Count ?? 0) { Recruited = Recruited(layout.Bot, player: false) },
             charges.Where(c => !c.Dropped).Select(c => Score(c.Charge, layout)).ToList(),
             charges.Where(c => c.Dropped).Select(c => Score(c.Charge, null)).ToList()));
     }
+
+    /// <summary>The units the side's crowd freed from its capsules; null on a side with none buried.</summary>
+    private static int? Recruited(SideLayout side, bool player) =>
+        side.Recruits.Count == 0 ? null : EngineObject.FindObjectsOfType<Recruit>().Where(r => r.player == player && r.Opened).Sum(r => r.units);
 
     // The level-complete screen's rule, from the same counts: the crowd at the start and left, the charges that hit.
     private int Stars(string result, LevelLayout played) =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sappers.Game.Levels;
 using Sappers.Platform;
 using Sappers.Platform.Navigation;
 
@@ -31,13 +32,41 @@ public sealed class GeneratePoly : Behaviour
     public Transform? targetMarker;
     public int polyCount;
 
+    /// <summary>
+    /// The largest crowd that drops whole in its first frame: as many as a layout file may hold, so every crowd a
+    /// layout sets drops as it always has (a shipped horde's drop costs a step well under the budget).
+    /// </summary>
+    public const int WholeDropMost = LevelFile.MaxCrowd;
+
+    /// <summary>
+    /// A bigger crowd, made in code for the benchmarks and tests, drops this many at a time, a batch every
+    /// <see cref="BatchFrames"/> frames, each batch about a shipped crowd. Dropped at once, its bodies start inside
+    /// one another and the physics step pays for every pair of them while they push apart: 600 a side on a
+    /// shipped crowd's square took 100 ms a step, and 200 a batch still 12 ms at 300 a side.
+    /// </summary>
+    public const int BatchSize = 50;
+
+    /// <summary>
+    /// Frames between two batches: long enough for a batch to fall clear of the square the next one drops on,
+    /// so each lands on the heap rather than inside the batch before. Dropping the next batch higher instead
+    /// would put it among the charges waiting on their shelf above the crowd.
+    /// </summary>
+    public const int BatchFrames = 20;
+
     private bool once;
+    private int dropped;
+    private long droppedOnFrame = -1;
 
     protected override void Start()
     {
         if (once) return;
-        GenPoly();
         once = true;
+        GenPoly();
+    }
+
+    protected override void Update()
+    {
+        if (dropped > 0 && dropped < polyCount && Time.FrameCount - droppedOnFrame >= BatchFrames) GenPoly();
     }
 
     private void GenPoly()
@@ -46,13 +75,15 @@ public sealed class GeneratePoly : Behaviour
         if (polyIns is null || !polyPos.IsAlive())
         {
             Log.Warning($"The crowd spawner '{Name}' has no unit template or no spawn point; it spawns nothing.");
+            dropped = polyCount;
             return;
         }
 
         // As wide as the ground allows, as low as the square's area then leaves: the same room per unit.
         float across = scatter > Scatter && spreadHalfWidth > scatter ? spreadHalfWidth : scatter;
         float up = scatter * scatter / across;
-        for (int i = 0; i < polyCount; i++)
+        int end = polyCount <= WholeDropMost ? polyCount : Math.Min(polyCount, dropped + BatchSize);
+        for (int i = dropped; i < end; i++)
         {
             float x = Rand.Range(-across, across);
             float y = Rand.Range(-up, up);
@@ -62,5 +93,7 @@ public sealed class GeneratePoly : Behaviour
             var setter = unit.GetComponent<DestinationSetter>();
             if (setter is not null) setter.target = targetMarker;
         }
+        dropped = end;
+        droppedOnFrame = Time.FrameCount;
     }
 }

@@ -9,7 +9,7 @@ namespace Sappers.Game.Levels;
 /// </summary>
 internal sealed record GeneratedTuning(
     int PlayerCount, int BotCount, int Rows, int Lanes, int Doubled, int Decoys, int Charges,
-    int DropsUnder, int DropsElsewhere, int DropCount, int Coins)
+    int DropsUnder, int DropsElsewhere, int DropCount, int Coins, int Rocks, int Recruits, int RecruitUnits)
 {
     /// <summary>Past this many levels in, nothing rises any more: the hardest level stays a fair one.</summary>
     public const int Ramp = 400;
@@ -31,6 +31,10 @@ internal sealed record GeneratedTuning(
             DropsUnder: under,
             DropsElsewhere: elsewhere,
             DropCount: Math.Min(3, 2 + l / 60),
-            Coins: 8 + Math.Min(4, l / 50));
+            Coins: 8 + Math.Min(4, l / 50),
+            // Rock from level 38, up to three pieces; a buried recruit from level 63, a second from 163.
+            Rocks: l < 25 ? 0 : Math.Min(3, 1 + (l - 25) / 75),
+            Recruits: l < 50 ? 0 : l < 150 ? 1 : 2,
+            RecruitUnits: 6 + Math.Min(l, 400) / 50);
     }
 }

@@ -143,7 +143,10 @@ public static class LevelFile
         return new SideLayout(
             new SlabLayout(slab.Point("position"), rx, ry,
                 slab.Number("blockSize", 0.25f, 4f), slab.Number("depth", 0.1f, 5f),
-                slab.Number("tolerance", 0f, 20f), slab.Bool("delayed"), slab.Number("delay", 0f, 0.5f)),
+                slab.Number("tolerance", 0f, 20f), slab.Bool("delayed"), slab.Number("delay", 0f, 0.5f))
+            {
+                Rocks = slab.Has("rocks") ? slab.Objects("rocks", 0, LevelElements.MaxRocks).Select(Box).ToList() : [],
+            },
             new CrowdLayout(crowd.Point("spawn"), crowd.Integer("count", 1, MaxCrowd), crowd.Point("target"),
                 crowd.Number("speed", 0.1f, 20f), crowd.Number("fightSpeed", 0.1f, 20f),
                 Optional(crowd, "scatter", MinScatter, MaxScatter, Sappers.Game.Battle.GeneratePoly.Scatter)),
@@ -151,7 +154,13 @@ public static class LevelFile
             s.Points("orderPositions", 1, MaxCrowd),
             s.Point("section"),
             Box(s.Object("wall")),
-            s.Point("destination"));
+            s.Point("destination"))
+        {
+            Recruits = s.Has("recruits")
+                ? s.Objects("recruits", 0, LevelElements.MaxRecruits)
+                    .Select(o => new RecruitLayout(o.Point("position"), o.Integer("units", 1, LevelElements.MaxRecruitUnits))).ToList()
+                : [],
+        };
     }
 
     /// <summary>A number a layout may leave out (or give as null), checked by range when it is there.</summary>
@@ -200,6 +209,7 @@ public static class LevelFile
         if (l.Player.Slab.Position.X + l.Player.Slab.Width > l.Bot.Slab.Position.X)
             throw r.Fail("sides.bot.slab.position[0]", "must leave the bot's slab to the right of the player's, without overlap");
         CheckSpacing(r, l);
+        LevelElements.Check(r, l);
     }
 
     /// <summary>Slots and coins that would stand on one another.</summary>

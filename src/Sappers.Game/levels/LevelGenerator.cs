@@ -17,7 +17,7 @@ public static class LevelGenerator
     /// <summary>
     /// Raised whenever a level's bytes change, so a table of proofs made for other layouts is not trusted.
     /// </summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     // The geometry of the hand-made layouts, in thousandths (levels/README.md gives the rules it keeps to).
     private const int Gap = 1000, Width = 10000, Columns = 10, Floor = -8000, FrontGap = 3200, OrderSpacing = 450;
@@ -55,12 +55,15 @@ public static class LevelGenerator
         var slots = Rings(routes, doubled, t, g, draws);
         var placements = Drops(t, g, draws);
         var coins = Coins(t.Coins, g, draws);
+        // Drawn last, so every level keeps the rest of its layout whether or not it has them.
+        var rocks = Rocks(t.Rocks, g, placements, draws);
+        var recruits = Recruits(t.Recruits, t.RecruitUnits, g, rocks, draws);
 
         var j = new MilliJson().Open();
         j.Text("name", string.Create(CultureInfo.InvariantCulture, $"Level {level}")).Text("kind", "normal").Bool("tipLevel", false);
         j.Open("sides");
-        Side(j.Open("player"), g, g.Px, t.PlayerCount, player: true).Close();
-        Side(j.Open("bot"), g, g.Bx, t.BotCount, player: false).Close();
+        Side(j.Open("player"), g, g.Px, t.PlayerCount, player: true, rocks, recruits).Close();
+        Side(j.Open("bot"), g, g.Bx, t.BotCount, player: false, [], []).Close();
         j.Close();
         j.Box("arenaFloor", 0, Floor - 500, g.WholeWidth, 1000);
 
@@ -114,13 +117,26 @@ public static class LevelGenerator
 
     private static long Shelf(int i) => -Gap / 2 - 200 - 1600 * i;
 
-    private static MilliJson Side(MilliJson j, Geometry g, int x0, int count, bool player)
+    private static MilliJson Side(MilliJson j, Geometry g, int x0, int count, bool player, List<(P Centre, P Size)> rocks, List<(P At, int Units)> recruits)
     {
         int cx = x0 + Width / 2, sign = player ? -1 : 1;
         j.Open("slab").Point("position", x0, 0).OpenList("resolution").Int(null, Columns).Int(null, g.Height / 1000).CloseList()
             .Milli("blockSize", 1000).Milli("depth", 1000).Milli("tolerance", 2000)
             // The player's slab builds block by block and starts play when done; the bot's is there at once.
-            .Bool("delayed", player).Milli("delay", player ? 4 : 0).Close();
+            .Bool("delayed", player).Milli("delay", player ? 4 : 0);
+        if (rocks.Count > 0)
+        {
+            j.OpenList("rocks");
+            foreach (var (c, size) in rocks) j.Open().Point("centre", c.X, c.Y).Point("size", size.X, size.Y).Close();
+            j.CloseList();
+        }
+        j.Close();
+        if (recruits.Count > 0)
+        {
+            j.OpenList("recruits");
+            foreach (var (at, units) in recruits) j.Open().Point("position", at.X, at.Y).Int("units", units).Close();
+            j.CloseList();
+        }
         j.Open("crowd").Point("spawn", cx, g.Height + 1600).Int("count", count).Point("target", cx, Floor + 2500)
             .Milli("speed", 2500).Milli("fightSpeed", 3000);
         // A horde drops on a wider square, as wide as the default one's density for 80 units would give.
@@ -220,6 +236,42 @@ public static class LevelGenerator
             drops.Add(new P(cx + side * Width * draws.Range(220, 400) / 1000, (long)g.Height * draws.Range(250, 800) / 1000));
         }
         return drops;
+    }
+
+    /// <summary>
+    /// Rock in the player's ground: blocks nothing digs, off the column straight down from the crowd and clear of
+    /// the top rows where it drops in and of the charges that may fall, so there is always a way round it.
+    /// </summary>
+    private static List<(P Centre, P Size)> Rocks(int count, Geometry g, List<P> drops, LevelDraws draws)
+    {
+        var rocks = new List<(P, P)>();
+        long cx = g.Px + Width / 2;
+        for (int tries = 0; rocks.Count < count && tries < 64; tries++)
+        {
+            var size = new P(1000 * draws.Range(1, 2), 1000);
+            var c = new P(g.Px + 1000 * draws.Range(1, 8) + size.X / 2, 1000 * draws.Range(2, g.Height / 1000 - 3) + 500);
+            bool clear = Math.Abs(c.X - cx) >= 1500 + size.X / 2
+                && c.X - size.X / 2 >= g.Px + 500 && c.X + size.X / 2 <= g.Px + Width - 500
+                && drops.All(d => Math.Abs(d.X - c.X) >= 1200 + size.X / 2 || Math.Abs(d.Y - c.Y) >= 1700)
+                && rocks.All(r => Math.Abs(r.Item1.X - c.X) >= (r.Item2.X + size.X) / 2 + 1500 || Math.Abs(r.Item1.Y - c.Y) >= 2500);
+            if (clear) rocks.Add((c, size));
+        }
+        return rocks;
+    }
+
+    /// <summary>Buried recruits in the player's ground, off the straight way down, so fetching them is a detour.</summary>
+    private static List<(P At, int Units)> Recruits(int count, int units, Geometry g, List<(P Centre, P Size)> rocks, LevelDraws draws)
+    {
+        var recruits = new List<(P, int)>();
+        long cx = g.Px + Width / 2;
+        for (int tries = 0; recruits.Count < count && tries < 64; tries++)
+        {
+            var at = new P(cx + (draws.Range(0, 1) * 2 - 1) * draws.Range(2000, 3800), (long)g.Height * draws.Range(300, 650) / 1000);
+            bool clear = rocks.All(r => Math.Abs(r.Centre.X - at.X) >= r.Size.X / 2 + 800 || Math.Abs(r.Centre.Y - at.Y) >= r.Size.Y / 2 + 800)
+                && recruits.All(r => Dist2(r.Item1, at) >= 2500L * 2500);
+            if (clear) recruits.Add((at, units));
+        }
+        return recruits;
     }
 
     private static List<P> Coins(int count, Geometry g, LevelDraws draws)

@@ -12,6 +12,9 @@ public enum LevelKind
 /// <summary>One slab of diggable ground: where it stands and how it is cut into blocks.</summary>
 public sealed record SlabLayout(Vector2 Position, int ResolutionX, int ResolutionY, float BlockSize, float Depth, float Tolerance, bool Delayed, float Delay)
 {
+    /// <summary>Rectangles of rock inside the slab, in world units: ground that no cut takes out. None unless the layout lists some.</summary>
+    public IReadOnlyList<BoxLayout> Rocks { get; init; } = [];
+
     public float Width => ResolutionX * BlockSize;
 
     public float Height => ResolutionY * BlockSize;
@@ -31,7 +34,14 @@ public sealed record SideLayout(
     List<Vector2> OrderPositions,
     Vector2 Section,
     BoxLayout Wall,
-    Vector2 Destination);
+    Vector2 Destination)
+{
+    /// <summary>Capsules buried in the side's ground, each freeing its units to the first of the side's crowd that reaches it.</summary>
+    public IReadOnlyList<RecruitLayout> Recruits { get; init; } = [];
+}
+
+/// <summary>A buried capsule of <paramref name="Units"/> more units for the side whose crowd digs to it.</summary>
+public sealed record RecruitLayout(Vector2 Position, int Units);
 
 public sealed record SlotLayout(Vector2 Position, int Layer);
 

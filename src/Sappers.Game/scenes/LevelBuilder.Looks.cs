@@ -135,6 +135,80 @@ public static partial class LevelBuilder
             return flag;
         }
 
+        /// <summary>
+        /// Rock in a slab: a grey stone face, a hair in front of the ground and as deep as its walls, with a dark
+        /// rim and a few cracks, so it reads as stone and never as earth that could be dug.
+        /// </summary>
+        public static GameObject Rock(GameObject root, string name, BoxLayout box, float depth)
+        {
+            var rock = new GameObject(name);
+            rock.Transform.SetParent(root.Transform, worldPositionStays: false);
+            rock.Transform.LocalPosition = new Vector3(box.Centre, 0f);
+            var size = box.Size;
+            Block(rock, "Rim", new Vector3(0f, 0f, depth / 2f - 0.02f), new Vector3(size.X + 0.1f, size.Y + 0.1f, depth + 0.02f), RockRim);
+            Block(rock, "Stone", new Vector3(0f, 0f, depth / 2f - 0.04f), new Vector3(size.X - 0.06f, size.Y - 0.06f, depth + 0.04f), Stone);
+            // Cracks placed from the rock's own size, so a layout always shows the same stone.
+            float s = MathF.Min(size.X, size.Y);
+            var cracks = new (Vector2 At, float Length, float Turn)[]
+            {
+                (new Vector2(-0.22f, 0.18f), 0.45f, 35f),
+                (new Vector2(0.05f, 0.02f), 0.35f, -50f),
+                (new Vector2(0.24f, -0.2f), 0.3f, 20f),
+            };
+            foreach (var (at, length, turn) in cracks)
+            {
+                var crack = Block(rock, "Crack", new Vector3(at.X * size.X, at.Y * size.Y, -0.07f), new Vector3(length * s, 0.045f, 0.02f), RockRim);
+                crack.Transform.LocalRotation = QuaternionEx.Euler(0f, 0f, turn);
+            }
+            return rock;
+        }
+
+        private static readonly Material Stone = new(Color.White,
+            GeneratedTextures.Noise(64, new Color(0.5f, 0.52f, 0.55f), new Color(0.72f, 0.73f, 0.75f), seed: 23, cells: 5), "Stone");
+
+        private static readonly Material RockRim = new(new Color(0.22f, 0.23f, 0.26f), name: "RockRim");
+
+        /// <summary>
+        /// A buried capsule of units: a small cage in front of the ground, bars over a glow of the side's colour and
+        /// its "+n" above, so it reads as more units waiting to be dug out. A unit touching it frees them; the look
+        /// goes when it opens.
+        /// </summary>
+        public static GameObject Recruit(GameObject root, string name, RecruitLayout layout, bool isPlayer)
+        {
+            var capsule = new GameObject(name);
+            capsule.Transform.SetParent(root.Transform, worldPositionStays: false);
+            capsule.Transform.LocalPosition = new Vector3(layout.Position, 0f);
+            var look = new GameObject("Cage");
+            look.Transform.SetParent(capsule.Transform, worldPositionStays: false);
+            look.Transform.LocalPosition = new Vector3(0f, 0f, -0.12f);
+            var colour = isPlayer ? PlayerFlag : BotFlag;
+            Block(look, "Back", new Vector3(0f, 0f, 0.05f), new Vector3(RecruitSize, RecruitSize, 0.05f), RockRim);
+            Block(look, "Glow", new Vector3(0f, -0.02f, 0.02f), new Vector3(RecruitSize * 0.7f, RecruitSize * 0.6f, 0.04f), colour);
+            foreach (float y in new[] { -0.5f, 0.5f })
+                Block(look, "Rail", new Vector3(0f, y * RecruitSize, -0.02f), new Vector3(RecruitSize * 1.1f, 0.09f, 0.08f), CoinGold);
+            for (int b = 0; b < 4; b++)
+                Block(look, "Bar", new Vector3((b - 1.5f) * RecruitSize * 0.27f, 0f, -0.03f), new Vector3(0.045f, RecruitSize, 0.05f), Pole);
+            var label = new GameObject("Count");
+            label.Transform.SetParent(look.Transform, worldPositionStays: false);
+            label.Transform.LocalPosition = new Vector3(0f, RecruitSize * 0.5f + 0.32f, -0.05f);
+            var text = label.AddComponent<TextMesh3D>();
+            text.Content = $"+{layout.Units}";
+            text.CharacterSize = 0.5f;
+            text.Color = isPlayer ? new Color(0.75f, 0.85f, 1f) : new Color(1f, 0.75f, 0.7f);
+            text.OutlineColor = new Color(0.1f, 0.1f, 0.2f, 0.9f);
+
+            var recruit = capsule.AddComponent<Recruit>();
+            recruit.player = isPlayer;
+            recruit.units = layout.Units;
+            recruit.reach = RecruitSize / 2f;
+            recruit.look = look;
+            recruit.openPart = UnitTemplates.DiePart(isPlayer ? PlayerBlue : BotRed);
+            return capsule;
+        }
+
+        /// <summary>The capsule's side: more than a unit's height, so a tunnel that shows it lets a unit touch it.</summary>
+        private const float RecruitSize = 0.8f;
+
         /// <summary>The crowd size above a side, in the side's colour.</summary>
         public static GameObject Counter(GameObject root, string name, Vector3 at, bool isPlayer)
         {

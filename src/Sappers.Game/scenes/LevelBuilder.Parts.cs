@@ -117,9 +117,10 @@ public static partial class LevelBuilder
         // left to the tutorial's start sequence: it stays on and shows over such a charge once the battle starts.
         battle.enableTip02 = Hint(root, "EnableTip02", new Vector3(midX, slab.Position.Y + 1.2f, -1f), "Keep away from the TNT",
             HintCondition.ChargeInPlayersGround);
+        BuildElementHints(root, layout);
     }
 
-    private static GameObject Hint(GameObject root, string name, Vector3 at, string content, HintCondition condition)
+    internal static GameObject Hint(GameObject root, string name, Vector3 at, string content, HintCondition condition)
     {
         var hint = Looks.Hint(root, name, at, content);
         var label = hint.AddComponent<WorldLabel>();

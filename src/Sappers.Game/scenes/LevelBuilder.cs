@@ -58,6 +58,7 @@ public static partial class LevelBuilder
         terrain.material = Looks.Ground;
         terrain.digPart = Looks.DigPart;
         own.terrain = terrain;
+        BuildRocks(root, terrain, slab, who);
 
         // The graph covers the slab's own columns, from the arena floor to above the crowd, so units can
         // only get down through the ground, never round its sides.
@@ -78,6 +79,7 @@ public static partial class LevelBuilder
         spawner.polyCount = side.Crowd.Count;
         spawner.scatter = side.Crowd.Scatter;
         spawner.spreadHalfWidth = slab.Width / 2f - 0.6f;
+        BuildRecruits(root, side, isPlayer, spawner.polyIns, target.Transform, who);
 
         var fight = Child(root, $"{who}FightPosition", new Vector3(side.FightPosition.Centre, 0f), active: true);
         var box = fight.AddComponent<BoxCollider>();
@@ -85,9 +87,10 @@ public static partial class LevelBuilder
         box.IsTrigger = true;
         fight.AddComponent<FightPosTrigger>();
 
-        var depths = LineUp.Depths(side.OrderPositions);
-        for (int i = 0; i < side.OrderPositions.Count; i++)
-            own.orderPositions.Add(Child(root, $"{who}OrderPos{i}", new Vector3(side.OrderPositions[i], depths[i]), active: true).Transform);
+        var places = OrderPositions(side);
+        var depths = LineUp.Depths(places);
+        for (int i = 0; i < places.Count; i++)
+            own.orderPositions.Add(Child(root, $"{who}OrderPos{i}", new Vector3(places[i], depths[i]), active: true).Transform);
 
         var section = Child(root, $"{who}Section", new Vector3(side.Section, 0f), active: true).AddComponent<PlayerSection>();
         section.player = isPlayer;

@@ -28,6 +28,7 @@ public sealed partial class DestructibleTerrain
         BlockSimplification.epsilon = TerrainGrid.ScaleEpsilon(simplifyEpsilonPercent, blockSize);
 
         Path64 vertices = clip.GetVertices();
+        Paths64? shaped = rocks.Count == 0 ? null : LessRock(vertices);
         ClipBounds bounds = clip.GetBounds();
         if (!TerrainGrid.TryGetCandidateRange(bounds, blockSize, resolutionX, resolutionY, out BlockRange range))
         {
@@ -50,7 +51,7 @@ public sealed partial class DestructibleTerrain
                     continue;
                 }
 
-                Paths64 result = TerrainGrid.Subtract(block.Polygons, vertices);
+                Paths64 result = shaped is null ? TerrainGrid.Subtract(block.Polygons, vertices) : TerrainGrid.Subtract(block.Polygons, shaped);
                 removed |= Area(result) < Area(block.Polygons) - MinRemovedArea;
                 UpdateBlockBounds(x, y);
                 block.UpdateGeometryWithMoreVertices(result, width, height, depth);

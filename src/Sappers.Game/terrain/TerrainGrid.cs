@@ -117,6 +117,9 @@ public static class TerrainGrid
         }
     }
 
+    /// <summary>As <see cref="Subtract(Paths64, Path64)"/>, for a cut of several pieces (a cut less the rock it met).</summary>
+    public static Paths64 Subtract(Paths64 ground, Paths64 clip) => Clipper.Difference(ground, clip, FillRule.NonZero);
+
     [ThreadStatic] private static Clipper64? subtractClipper;
     [ThreadStatic] private static Paths64? clipPathsField;
     private static Paths64 ClipPaths => clipPathsField ??= new Paths64();

@@ -26,6 +26,7 @@ public static class HintBoard
 {
     // The ranks, in the order a level needs them.
     public const int DigRank = 0;
+    public const int ElementRank = 5;
     public const int ChargeWarningRank = 10;
     public const int ArenaRank = 20;
     public const int HudTipRank = 30;

@@ -17,4 +17,11 @@ public enum HintCondition
 
     /// <summary>After the start, while a charge lies in the player's ground, before the crowd is down; the hint stands over that charge.</summary>
     ChargeInPlayersGround,
+
+    /// <summary>
+    /// From the start of the battle until the first of the player's units reaches the arena, for its first
+    /// <see cref="TruthfulHint.ElementSeconds"/> on screen: a first word on a ground element of this level, said on the
+    /// first level that has it.
+    /// </summary>
+    NewElement,
 }

@@ -23,6 +23,12 @@ public sealed class TruthfulHint : Behaviour, IHint
     /// <summary>How far above a charge its warning stands, world units.</summary>
     public const float AboveCharge = 1.1f;
 
+    /// <summary>
+    /// How long a first word on a ground element shows: it outranks the TNT warning, which stands until the crowd is
+    /// down on most levels, so it has the screen for a moment and then gives it back.
+    /// </summary>
+    public const float ElementSeconds = 3.5f;
+
     /// <summary>The share a hint's text swells by as it pulses, kept clear too.</summary>
     private const float PulseRoom = 0.1f;
 
@@ -30,12 +36,19 @@ public sealed class TruthfulHint : Behaviour, IHint
     private const int SearchRings = 12;
 
     public HintCondition condition;
+
+    /// <summary>
+    /// A store key set to 1 the first time the hint shows, for a hint that is said once in all play (the level
+    /// builder makes it only while the key is unset); null for hints that show on every level.
+    /// </summary>
+    public string? seenKey;
     public TextMesh3D? text;
     public WorldLabel? label;
     private float untilLook;
     private bool chargeThere;
     private bool crowdArrived;
     private bool wants;
+    private float shownSeconds;
     // Where on screen the text was moved to last, from where its label puts it: kept while it stays clear, so the
     // hint does not hop about as units walk by.
     private Vector2 shift;
@@ -51,6 +64,7 @@ public sealed class TruthfulHint : Behaviour, IHint
         HintCondition.DiggingPossible => HintBoard.DigRank,
         HintCondition.ChargeInPlayersGround => HintBoard.ChargeWarningRank,
         HintCondition.UntilTheCrowdArrives => HintBoard.ArenaRank,
+        HintCondition.NewElement => HintBoard.ElementRank,
         _ => HintBoard.PlacingTextRank,
     };
 
@@ -76,6 +90,12 @@ public sealed class TruthfulHint : Behaviour, IHint
         if (Camera.Main is not { } camera || ClearSpot(camera) is not { } at) return false;
         Transform.Position = at;
         text.Enabled = true;
+        shownSeconds += Time.DeltaTime;
+        if (seenKey is not null)
+        {
+            Prefs.SetInt(seenKey, 1);
+            seenKey = null;
+        }
         return true;
     }
 
@@ -159,6 +179,7 @@ public sealed class TruthfulHint : Behaviour, IHint
                 && game.panelManager?.homePanel?.ActiveSelf != true && battle.tip01?.ActiveInHierarchy != true && !crowdArrived
                 && digging.GetComponent<RuntimeCircleClipper>()?.HasDugEnough != true,
             HintCondition.UntilTheCrowdArrives => battle.starting && !crowdArrived,
+            HintCondition.NewElement => battle.starting && !crowdArrived && shownSeconds < ElementSeconds,
             HintCondition.ChargeInPlayersGround => battle.starting && !crowdArrived && chargeThere,
             _ => true,
         };

@@ -29,4 +29,20 @@ internal sealed class BodyRecord(RigidBody body, Transform anchor, Rigidbody? ow
     public JVector BodyPosition { get; set; }
 
     public JQuaternion BodyRotation { get; set; }
+
+    // ---- at rest between steps ----
+
+    /// <summary>The body's pose at the end of the last step, to tell at the next whether it moved at all.</summary>
+    public JVector RestPosition { get; set; }
+
+    public JQuaternion RestOrientation { get; set; }
+
+    /// <summary>Asleep, unable to move, and exactly where it was at the end of the step before.</summary>
+    public bool Calm { get; set; }
+
+    /// <summary>How many of the world's resting contact pairs this body is in.</summary>
+    public int RestingPairs { get; set; }
+
+    /// <summary>The anchor's chain as it was when its pose was last read.</summary>
+    public TransformChain Chain { get; } = new();
 }

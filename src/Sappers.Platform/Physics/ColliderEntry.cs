@@ -32,6 +32,9 @@ internal sealed class ColliderEntry(Collider collider, int id)
     /// <summary>The parent at build time: a new parent may put the collider under another body.</summary>
     public Transform? Parent { get; set; }
 
+    /// <summary>The collider's chain as it was when its scale and place in its body were last checked.</summary>
+    public TransformChain Chain { get; } = new();
+
     /// <summary>Colliders this one ignores, so the pairs can be dropped when it is destroyed.</summary>
     public List<ColliderEntry>? Ignored { get; set; }
 }

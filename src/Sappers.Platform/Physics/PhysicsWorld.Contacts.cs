@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -20,6 +21,19 @@ internal sealed partial class PhysicsWorld
 
     private Dictionary<long, ContactPair> contactsNow = new();
     private Dictionary<long, ContactPair> contactsBefore = new();
+
+    // Pairs of the last step's set whose two bodies sleep, cannot move and touch: they stay in the set for as
+    // long as neither body stirs, so they are set aside rather than tested again every step (a heaped crowd
+    // has hundreds). Between steps they belong to the last step's set (contactsNow), within a step to the step
+    // before's (contactsBefore); one the broad phase offers again goes back among those, and a body that is no
+    // longer calm (awake, free to move or moved) sends its pairs back to the end-of-step test.
+    private readonly Dictionary<long, ContactPair> resting = new();
+    private readonly List<long> pairKeys = new();
+    private bool restingStale;
+    private bool restingStirred;
+    private bool anyStillDynamic;
+    private bool inStep;
+    private int stepStamp;
     private HashSet<long> triggersNow = new();
     private HashSet<long> triggersBefore = new();
     private readonly HashSet<long> ignoredPairs = new();
@@ -32,7 +46,7 @@ internal sealed partial class PhysicsWorld
         return x < y ? ((long)x << 32) | y : ((long)y << 32) | x;
     }
 
-    private bool Ignored(ColliderEntry a, ColliderEntry b) =>
+    internal bool Ignored(ColliderEntry a, ColliderEntry b) =>
         a.Ignored is { Count: > 0 } && b.Ignored is { Count: > 0 } && ignoredPairs.Contains(PairKey(a, b));
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -50,7 +64,7 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>A dynamic body the solver can move along or about some axis.</summary>
-    private static bool MayMove(RigidBody body) =>
+    internal static bool MayMove(RigidBody body) =>
         body.MotionType == MotionType.Dynamic && (body.AllowedMotion & MotionAxes.All) != 0;
 
     /// <summary>
@@ -63,12 +77,12 @@ internal sealed partial class PhysicsWorld
         // Jitter orders a pair by shape id before its narrow phase; so does this, so normals point the same way.
         if (b.ShapeId < a.ShapeId) (a, b) = (b, a);
         long key = PairKey(a.Entry, b.Entry);
-        if (contactsNow.ContainsKey(key)) return;
+        if (contactsNow.ContainsKey(key) || StillResting(key, a, b)) return;
         RigidBody bodyA = a.RigidBody!, bodyB = b.RigidBody!;
-        if (contactsBefore.ContainsKey(key))
+        if (TryGetBefore(key, out var before))
         {
-            if (NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
-                contactsNow[key] = new ContactPair(a.Entry, b.Entry);
+            var pair = new ContactPair(a.Entry, b.Entry) { Memo = before.Memo };
+            if (pair.Memo.Overlap(a, b)) contactsNow[key] = pair;
             return;
         }
         if (!NarrowPhase.MprEpa(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position,
@@ -83,6 +97,22 @@ internal sealed partial class PhysicsWorld
             bodyA.Velocity.ToNumerics(), bodyB.Velocity.ToNumerics()));
     }
 
+    /// <summary>
+    /// Whether a pair the broad phase offers is a resting pair that counts as touching this step: between
+    /// steps, any resting pair (it belongs to the last step's set); within one, a resting pair found touching,
+    /// as the step before's pair it is, in the order it would be kept in. It then stays aside.
+    /// </summary>
+    private bool StillResting(long key, ColliderProxyShape a, ColliderProxyShape b)
+    {
+        if (!inStep) return resting.ContainsKey(key);
+        ref var rest = ref CollectionsMarshal.GetValueRefOrNullRef(resting, key);
+        if (Unsafe.IsNullRef(ref rest)) return false;
+        if (rest.Seen == stepStamp) return true;
+        if (!ReferenceEquals(rest.A, a.Entry) || !rest.Memo.Overlap(a, b)) return false;
+        rest.Seen = stepStamp;
+        return true;
+    }
+
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
         if (shapeA is not ColliderProxyShape a || shapeB is not ColliderProxyShape b) return true;
@@ -91,10 +121,11 @@ internal sealed partial class PhysicsWorld
         if (penetration < -TouchSlack) return true;
 
         long key = PairKey(a.Entry, b.Entry);
+        if (inStep && resting.TryGetValue(key, out var rest) && rest.Seen == stepStamp) return true;
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(contactsNow, key, out bool seen);
         if (seen) return true;
         slot = new ContactPair(a.Entry, b.Entry);
-        if (!contactsBefore.ContainsKey(key))
+        if (!TryGetBefore(key, out _))
         {
             var point = (pointA.ToNumerics() + pointB.ToNumerics()) * 0.5f;
             // Jitter's normal pushes shape B along it: it points from A toward B.
@@ -108,34 +139,142 @@ internal sealed partial class PhysicsWorld
     {
         (contactsNow, contactsBefore) = (contactsBefore, contactsNow);
         contactsNow.Clear();
+        if (restingStale) ReturnRestingPairs();
+        inStep = true;
+        stepStamp++;
         (triggersNow, triggersBefore) = (triggersBefore, triggersNow);
         triggersNow.Clear();
     }
 
+    /// <summary>A pair of the step before: within a step, looked up among the resting ones too, which then go back among the others.</summary>
+    private bool TryGetBefore(long key, out ContactPair pair)
+    {
+        if (contactsBefore.TryGetValue(key, out pair)) return true;
+        if (!inStep || !resting.Remove(key, out pair)) return false;
+        Unrest(pair);
+        contactsBefore.Add(key, pair);
+        return true;
+    }
+
+    /// <summary>
+    /// A collider left, changed shape or stopped meeting another: a resting pair may no longer hold, so all of
+    /// them go back among the step before's pairs, to be tested at the end of this step.
+    /// </summary>
+    private void ReturnRestingPairs()
+    {
+        foreach (var (key, pair) in resting) contactsBefore.Add(key, pair);
+        resting.Clear();
+        foreach (var record in bodies) record.RestingPairs = 0;
+        restingStale = false;
+    }
+
+    /// <summary>Resting pairs hold only while nothing about their colliders changes; this says something did.</summary>
+    private void RestingPairsMayNotHold() => restingStale = true;
+
     /// <summary>
     /// Keeps pairs the narrow phase did not look at this step but Jitter still holds in contact: bodies at
     /// rest are skipped by the solver (and a body just woken is too, for one step), and they still touch.
+    /// Then sets aside the pairs that rest, and takes back those whose bodies stirred.
     /// </summary>
     private void FinishContacts()
     {
         foreach (var (key, pair) in contactsBefore)
         {
             if (contactsNow.ContainsKey(key)) continue;
-            if (pair.A.Shape is not { } a || pair.B.Shape is not { } b) continue;
-            if (pair.A.Collider.IsTrigger || pair.B.Collider.IsTrigger || Ignored(pair.A, pair.B)) continue;
-            if (HasArbiter(a, b) || AtRestTogether(a, b)) contactsNow[key] = pair;
+            var kept = pair;
+            if (StillTouching(ref kept)) contactsNow[key] = kept;
         }
+        if (restingStirred) WakeRestingPairs();
+        if (anyStillDynamic) RestCalmPairs();
+        inStep = false;
+    }
+
+    /// <summary>Whether a pair of the step before that the filters did not see this step still touches.</summary>
+    private bool StillTouching(ref ContactPair pair)
+    {
+        if (!Valid(pair, out var a, out var b)) return false;
+        return AtRestTogether(ref pair, a, b) || HasArbiter(a, b);
+    }
+
+    private bool Valid(in ContactPair pair, out ColliderProxyShape a, out ColliderProxyShape b)
+    {
+        a = pair.A.Shape!;
+        b = pair.B.Shape!;
+        if (a is null || b is null) return false;
+        return !pair.A.Collider.IsTrigger && !pair.B.Collider.IsTrigger && !Ignored(pair.A, pair.B);
     }
 
     /// <summary>
     /// A pair the solver never sees whose bodies both sleep: the tree stops offering it, yet nothing moved
     /// them apart, so they still touch.
     /// </summary>
-    private static bool AtRestTogether(ColliderProxyShape a, ColliderProxyShape b)
+    private static bool AtRestTogether(ref ContactPair pair, ColliderProxyShape a, ColliderProxyShape b)
     {
         RigidBody bodyA = a.RigidBody!, bodyB = b.RigidBody!;
         if (bodyA.IsActive || bodyB.IsActive || MayMove(bodyA) || MayMove(bodyB)) return false;
-        return NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);
+        return pair.Memo.Overlap(a, b);
+    }
+
+    /// <summary>
+    /// Marks a body calm (asleep, unable to move and exactly where it was at the end of the step before) or
+    /// not, given its pose after this step, and notes when one that is not calm is in a resting pair.
+    /// </summary>
+    private void NoteCalm(BodyRecord record, in JVector position, in JQuaternion orientation)
+    {
+        var body = record.Body;
+        bool still = !body.IsActive && !MayMove(body);
+        record.Calm = still && Pose.Same(position, record.RestPosition) && Pose.Same(orientation, record.RestOrientation);
+        // Resting pays for heaps of frozen units; with no such body still, no pair is looked at (each stays in the test).
+        if (still && body.MotionType == MotionType.Dynamic) anyStillDynamic = true;
+        record.RestPosition = position;
+        record.RestOrientation = orientation;
+        if (!record.Calm && record.RestingPairs > 0) restingStirred = true;
+    }
+
+    /// <summary>Resting pairs with a body that stirred are tested as any pair of the step before.</summary>
+    private void WakeRestingPairs()
+    {
+        pairKeys.Clear();
+        foreach (var (key, pair) in resting)
+            if (!pair.A.Body!.Calm || !pair.B.Body!.Calm) pairKeys.Add(key);
+        foreach (long key in pairKeys)
+        {
+            resting.Remove(key, out var pair);
+            Unrest(pair);
+            // One the broad phase found touching this step is in this step's set already.
+            if (pair.Seen == stepStamp || StillTouching(ref pair)) contactsNow[key] = pair;
+        }
+    }
+
+    /// <summary>
+    /// Sets aside the pairs of this step's set that rest: both bodies asleep and unable to move, their shapes
+    /// touching. While both stay calm the end-of-step test would keep them, with the very same answer.
+    /// </summary>
+    private void RestCalmPairs()
+    {
+        pairKeys.Clear();
+        foreach (var (key, pair) in contactsNow)
+        {
+            if (pair.A.Body is not { } ra || pair.B.Body is not { } rb) continue;
+            if (ra.Body.IsActive || rb.Body.IsActive || MayMove(ra.Body) || MayMove(rb.Body)) continue;
+            pairKeys.Add(key);
+        }
+        foreach (long key in pairKeys)
+        {
+            ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(contactsNow, key);
+            if (!Valid(pair, out var a, out var b) || !AtRestTogether(ref pair, a, b)) continue;
+            var rest = pair;
+            contactsNow.Remove(key);
+            resting.Add(key, rest);
+            rest.A.Body!.RestingPairs++;
+            rest.B.Body!.RestingPairs++;
+        }
+    }
+
+    private static void Unrest(in ContactPair pair)
+    {
+        pair.A.Body!.RestingPairs--;
+        pair.B.Body!.RestingPairs--;
     }
 
     private bool HasArbiter(ColliderProxyShape a, ColliderProxyShape b) =>

@@ -80,6 +80,7 @@ internal sealed partial class PhysicsWorld
         var ea = EntryFor(a);
         var eb = EntryFor(b);
         long key = PairKey(ea, eb);
+        RestingPairsMayNotHold();
         if (ignore)
         {
             if (!ignoredPairs.Add(key)) return;

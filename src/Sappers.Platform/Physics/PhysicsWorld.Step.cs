@@ -49,6 +49,8 @@ internal sealed partial class PhysicsWorld
             var entry = colliders[i];
             if (entry.Body is not { } record) continue;
             var t = entry.Collider.Transform;
+            // A shape is built from its chain as it then stood, so with the chain unchanged it still fits.
+            if (entry.Chain.Update(t) && !entry.ShapeDirty) continue;
             if (entry.ShapeDirty || t.LossyScale != entry.Scale || (record.Anchor != t && ChainVersion(t, record.Anchor) != entry.ChainVersion))
                 Rebuild(entry);
         }
@@ -56,15 +58,18 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var record = bodies[i];
+            if (record.Chain.Update(record.Anchor)) continue;
             var position = record.Anchor.Position;
             var rotation = record.Anchor.Rotation;
             bool moved = position != record.TransformPosition, turned = rotation != record.TransformRotation;
-            if (!moved && !turned) continue;
-            Place(record.Body, position, rotation, moved, turned);
-            record.TransformPosition = position;
-            record.TransformRotation = rotation;
-            record.BodyPosition = record.Body.Position;
-            record.BodyRotation = record.Body.Orientation;
+            if (moved || turned)
+            {
+                Place(record.Body, position, rotation, moved, turned);
+                record.TransformPosition = position;
+                record.TransformRotation = rotation;
+                record.BodyPosition = record.Body.Position;
+                record.BodyRotation = record.Body.Orientation;
+            }
         }
     }
 
@@ -85,15 +90,21 @@ internal sealed partial class PhysicsWorld
         body.Position = position.ToJitter();
     }
 
-    /// <summary>Writes the motion of dynamic and kinematic bodies back to their transforms.</summary>
+    /// <summary>
+    /// Writes the motion of dynamic and kinematic bodies back to their transforms, and notes on the way which
+    /// bodies are calm, for the contacts that follow.
+    /// </summary>
     private void WriteBack()
     {
+        restingStirred = false;
+        anyStillDynamic = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             var record = bodies[i];
-            if (record.Owner is null || record.Body.MotionType == MotionType.Static) continue;
             var position = record.Body.Position;
             var rotation = record.Body.Orientation;
+            NoteCalm(record, position, rotation);
+            if (record.Owner is null || record.Body.MotionType == MotionType.Static) continue;
             if (position.Equals(record.BodyPosition) && rotation.Equals(record.BodyRotation)) continue;
             var anchor = record.Anchor;
             anchor.Position = position.ToNumerics();

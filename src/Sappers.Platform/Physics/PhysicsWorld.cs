@@ -42,7 +42,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INa
     /// differed from run to run. A fixed seed takes that out. (The library's pair set hashes with the
     /// runtime's per-process seed, which <see cref="ProcessHashing"/> fixes for the game's executable.)
     /// </summary>
-    private static void SeedBroadPhase(World world)
+    internal static void SeedBroadPhase(World world)
     {
         const System.Reflection.BindingFlags Own = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
         var seeded = new Random(BroadPhaseSeed);
@@ -67,6 +67,9 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INa
     }
 
     public int BodyCount => bodies.Count;
+
+    /// <summary>The bodies in creation order, for tools that rebuild the same world elsewhere.</summary>
+    internal IReadOnlyList<BodyRecord> Bodies => bodies;
 
     // ---- colliders ----
 
@@ -112,6 +115,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INa
         if (entry.Registered) Unregister(entry);
         if (entry.Ignored is { } partners)
         {
+            RestingPairsMayNotHold();
             foreach (var other in partners)
             {
                 ignoredPairs.Remove(PairKey(entry, other));
@@ -151,6 +155,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INa
             entry.Shape = null;
         }
         record.Entries.Clear();
+        RestingPairsMayNotHold();
         world.Remove(record.Body);
         bodies.Remove(record);
         rb.Record = null;
@@ -208,6 +213,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INa
     private void Detach(ColliderEntry entry)
     {
         if (entry.Body is not { } record) return;
+        RestingPairsMayNotHold();
         if (record.Owner is null)
         {
             world.Remove(record.Body);
@@ -227,6 +233,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INa
     private void Rebuild(ColliderEntry entry)
     {
         if (entry.Body is not { } record || entry.Shape is not { } old) return;
+        RestingPairsMayNotHold();
         record.Body.RemoveShape(old, MassInertiaUpdateMode.Preserve);
         var shape = BuildShape(entry, record.Anchor);
         record.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -304,6 +311,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INa
         record.TransformRotation = rotation;
         record.BodyPosition = record.Body.Position;
         record.BodyRotation = record.Body.Orientation;
+        record.Chain.Forget();
     }
 
     // ---- scene unload and disposal ----
@@ -324,6 +332,9 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INa
         ignoredPairs.Clear();
         contactsNow.Clear();
         contactsBefore.Clear();
+        resting.Clear();
+        restingStale = false;
+        inStep = false;
         triggersNow.Clear();
         triggersBefore.Clear();
         pending.Clear();

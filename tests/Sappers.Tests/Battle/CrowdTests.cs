@@ -66,6 +66,36 @@ public class CrowdTests
         Assert.Equal(roots.Count, EngineObject.FindObjectsOfType<DestinationSetter>().Count);
     }
 
+    /// <summary>
+    /// A crowd a layout file may hold drops whole in its first frame; a bigger one drops 50 at a time, a batch
+    /// every <see cref="GeneratePoly.BatchFrames"/> frames, and no more than its count.
+    /// </summary>
+    [Theory]
+    [InlineData(200, new[] { 200, 200 })]
+    [InlineData(230, new[] { 50, 100, 150, 200, 230, 230 })]
+    public void A_spawner_drops_a_crowd_bigger_than_a_layout_may_hold_in_batches(int count, int[] afterBatches)
+    {
+        using var play = BattleField.InPlay();
+        var spawner = new GameObject("Spawner").AddComponent<GeneratePoly>();
+        spawner.polyPos = BattleField.Marker("Spawn", new Vector3(2f, 3f, 0f));
+        spawner.polyIns = UnitTemplates.Bot();
+        spawner.scatter = 1.5f;
+        spawner.spreadHalfWidth = 4f;
+        spawner.polyCount = count;
+        play.Step();
+
+        int Units() => EngineObject.FindObjectsOfType<DestinationSetter>().Count;
+        var seen = new List<int> { Units() };
+        for (int batch = 1; batch < afterBatches.Length; batch++)
+        {
+            play.Frames(GeneratePoly.BatchFrames - 1);
+            Assert.Equal(seen[^1], Units());
+            play.Step();
+            seen.Add(Units());
+        }
+        Assert.Equal(afterBatches, seen);
+    }
+
     public static TheoryData<float[], Vector3> Crowds => new()
     {
         { new[] { 3f, 4f }, new Vector3(3f, 4f, 0f) },

@@ -75,6 +75,9 @@ public class WindowTests(Display display) : IClassFixture<Display>
         Assert.True(logic.GetProperty("p50").GetDouble() > 0);
         Assert.True(logic.GetProperty("p99").GetDouble() >= logic.GetProperty("p50").GetDouble());
         Assert.True(logic.GetProperty("mean").GetDouble() <= times.GetProperty("mean").GetDouble());
+        // A scripted run steps once a frame, so each step's logic is its frame's.
+        var steps = json.RootElement.GetProperty("logicStepMs");
+        Assert.Equal(logic.GetProperty("mean").GetDouble(), steps.GetProperty("mean").GetDouble(), 0.01);
 
         // The phases are the engine's own stage times: every stage by name, in frame order, and the step is all of them but the drawing.
         var stages = json.RootElement.GetProperty("meanStageMs").EnumerateObject().ToList();

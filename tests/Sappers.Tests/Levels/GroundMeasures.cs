@@ -24,4 +24,14 @@ public static class GroundMeasures
         var ground = new Paths64(terrain.Blocks.Where(b => b is not null).SelectMany(b => b!.Polygons));
         return Clipper.Intersect(ground, [circle], FillRule.NonZero).Sum(Clipper.Area) / 1e10;
     }
+
+    /// <summary>The ground of the slab inside the world rectangle from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public static double AreaInside(this DestructibleTerrain terrain, Vector2 min, Vector2 max)
+    {
+        var offset = terrain.GetPositionOffset();
+        Point64 lo = VectorEx.ToVector2i(min - offset), hi = VectorEx.ToVector2i(max - offset);
+        Path64 box = [lo, new Point64(hi.X, lo.Y), hi, new Point64(lo.X, hi.Y)];
+        var ground = new Paths64(terrain.Blocks.Where(b => b is not null).SelectMany(b => b!.Polygons));
+        return Clipper.Intersect(ground, [box], FillRule.NonZero).Sum(Clipper.Area) / 1e10;
+    }
 }

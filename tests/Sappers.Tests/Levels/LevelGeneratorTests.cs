@@ -15,12 +15,12 @@ public class LevelGeneratorTests
     /// </summary>
     [Theory]
     [InlineData(13, 0, "c150e9e2c6c546334a13a6d178004c90ddce3f8c472c815c55c4769b631c4d44")]
-    [InlineData(212, 0, "c0faeef03fe8ecba80e964327834a8dd7ace8a783cae2a802ac29674257c9af0")]
-    [InlineData(1012, 5, "64512af12c3c97d746f3b270beaddbe089214e6d3a6044c7ca14afe8d860701f")]
+    [InlineData(212, 0, "e0a7cfa4ab2cbfc7f241b54ba5c8497867f4d3da8b4b3c941225f8850cb5c543")]
+    [InlineData(1012, 5, "4ec1f0b020f621f383bc97d7382f10281be6d5bf3f5b89272d7428f9359b3332")]
     public void A_level_is_the_same_bytes_on_every_call_and_as_proven_for_its_version(int level, int candidate, string proven)
     {
         Assert.Equal(LevelGenerator.Bytes(level, candidate), LevelGenerator.Bytes(level, candidate));
-        Assert.Equal(1, LevelGenerator.Version);
+        Assert.Equal(2, LevelGenerator.Version);
         Assert.Equal(proven, Digest(level, candidate));
     }
 
@@ -54,7 +54,8 @@ public class LevelGeneratorTests
 
     /// <summary>
     /// Every level from the first generated one to a thousand past it reads through the level reader as a shipped
-    /// file does, and none is easier than the one before it: crowds and dropped charges only grow.
+    /// file does, and none is easier than the one before it: crowds, dropped charges and buried recruits only grow,
+    /// rock lies in every one from level 38 and a recruit from level 63.
     /// </summary>
     [Fact]
     public void Every_generated_level_from_13_to_1012_is_taken_by_the_level_reader_and_none_is_easier_than_the_one_before()
@@ -73,7 +74,10 @@ public class LevelGeneratorTests
                     Assert.True(layout.Player.Crowd.Count >= before.Player.Crowd.Count, $"level {n}: a smaller player's crowd");
                     Assert.True(layout.Bot.Crowd.Count - layout.Player.Crowd.Count >= before.Bot.Crowd.Count - before.Player.Crowd.Count, $"level {n}: a smaller bot's lead");
                     Assert.True(layout.Tnt.PlacementCount >= before.Tnt.PlacementCount, $"level {n}: fewer dropped charges");
+                    Assert.True(layout.Player.Recruits.Count >= before.Player.Recruits.Count, $"level {n}: fewer buried recruits");
                 }
+                if (n >= 38) Assert.NotEmpty(layout.Player.Slab.Rocks);
+                if (n >= 63) Assert.NotEmpty(layout.Player.Recruits);
                 before = layout;
             }
             catch (LevelFileException ex)
@@ -94,7 +98,7 @@ public class LevelGeneratorTests
     [InlineData("{\"13\": [0, 1]}", 900, 0)]
     public void The_first_candidate_not_marked_failed_is_served(string failed, int level, int served)
     {
-        var table = GeneratedLevels.Parse($"{{\"generator\": 1, \"proven\": {{\"from\": 13, \"to\": 212}}, \"failed\": {failed}}}", "proven.json");
+        var table = GeneratedLevels.Parse($"{{\"generator\": 2, \"proven\": {{\"from\": 13, \"to\": 212}}, \"failed\": {failed}}}", "proven.json");
         var first = table.Served(level);
         Assert.Equal(served, first?.Candidate);
         Assert.Equal(served, table.Served(level)?.Candidate);
@@ -104,9 +108,9 @@ public class LevelGeneratorTests
     /// <summary>A table the game cannot trust is said in one line, and the levels are served unproven rather than not at all.</summary>
     [Theory]
     [InlineData("{\"generator\": 0, \"proven\": {\"from\": 13, \"to\": 212}, \"failed\": {\"13\": [0]}}", "generator version 0")]
-    [InlineData("{\"generator\": 1, \"proven\": {\"from\": 13}}", "proven.to: is missing")]
-    [InlineData("{\"generator\": 1, \"proven\": {\"from\": 13, \"to\": 212}, \"failed\": {\"12\": [0]}}", "failed.12: must name a generated level")]
-    [InlineData("{\"generator\": 1, \"proven\": {\"from\": 13, \"to\": 212}, \"failed\": {\"13\": [-1]}}", "failed.13: must list whole numbers")]
+    [InlineData("{\"generator\": 2, \"proven\": {\"from\": 13}}", "proven.to: is missing")]
+    [InlineData("{\"generator\": 2, \"proven\": {\"from\": 13, \"to\": 212}, \"failed\": {\"12\": [0]}}", "failed.12: must name a generated level")]
+    [InlineData("{\"generator\": 2, \"proven\": {\"from\": 13, \"to\": 212}, \"failed\": {\"13\": [-1]}}", "failed.13: must list whole numbers")]
     [InlineData("not json", "is not valid JSON")]
     [InlineData(null, "No table of proven generated levels")]
     public void A_missing_broken_or_outdated_table_serves_the_levels_unproven(string? text, string said)

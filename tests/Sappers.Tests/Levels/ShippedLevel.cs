@@ -47,7 +47,20 @@ public sealed class ShippedLevel : Scenario<ShippedLevel>
         return data;
     }
 
-    public static LevelLayout Find(string file) => All.Single(l => l.File == file);
+    /// <summary>The layouts in levels/extra/: level 1 with the ground's own elements, outside the game's rotation.</summary>
+    public static readonly LevelCatalog Extra = LevelCatalog.Load(Path.Combine(LevelCatalog.DefaultFolder(), "extra"));
+
+    /// <summary>The table of every layout, shipped or in levels/extra/, that <paramref name="holds"/> for.</summary>
+    public static TheoryData<string> FilesWhere(Func<LevelLayout, bool> holds) => Table(All.Concat(Extra.Normal).Where(holds));
+
+    private static TheoryData<string> Table(IEnumerable<LevelLayout> layouts)
+    {
+        var data = new TheoryData<string>();
+        foreach (var layout in layouts) data.Add(layout.File);
+        return data;
+    }
+
+    public static LevelLayout Find(string file) => All.Concat(Extra.Normal).Single(l => l.File == file);
 
     /// <summary>
     /// Loads the game scene with <paramref name="file"/>'s layout (or <paramref name="change"/>'s copy of it) as its

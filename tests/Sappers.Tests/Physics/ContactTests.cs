@@ -147,6 +147,53 @@ public class ContactTests
         Assert.Equal(new Collider[] { walker, late }, gateProbe.triggers);
     }
 
+    public enum Stir { Nothing, MovedApartAndBack, DisabledAndEnabled, IgnoredAndAllowed }
+
+    [Theory]
+    [InlineData(Stir.Nothing, 1)]
+    [InlineData(Stir.MovedApartAndBack, 2)]
+    [InlineData(Stir.DisabledAndEnabled, 2)]
+    [InlineData(Stir.IgnoredAndAllowed, 2)]
+    public void Two_frozen_bodies_asleep_in_contact_touch_again_only_after_something_parted_them(Stir stir, int enters)
+    {
+        using var t = new TestEngine();
+        BoxCollider left = null!, right = null!;
+        ContactProbe probe = null!;
+        t.Engine.Build(() =>
+        {
+            left = Box("Left", Vector3.Zero);
+            left.Body(gravity: false).Constraints = RigidbodyConstraints.FreezeAll;
+            right = Box("Right", new Vector3(0.95f, 0, 0));
+            right.Body(gravity: false).Constraints = RigidbodyConstraints.FreezeAll;
+            probe = right.Probe();
+        });
+        t.Seconds(3f);
+        Assert.True(right.GetComponent<Rigidbody>()!.IsSleeping);
+        Assert.Single(probe.collisions);
+
+        switch (stir)
+        {
+            case Stir.MovedApartAndBack:
+                right.Transform.Position = new Vector3(3, 0, 0);
+                t.PhysicsSteps(3);
+                right.Transform.Position = new Vector3(0.95f, 0, 0);
+                break;
+            case Stir.DisabledAndEnabled:
+                right.Enabled = false;
+                t.PhysicsSteps(3);
+                right.Enabled = true;
+                break;
+            case Stir.IgnoredAndAllowed:
+                Physics.IgnoreCollision(left, right);
+                t.PhysicsSteps(3);
+                Physics.IgnoreCollision(left, right, ignore: false);
+                break;
+        }
+        t.Seconds(2f);
+        Assert.Equal(enters, probe.collisions.Count);
+        Assert.All(probe.collisions, c => Assert.Same(left, c.Collider));
+    }
+
     [Fact]
     public void A_disabled_or_destroyed_collider_is_gone_from_queries_and_contacts()
     {
