@@ -34,7 +34,7 @@ internal sealed class GameStart : IDisposable
         try
         {
             prepare?.Invoke(started);
-            if (!Scenes.RegisterAll(started))
+            if (!Scenes.RegisterAll(started, options.Level is { } level ? new Sappers.Game.Flow.LevelStart(level, options.Candidate) : null))
             {
                 started.Dispose();
                 return null;

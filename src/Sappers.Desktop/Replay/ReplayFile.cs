@@ -28,6 +28,11 @@ public sealed record ReplayHeader
 
     public int? Levels { get; init; }
 
+    /// <summary>The level the run was started at with --level (and the generated level's candidate), or null.</summary>
+    public int? Level { get; init; }
+
+    public int? Candidate { get; init; }
+
     public string? Scene { get; init; }
 
     public bool NoHaptics { get; init; }

@@ -48,6 +48,8 @@ internal sealed class ReplayRecorder
             RandomSeed = options.RandomSeed,
             Autoplay = options.Autoplay ? options.Style.ToString().ToLowerInvariant() : null,
             Levels = options.Levels,
+            Level = options.Level,
+            Candidate = options.Candidate,
             Scene = options.Scene,
             NoHaptics = options.NoHaptics,
             UndecidedAfter = options.UndecidedAfterSeconds,

@@ -28,6 +28,8 @@ internal static class ReplayStart
             Autoplay = header.Autoplay is not null,
             Style = style,
             Levels = header.Levels,
+            Level = header.Level,
+            Candidate = header.Candidate,
             Scene = header.Scene,
             NoHaptics = header.NoHaptics,
             UndecidedAfterSeconds = header.UndecidedAfter,

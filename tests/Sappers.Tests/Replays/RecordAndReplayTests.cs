@@ -26,6 +26,24 @@ public class RecordAndReplayTests
         Assert.False(Directory.Exists(Path.Combine(dir, "replayed", ReplayRecorder.FolderName)));
     }
 
+    /// <summary>A run started at a level with --level replays from that level, not from the stored one.</summary>
+    [Fact]
+    public void A_run_started_at_a_level_replays_from_that_level()
+    {
+        string dir = Replays.NewDir();
+        string recorded = Path.Combine(dir, "run.replay");
+        var (code, errors) = Replays.Run("--headless", "--autoplay", "--levels", "1", "--seed", "4", "--level", "14",
+            "--data-dir", Path.Combine(dir, "played"), "--report", Path.Combine(dir, "played.json"), "--record", recorded);
+        Assert.True(code == 0, errors);
+
+        (code, errors) = Replays.Run("--headless", "--replay", recorded,
+            "--data-dir", Path.Combine(dir, "replayed"), "--report", Path.Combine(dir, "replayed.json"));
+        Assert.True(code == 0, errors);
+
+        Assert.Equal(File.ReadAllBytes(Path.Combine(dir, "played.json")), File.ReadAllBytes(Path.Combine(dir, "replayed.json")));
+        Assert.Equal(File.ReadAllBytes(Path.Combine(dir, "played", "prefs.json")), File.ReadAllBytes(Path.Combine(dir, "replayed", "prefs.json")));
+    }
+
     [Fact]
     public void A_run_keeps_the_replays_of_its_last_five_levels_and_each_replays_up_to_its_level()
     {
