@@ -28,6 +28,7 @@ internal static class SlabReport
         // a clean heap before each timed row.
         Dig(withGraphs: true, Cuts, 40);
         Dig(withGraphs: false, Cuts / 4, 40);
+        Dig(withGraphs: true, Cuts / 4, 80);
         Console.WriteLine($"Fresh cuts on a 10 × 14 slab, one finger cut a frame, {Cuts} cuts (budget: 5 % of a frame, {FivePercentOfFrameMs:0.00} ms)");
         Console.WriteLine();
         Console.WriteLine("| blocks | frame | p50 (ms) | p99 (ms) | max (ms) |");
