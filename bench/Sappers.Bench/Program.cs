@@ -10,6 +10,7 @@ public static class Program
     /// <summary>
     /// BenchmarkDotNet's switcher (every benchmark when no <c>--filter</c> is given), or with <c>--scaling</c> the
     /// crowd-scaling, per-layout logic and fresh-slab tables, with <c>--layouts</c> the per-layout logic table alone,
+    /// with <c>--slab</c> the fresh-slab table alone,
     /// with <c>--alloc</c> the allocation per frame of a played run.
     /// Benchmarks run as a short job, each in a process of its own; <c>--quick</c> runs them in this process
     /// with fewer rounds, so the whole suite takes a few minutes.
@@ -23,6 +24,11 @@ public static class Program
             return 0;
         }
         if (args.Contains("--alloc")) return AllocationReport.Run(args);
+        if (args.Contains("--slab"))
+        {
+            SlabReport.Run();
+            return 0;
+        }
 
         bool quick = args.Contains("--quick");
         args = args.Where(a => a != "--quick").ToArray();

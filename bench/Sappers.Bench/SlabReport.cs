@@ -11,7 +11,7 @@ using Sappers.Platform.Navigation;
 namespace Sappers.Bench;
 
 /// <summary>
-/// The slab table: a finger dragging over fresh ground of a 40 × 56 slab (blocks of 0.25, a 10 × 14 slab),
+/// The slab table: a finger dragging over fresh ground of a 10 × 14 slab of 40 × 56 blocks (0.25) and of 80 × 112 (0.125),
 /// one cut a frame, in the game scene with both sides' path graphs, so every cut frame also rescans them.
 /// The same finger with no path graphs gives the cut alone, and a resting finger the frame without a cut.
 /// </summary>
@@ -26,35 +26,39 @@ internal static class SlabReport
         // Warm-up, long enough for the runtime to have recompiled the hot code with its optimising tier (a
         // short one left whole runs of cuts on first-tier code, and the table swung fivefold between runs), and
         // a clean heap before each timed row.
-        Dig(withGraphs: true, Cuts);
-        Dig(withGraphs: false, Cuts / 4);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        var withRescan = Dig(withGraphs: true, Cuts);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        var cutOnly = Dig(withGraphs: false, Cuts);
-
-        Console.WriteLine($"Fresh cuts on a 40 × 56 slab, one finger cut a frame, {Cuts} cuts (budget: 5 % of a frame, {FivePercentOfFrameMs:0.00} ms)");
+        Dig(withGraphs: true, Cuts, 40);
+        Dig(withGraphs: false, Cuts / 4, 40);
+        Dig(withGraphs: true, Cuts / 4, 80);
+        Console.WriteLine($"Fresh cuts on a 10 × 14 slab, one finger cut a frame, {Cuts} cuts (budget: 5 % of a frame, {FivePercentOfFrameMs:0.00} ms)");
         Console.WriteLine();
-        Console.WriteLine("| frame | p50 (ms) | p99 (ms) | max (ms) |");
-        Console.WriteLine("|---|---|---|---|");
-        Print("cut + rescan of both graphs", withRescan.Cut);
-        Print("cut, no path graphs", cutOnly.Cut);
-        Print("finger resting (no cut)", withRescan.Idle);
+        Console.WriteLine("| blocks | frame | p50 (ms) | p99 (ms) | max (ms) |");
+        Console.WriteLine("|---|---|---|---|---|");
+        foreach (int columns in new[] { 40, 80 })
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            var withRescan = Dig(withGraphs: true, Cuts, columns);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            var cutOnly = Dig(withGraphs: false, Cuts, columns);
+            string blocks = $"{columns} × {columns * 14 / 10}";
+            Print(blocks, "cut + rescan of both graphs", withRescan.Cut);
+            Print(blocks, "cut, no path graphs", cutOnly.Cut);
+            Print(blocks, "finger resting (no cut)", withRescan.Idle);
+        }
     }
 
-    private static void Print(string what, ScalingReport.Timings t) =>
-        Console.WriteLine($"| {what} | {t.Percentile(0.5):0.000} | {t.Percentile(0.99):0.000} | {t.Max:0.000} |");
+    private static void Print(string blocks, string what, ScalingReport.Timings t) =>
+        Console.WriteLine($"| {blocks} | {what} | {t.Percentile(0.5):0.000} | {t.Percentile(0.99):0.000} | {t.Max:0.000} |");
 
-    private static (ScalingReport.Timings Cut, ScalingReport.Timings Idle) Dig(bool withGraphs, int cuts)
+    private static (ScalingReport.Timings Cut, ScalingReport.Timings Idle) Dig(bool withGraphs, int cuts, int columns)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "sappers-bench", Guid.NewGuid().ToString("N"));
         var cut = new ScalingReport.Timings();
         var idle = new ScalingReport.Timings();
         try
         {
-            using var engine = FreshSlab.Start(dataDir, withGraphs);
+            using var engine = FreshSlab.Start(dataDir, withGraphs, columns);
 
             var clock = new Stopwatch();
             var path = FingerPath().GetEnumerator();
@@ -100,15 +104,15 @@ internal static class SlabReport
         }
     }
 
-    internal sealed class FreshSlab(bool withGraphs)
+    internal sealed class FreshSlab(bool withGraphs, int columns)
     {
         private static readonly Vector3 PlayerAt = new(-5f, -7f, 0f);
         private static readonly Vector3 BotAt = new(6f, -7f, 0f);
 
         public void Build(TnTManager battle)
         {
-            battle.playerDestructibleTerrain = Terrain(battle, "PlayerTerrain", PlayerAt);
-            battle.botDestructibleTerrain = Terrain(battle, "BotTerrain", BotAt);
+            battle.playerDestructibleTerrain = Terrain(battle, "PlayerTerrain", PlayerAt, columns);
+            battle.botDestructibleTerrain = Terrain(battle, "BotTerrain", BotAt, columns);
             var clipper = battle.playerClipperObject!.AddComponent<RuntimeCircleClipper>();
             clipper.terrain = battle.playerDestructibleTerrain;
             if (!withGraphs) return;
@@ -125,25 +129,26 @@ internal static class SlabReport
             }
         }
 
-        private static DestructibleTerrain Terrain(TnTManager battle, string name, Vector3 at)
+        /// <summary>The slab is always 10 × 14; more columns make smaller blocks (40 columns: blocks of 0.25, 56 rows).</summary>
+        private static DestructibleTerrain Terrain(TnTManager battle, string name, Vector3 at, int columns)
         {
             var go = new GameObject(name);
             go.Transform.SetParent(battle.Transform, worldPositionStays: false);
             go.Transform.LocalPosition = at;
             var terrain = go.AddComponent<DestructibleTerrain>();
-            terrain.blockSize = 0.25f;
-            terrain.resolutionX = 40;
-            terrain.resolutionY = 56;
+            terrain.blockSize = 10f / columns;
+            terrain.resolutionX = columns;
+            terrain.resolutionY = columns * 14 / 10;
             terrain.simplifyEpsilonPercent = 1f;
             terrain.digPart = new Prefab("DigPart", _ => { });
             return terrain;
         }
 
         /// <summary>The game scene with the two fresh slabs, in play, the player's finger free to dig.</summary>
-        public static Engine Start(string dataDir, bool withGraphs)
+        public static Engine Start(string dataDir, bool withGraphs, int columns = 40)
         {
             var engine = new Engine(new EngineOptions { DataDir = dataDir, ConsoleLog = false, Seed = 1, ScreenWidth = 540, ScreenHeight = 960, Audio = GameAudio.Content });
-            var scene = new FreshSlab(withGraphs);
+            var scene = new FreshSlab(withGraphs, columns);
             GameScene.Register(engine, s =>
             {
                 s.Camera02.Transform.Position = s.Camera01.Transform.Position;

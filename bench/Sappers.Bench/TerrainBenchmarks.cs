@@ -10,13 +10,16 @@ using Sappers.Platform;
 namespace Sappers.Bench;
 
 /// <summary>
-/// A finger digging fresh ground: the player's 10 × 14 slab of 40 × 56 blocks (0.25 each), rebuilt before
+/// A finger digging fresh ground: the player's 10 × 14 slab of 40 × 56 blocks (0.25 each) or 80 × 112 (0.125 each), rebuilt before
 /// every iteration, and a finger dragged back and forth across it in rows from the top down, one cut a frame,
 /// so every cut takes ground no cut has touched (the clip, simplification, triangulation, meshes and new edge
 /// colliders of the blocks it reaches, and the changes it makes to the 2D world). One iteration is
 /// <see cref="Cuts"/> frames, fewer than the path has fresh steps.
 /// <list type="bullet">
-/// <item>FingerCut: the frame with a fresh cut against the same frame with the finger held still (no cut).</item>
+/// <item>FingerCut: the frame with a fresh cut against the same frame with the finger held still (no cut); the
+/// resting frame of the two sizes side by side shows what the blocks cost at rest.</item>
+/// <item>CutAgainstClipper: the fresh cut frame against Clipper2's bare difference of the first cut's fresh blocks
+/// and its capsule, the floor a cut cannot go below.</item>
 /// <item>CutAndRescan: the fresh cut frame with both sides' path graphs, which rescan under the cut, against
 /// the same cut frame with no path graphs (target: a tenth of a 60 Hz frame, 1.67 ms).</item>
 /// <item>Clipping: the difference of the first cut's fresh blocks and its capsule in Clipper2 against
@@ -31,6 +34,10 @@ public class TerrainBenchmarks
 {
     private const int Cuts = 128;
 
+    /// <summary>Columns of blocks across the 10-wide slab; rows are 1.4 times as many.</summary>
+    [Params(40, 80)]
+    public int Columns { get; set; } = 40;
+
     private string dataDir = "";
     private Engine engine = null!;
     private IEnumerator<Vector2> finger = null!;
@@ -40,13 +47,13 @@ public class TerrainBenchmarks
     private NetTopologySuite.Geometries.Geometry[] peerGround = [];
     private NetTopologySuite.Geometries.Geometry peerCapsule = null!;
 
-    [IterationSetup(Targets = [nameof(FingerResting), nameof(FreshCut), nameof(FreshCutWithoutGraphs)])]
+    [IterationSetup(Targets = [nameof(FingerResting), nameof(FreshCut), nameof(FreshCutWithoutGraphs), nameof(CutFrame)])]
     public void FreshSlab() => Begin(withGraphs: false);
 
     [IterationSetup(Target = nameof(FreshCutWithRescan))]
     public void FreshSlabWithGraphs() => Begin(withGraphs: true);
 
-    [IterationCleanup(Targets = [nameof(FingerResting), nameof(FreshCut), nameof(FreshCutWithoutGraphs), nameof(FreshCutWithRescan)])]
+    [IterationCleanup(Targets = [nameof(FingerResting), nameof(FreshCut), nameof(FreshCutWithoutGraphs), nameof(FreshCutWithRescan), nameof(CutFrame)])]
     public void End()
     {
         engine.Dispose();
@@ -56,7 +63,7 @@ public class TerrainBenchmarks
     private void Begin(bool withGraphs)
     {
         dataDir = BenchScenes.NewDataDir();
-        engine = SlabReport.FreshSlab.Start(dataDir, withGraphs);
+        engine = SlabReport.FreshSlab.Start(dataDir, withGraphs, Columns);
         finger = SlabReport.FingerPath().GetEnumerator();
         finger.MoveNext();
         engine.Input.PointerDown(SlabReport.FreshSlab.Screen(finger.Current));
@@ -67,7 +74,7 @@ public class TerrainBenchmarks
         GC.Collect();
     }
 
-    [GlobalSetup(Targets = [nameof(ClipperDifference), nameof(NetTopologySuiteDifference)])]
+    [GlobalSetup(Targets = [nameof(ClipperDifference), nameof(NetTopologySuiteDifference), nameof(BareClipperDifference)])]
     public void PrepareClipping()
     {
         Begin(withGraphs: false);
@@ -105,6 +112,12 @@ public class TerrainBenchmarks
 
     [Benchmark, BenchmarkCategory("CutAndRescan")]
     public void FreshCutWithRescan() => FreshCut();
+
+    [Benchmark(Baseline = true), BenchmarkCategory("CutAgainstClipper")]
+    public int BareClipperDifference() => ClipperDifference();
+
+    [Benchmark, BenchmarkCategory("CutAgainstClipper")]
+    public void CutFrame() => FreshCut();
 
     [Benchmark(Baseline = true), BenchmarkCategory("Clipping")]
     public int ClipperDifference()

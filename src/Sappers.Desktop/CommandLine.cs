@@ -22,7 +22,20 @@ public sealed record LaunchOptions
     public int? Frames { get; init; }
     public string? Scene { get; init; }
     public bool NoHaptics { get; init; }
+    public int? Level { get; init; }
+    public int? Candidate { get; init; }
     public bool Help { get; init; }
+    public string? RecordPath { get; init; }
+
+    /// <summary>
+    /// The engine's seed when --seed gives none: drawn at start, so a run's replay can seed its engine the same.
+    /// Not a command-line option.
+    /// </summary>
+    public int? RandomSeed { get; init; }
+    public string? ReplayPath { get; init; }
+
+    /// <summary>The replay being played, read and checked before the run (<see cref="ReplayPath"/>).</summary>
+    public Replay.ReplayData? Replay { get; init; }
     public bool Version { get; init; }
 
     /// <summary>
@@ -68,6 +81,21 @@ public static class CommandLine
     private static readonly Option<string?> Scene = SceneOption();
 
     private static readonly Option<bool> NoHaptics = Flag("--no-haptics", "no haptic feedback (the short screen pulse on impacts)");
+
+    private static readonly Option<(int Level, int? Candidate)?> Level = Value<(int, int?)?>("--level", "N",
+        "start the run at level N: 0 the tutorial, 1 to 12 the hand-made levels, 13 and up generated; nothing is stored " +
+        "until a level is finished, then the progress goes on from it. N:K plays candidate K of generated level N (as the proofs do)",
+        LevelOf);
+
+    private static readonly Option<string?> Record = Text("--record", "FILE",
+        "write the run's input, with what identifies the run, to FILE, to be played again with --replay");
+
+    private static readonly Option<string?> ReplayFile = Text("--replay", "FILE",
+        "play a recorded run again, frame by frame (headless, or shown in a window): in a new --data-dir, an empty one or one an " +
+        "earlier replay made, else in a temporary folder");
+
+    /// <summary>What a replay brings itself; giving them too would play another game than the one recorded.</summary>
+    private static readonly Option[] FromTheReplay = [Seed, Autoplay, Levels, Scene, Frames, NoHaptics, Screenshot, Level];
 
     private static readonly Option<bool> Version = Flag("--version", "print the game's version and exit");
 
@@ -120,9 +148,15 @@ public static class CommandLine
             Frames = line.GetValue(Frames),
             Scene = line.GetValue(Scene),
             NoHaptics = line.GetValue(NoHaptics),
+            Level = line.GetValue(Level)?.Level,
+            Candidate = line.GetValue(Level)?.Candidate,
             Help = line.Action is HelpAction,
+            RecordPath = line.GetValue(Record),
+            ReplayPath = line.GetValue(ReplayFile),
             Version = line.GetValue(Version),
         };
+        if (o.ReplayPath is not null && FromTheReplay.FirstOrDefault(option => line.GetResult(option) is { Implicit: false }) is { } taken)
+            throw new CommandLineException($"option {taken.Name} comes from the replay; leave it out with --replay");
         if (o.ScreenshotPath is not null && o.Headless)
             throw new CommandLineException("option --screenshot needs a window; leave out --headless");
         return o;
@@ -163,7 +197,7 @@ public static class CommandLine
     {
         var root = new RootCommand($"Sappers {GameVersion.Text}, a tunnel-battle game: opens its window, or plays without one.")
         {
-            DataDir, Seed, Headless, Autoplay, Levels, Report, Screenshot, Frames, Scene, NoHaptics,
+            DataDir, Seed, Headless, Autoplay, Levels, Report, Screenshot, Frames, Scene, NoHaptics, Level, Record, ReplayFile,
         };
         // Help stays (-h, --help, -?); the library's version option would print the test host's version under
         // test, so the game has its own.
@@ -220,6 +254,24 @@ public static class CommandLine
         int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0
             ? n
             : throw new CommandLineException($"option {option} needs a positive whole number, not '{value}'");
+
+    /// <summary>"N" or "N:K", the candidate only for a generated level.</summary>
+    private static (int, int?)? LevelOf(string option, string value)
+    {
+        var parts = value.Split(':');
+        if (parts.Length <= 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int level))
+        {
+            if (parts.Length == 1) return (level, null);
+            if (level >= Sappers.Game.Levels.LevelGenerator.FirstLevel &&
+                int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int candidate) &&
+                candidate < Sappers.Game.Levels.GeneratedLevels.MaxCandidates)
+            {
+                return (level, candidate);
+            }
+        }
+        throw new CommandLineException($"option {option} needs a level number 0 or more, or N:K with N 13 or more and K 0 to " +
+            $"{Sappers.Game.Levels.GeneratedLevels.MaxCandidates - 1}, not '{value}'");
+    }
 
     /// <summary>A bare --autoplay is the skilled player; a style may follow it as a word or after '='.</summary>
     private static Option<AutoplayStyle?> AutoplayOption()

@@ -46,7 +46,13 @@ internal sealed class GameSession
 
     public int Warnings { get; private set; }
 
+    /// <summary>A level has been playing for a second or more without a verdict: the run is in the middle of it.</summary>
+    public bool MidLevel => scores.Playing && scores.SecondsPlayed >= 1;
+
     public int Errors { get; private set; }
+
+    /// <summary>Raised in <see cref="BeforeFrame"/> when a level has ended (won, lost or left undecided).</summary>
+    public event Action? LevelEnded;
 
     /// <summary>Once a frame, before the engine steps: the player's input, then the count.</summary>
     public void BeforeFrame()
@@ -60,12 +66,14 @@ internal sealed class GameSession
             bool won = verdicts.Wins > winsSeen;
             engine.Log.Write(LogLevel.Info, $"Level {(won ? "won" : "lost")} at frame {engine.FrameCount}.");
             scores.End(won ? "won" : "lost");
+            LevelEnded?.Invoke();
         }
         winsSeen = verdicts.Wins;
         if (player is not null && scores.Playing && scores.SecondsPlayed > undecidedAfter)
         {
             engine.Log.Write(LogLevel.Info, $"Level undecided after {undecidedAfter:0} s; the run ends.");
             scores.End("undecided");
+            LevelEnded?.Invoke();
             engine.QuitRequested = true;
         }
         if (levels is int n && verdicts.LevelsFinished >= n

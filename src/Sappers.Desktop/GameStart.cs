@@ -30,11 +30,11 @@ internal sealed class GameStart : IDisposable
     /// </summary>
     public static GameStart? Begin(LaunchOptions options, EngineOptions engine, Action<Engine>? prepare = null)
     {
-        var started = new Engine(engine with { DataDir = options.DataDir, Seed = options.Seed, Audio = GameAudio.Content });
+        var started = new Engine(engine with { DataDir = options.DataDir, Seed = options.Seed ?? options.RandomSeed, Audio = GameAudio.Content });
         try
         {
             prepare?.Invoke(started);
-            if (!Scenes.RegisterAll(started))
+            if (!Scenes.RegisterAll(started, options.Level is { } level ? new Sappers.Game.Flow.LevelStart(level, options.Candidate) : null))
             {
                 started.Dispose();
                 return null;

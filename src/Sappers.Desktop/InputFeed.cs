@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Sappers.Desktop.Replay;
 using Sappers.Platform;
 
 namespace Sappers.Desktop;
@@ -7,6 +8,7 @@ namespace Sappers.Desktop;
 /// <summary>
 /// Turns the window's mouse and keys into engine input events. The left button is the primary pointer;
 /// Raylib counts y from the top, the engine from the bottom. A key tapped between two frames still counts.
+/// Each event goes through <c>deliver</c>, which hands it to the engine and keeps it for the run's replay.
 /// </summary>
 internal sealed class InputFeed
 {
@@ -14,13 +16,13 @@ internal sealed class InputFeed
     private readonly HashSet<KeyboardKey> tapped = new();
     private Vector2 last = new(float.NaN);
 
-    public void Feed(InputState input, int height)
+    public void Feed(Action<ReplayEvent> deliver, int height)
     {
         var m = Raylib.GetMousePosition();
         var p = new Vector2(m.X, height - m.Y);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PointerDown(p);
-        else if (p != last) input.PointerMove(p);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(p);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) deliver(ReplayEvent.Down(p));
+        else if (p != last) deliver(ReplayEvent.Move(p));
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) deliver(ReplayEvent.Up(p));
         last = p;
 
         // A key that went down and up between two frames (a quick tap, a remote or scripted keyboard) leaves no
@@ -31,8 +33,8 @@ internal sealed class InputFeed
         foreach (var (key, rl) in Keys)
         {
             bool pressed = Raylib.IsKeyPressed(rl) || tapped.Contains(rl);
-            if (pressed) input.PressKey(key);
-            if (Raylib.IsKeyReleased(rl) || (pressed && !Raylib.IsKeyDown(rl))) input.ReleaseKey(key);
+            if (pressed) deliver(ReplayEvent.Press(key));
+            if (Raylib.IsKeyReleased(rl) || (pressed && !Raylib.IsKeyDown(rl))) deliver(ReplayEvent.Release(key));
         }
     }
 

@@ -1,3 +1,4 @@
+using Sappers.Desktop.Replay;
 using Sappers.Platform;
 
 namespace Sappers.Desktop;
@@ -43,7 +44,7 @@ public static class Program
         if (options.Help) return WriteHelp(CommandLine.Usage);
         if (options.Version) return WriteHelp($"Sappers {GameVersion.Text}{Environment.NewLine}");
         // A path that cannot take the run's output is found now, not after the whole run.
-        foreach (var (option, path) in new[] { ("--report", options.ReportPath), ("--screenshot", options.ScreenshotPath) })
+        foreach (var (option, path) in new[] { ("--report", options.ReportPath), ("--screenshot", options.ScreenshotPath), ("--record", options.RecordPath) })
         {
             if (path is not null && OutputFile.Problem(path) is { } why)
             {
@@ -51,6 +52,21 @@ public static class Program
                 return ExitUsage;
             }
         }
+        bool temporaryFolder = false;
+        if (options.ReplayPath is { } replayPath)
+        {
+            try
+            {
+                options = ReplayStart.Prepare(options, out temporaryFolder);
+            }
+            catch (ReplayRefused ex)
+            {
+                Console.Error.WriteLine($"sappers: cannot replay '{replayPath}': {ex.Message}");
+                return ExitUsage;
+            }
+        }
+        // A run without --seed still has one, drawn here, so its replay plays the same game.
+        if (options.Seed is null && options.Replay is null) options = options with { RandomSeed = Random.Shared.Next() };
         if (DataFolder.Problem(options.DataDir) is { } noFolder)
         {
             Console.Error.WriteLine($"sappers: {noFolder}");
@@ -63,7 +79,26 @@ public static class Program
             Console.Error.WriteLine($"sappers: already running on the data folder {dataDir} (close that game, or give this one another --data-dir)");
             return ExitAlreadyRunning;
         }
-        return options.Headless ? HeadlessHost.Run(options) : WindowHost.Run(options);
+        try
+        {
+            if (options.Replay is { } replay)
+            {
+                try
+                {
+                    ReplayFolder.Restore(dataDir, replay);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"sappers: cannot replay into {dataDir}: {ex.Message}");
+                    return ExitUsage;
+                }
+            }
+            return options.Headless ? HeadlessHost.Run(options) : WindowHost.Run(options);
+        }
+        finally
+        {
+            if (temporaryFolder) ReplayFolder.RemoveTemporary(dataDir);
+        }
     }
 
     /// <summary>The help (or the version) is the whole answer, so a standard output that refuses it fails the run.</summary>

@@ -13,7 +13,7 @@ public static class Scenes
     /// Registers the game's scenes with the shipped level layouts, plus the sample and diagnostic scenes.
     /// Returns false, having said why, when no level layout can be played.
     /// </summary>
-    public static bool RegisterAll(Engine engine)
+    public static bool RegisterAll(Engine engine, Sappers.Game.Flow.LevelStart? start = null)
     {
         var catalog = LevelCatalog.Load(LevelCatalog.DefaultFolder());
         if (catalog.Normal.Count + catalog.Tutorial.Count == 0)
@@ -21,7 +21,7 @@ public static class Scenes
             Console.Error.WriteLine($"sappers: no valid level layout in {LevelCatalog.DefaultFolder()}; nothing to play");
             return false;
         }
-        SappersScenes.RegisterAll(engine, catalog);
+        SappersScenes.RegisterAll(engine, catalog, GeneratedLevels.Load(LevelCatalog.DefaultFolder()), start);
         SampleScene.Register(engine);
         DiagnosticScenes.Register(engine);
         return true;

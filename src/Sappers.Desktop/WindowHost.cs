@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Sappers.Desktop.Audio;
+using Sappers.Desktop.Replay;
 using Sappers.Desktop.Rendering;
 using Sappers.Game.UI;
 using Sappers.Platform;
@@ -13,7 +14,8 @@ namespace Sappers.Desktop;
 /// ends the run cleanly. With a frame count the run is scripted: fixed 1/60 s steps, so screenshots repeat.
 /// An unscripted run opens where the last one closed (place, size, full screen) and pauses when the window
 /// loses the focus; a scripted one keeps the default window and stores none, so its pictures do not depend
-/// on what the machine ran before.
+/// on what the machine ran before. A replay shows its recorded frames at their recorded pace, with their input,
+/// and neither restores nor stores the window.
 /// </summary>
 public static class WindowHost
 {
@@ -84,23 +86,33 @@ public static class WindowHost
 
     private static int Loop(LaunchOptions options)
     {
-        var size = new EngineOptions { ScreenWidth = Raylib.GetScreenWidth(), ScreenHeight = Raylib.GetScreenHeight() };
-        using var run = GameStart.Begin(options, size, engine => engine.GraphicsDeviceType = $"OpenGL {Rlgl.GetVersion()}");
+        var replayed = options.Replay?.Header;
+        if (replayed is not null) Raylib.SetWindowSize(replayed.Width, replayed.Height);
+        var size = new EngineOptions
+        {
+            ScreenWidth = replayed?.Width ?? Raylib.GetScreenWidth(),
+            ScreenHeight = replayed?.Height ?? Raylib.GetScreenHeight(),
+        };
+        string graphics = replayed?.Graphics ?? $"OpenGL {Rlgl.GetVersion()}";
+        var recorder = ReplayRecorder.Start(options, "window", size.ScreenWidth, size.ScreenHeight, graphics);
+        using var run = GameStart.Begin(options, size, engine => engine.GraphicsDeviceType = graphics);
         if (run is null) return Program.ExitUsage;
+        run.Session.LevelEnded += () => recorder.LevelEnded(run.Engine);
         using var renderer = new FrameRenderer(run.Engine, FontPath);
         run.Engine.Drawing += renderer.Draw;
         beforeFirstFrame.Ready = SinceProcessStart();
 
-        var loop = new FrameLoop(run, renderer, options);
+        var loop = new FrameLoop(run, renderer, options, recorder);
+        using var stop = new EndOnSignal();
         DesktopAudio.Attach(run.Engine);
         try
         {
-            while (loop.GoesOn) loop.Frame();
+            while (loop.GoesOn && !stop.Asked) loop.Frame();
         }
         finally
         {
             DesktopAudio.Detach(run.Engine);
-            loop.StoreWindow();
+            recorder.Finish(run.Session, run.Engine, loop.StoreWindow(), options.Replay?.End.LevelEnd ?? false);
         }
 
         run.Engine.Log.Write(LogLevel.Info, $"Window run ended after {loop.Frames} frames.");
@@ -112,7 +124,7 @@ public static class WindowHost
     /// The window's frames, one step at a time: follow the window, step the engine inside Raylib's drawing,
     /// save the screenshot when due, time the frame, wait for the next one.
     /// </summary>
-    private sealed class FrameLoop(GameStart run, FrameRenderer renderer, LaunchOptions options)
+    private sealed class FrameLoop(GameStart run, FrameRenderer renderer, LaunchOptions options, ReplayRecorder recorder)
     {
         /// <summary>Engine steps a drawn frame takes while the level cover is up.</summary>
         private const int CoverStepsPerFrame = 4;
@@ -125,6 +137,7 @@ public static class WindowHost
         private readonly Stopwatch clock = Stopwatch.StartNew();
         private readonly int? maxFrames = options.Frames ?? (options.ScreenshotPath is not null ? DefaultScreenshotFrames : null);
         private readonly PlayerSettings settings = run.Engine.Settings;
+        private readonly ReplayPlayback? playback = options.Replay is { } replay ? new ReplayPlayback(replay) : null;
         private double lastStart = -1;
         private double firstFrameMs;
         private bool fullScreenFollowed;
@@ -138,50 +151,87 @@ public static class WindowHost
         // A frame count makes the run scripted: fixed 1/60 s steps, so screenshots repeat.
         private bool Scripted => maxFrames is not null;
 
-        // Only an unscripted run opens where the last one closed, and stores where it closes.
-        private bool Remembers => !Scripted;
+        // Only an unscripted run opens where the last one closed, and stores where it closes; a replay does what
+        // its recording did.
+        private bool Remembers => !Scripted && playback is null;
 
-        public bool GoesOn => !Raylib.WindowShouldClose() && !engine.QuitRequested && (maxFrames is not int max || Frames < max);
+        public bool GoesOn => !Raylib.WindowShouldClose() && !engine.QuitRequested && (maxFrames is not int max || Frames < max)
+            && playback?.HasFrame != false;
 
         public void Frame()
         {
             if (Frames == 0) RestoreWindow();
             double start = Now;
-            FollowWindow();
+            if (playback is not null && !FastForward(start)) return;
+            var replayed = playback?.Next(recorder, engine);
+            if (replayed is null) FollowWindow();
+            else if (Raylib.GetScreenWidth() != engine.ScreenWidth || Raylib.GetScreenHeight() != engine.ScreenHeight)
+                Raylib.SetWindowSize(engine.ScreenWidth, engine.ScreenHeight);
             double playerStart = Now;
             run.Session.BeforeFrame();
             double playerMs = Now - playerStart;
-            float dt = Scripted || lastStart < 0 ? 1f / 60f : (float)((start - lastStart) / 1000.0);
+            float dt = replayed?.Time ?? (Scripted || lastStart < 0 ? 1f / 60f : (float)((start - lastStart) / 1000.0));
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            RunUnderCover(dt);
+            int steps = RunUnderCover(dt, replayed?.Steps);
             engine.Step(dt);
             stats.AddStep(phases.AddStep(engine.StageTimes));
+            recorder.EndFrame(dt, steps);
             double stepEnd = Now;
             Frames++;
             SaveScreenshotWhenDue();
             Raylib.EndDrawing();
 
             Time(start, stepEnd, playerMs);
-            Pace(clock, start, engine.TargetFrameRate > 0 ? engine.TargetFrameRate : 60);
+            Pace(clock, start, replayed is { } frame ? frame.Time * 1000.0 : 1000.0 / (engine.TargetFrameRate > 0 ? engine.TargetFrameRate : 60));
         }
 
         private double Now => clock.Elapsed.TotalMilliseconds;
 
         /// <summary>
-        /// While a level is built under its cover nothing of it shows, so a player's frame runs that much more of the
-        /// build and the crowds' settling, undrawn, before the drawn step: the card stays up for about a second rather
-        /// than four. Every step is an ordinary one of the frame's length, so the level comes out as it would have.
-        /// A scripted run keeps one step a frame, so its pictures fall on the frames they always did.
+        /// A replay of one level of a run holds the run from its start: the levels before it are played undrawn, a
+        /// window frame's worth at a time, so the window comes to the level at once and stays responsive. Answers
+        /// whether a frame is left to show.
         /// </summary>
-        private void RunUnderCover(float dt)
+        private bool FastForward(double start)
         {
-            if (Scripted || !LevelCover.Covering) return;
+            if (!playback!.BeforeItsLevel) return playback.HasFrame;
             engine.Drawing -= renderer.Draw;
             try
             {
-                for (int i = 1; i < CoverStepsPerFrame && LevelCover.Covering && !engine.QuitRequested; i++)
+                while (playback.BeforeItsLevel && !engine.QuitRequested && Now - start < 12)
+                {
+                    var frame = playback.Next(recorder, engine);
+                    run.Session.BeforeFrame();
+                    for (int i = 0; i < frame.Steps; i++) engine.Step(frame.Time);
+                    recorder.EndFrame(frame.Time, frame.Steps);
+                    Frames++;
+                }
+            }
+            finally
+            {
+                engine.Drawing += renderer.Draw;
+            }
+            return playback.HasFrame && !engine.QuitRequested;
+        }
+
+        /// <summary>
+        /// While a level is built under its cover nothing of it shows, so a player's frame runs that much more of the
+        /// build and the crowds' settling, undrawn, before the drawn step: the card stays up for about a second rather
+        /// than four. Every step is an ordinary one of the frame's length, so the level comes out as it would have.
+        /// A scripted run keeps one step a frame, so its pictures fall on the frames they always did. A replay takes
+        /// the count its recording made. Answers the frame's steps, the drawn one included.
+        /// </summary>
+        private int RunUnderCover(float dt, int? recorded)
+        {
+            if (recorded is null && (Scripted || !LevelCover.Covering)) return 1;
+            if (recorded == 1) return 1;
+            engine.Drawing -= renderer.Draw;
+            int steps = 1;
+            try
+            {
+                for (; recorded is int n ? steps < n : steps < CoverStepsPerFrame && LevelCover.Covering && !engine.QuitRequested; steps++)
                 {
                     engine.Step(dt);
                     stats.AddStep(phases.AddStep(engine.StageTimes));
@@ -191,6 +241,7 @@ public static class WindowHost
             {
                 engine.Drawing += renderer.Draw;
             }
+            return steps;
         }
 
         /// <summary>Full screen (F11 or the setting), the focus, the window's size and the mouse, for the frame about to run.</summary>
@@ -213,7 +264,7 @@ public static class WindowHost
 
             // The built-in player and scripted runs play on whatever the focus does.
             bool focused = Raylib.IsWindowFocused();
-            if (wasFocused && !focused && !Scripted && !options.Autoplay) engine.Pause.FocusLost();
+            if (wasFocused && !focused && !Scripted && !options.Autoplay) recorder.Deliver(ReplayEvent.LostFocus(), engine);
             wasFocused = focused;
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -222,8 +273,8 @@ public static class WindowHost
                 var at = Raylib.GetWindowPosition();
                 windowed = new WindowBounds((int)at.X, (int)at.Y, w, h);
             }
-            engine.SetScreenSize(w, h);
-            input.Feed(engine.Input, h);
+            if (Math.Max(1, w) != engine.ScreenWidth || Math.Max(1, h) != engine.ScreenHeight) recorder.Deliver(ReplayEvent.Resize(w, h), engine);
+            input.Feed(e => recorder.Deliver(e, engine), h);
         }
 
         /// <summary>
@@ -233,7 +284,7 @@ public static class WindowHost
         private void FollowFullScreen()
         {
             fullScreenFollowed = FullScreenNow;
-            settings.FullScreen = fullScreenFollowed;
+            if (settings.FullScreen != fullScreenFollowed) recorder.Deliver(ReplayEvent.FullScreenSet(fullScreenFollowed), engine);
         }
 
         private static bool FullScreenNow => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
@@ -249,7 +300,7 @@ public static class WindowHost
             wasFocused = Raylib.IsWindowFocused();
             if (!Remembers) return;
             var placed = WindowPlacement.Restore(settings.Window, Screens(), out var problem) ?? FirstWindow();
-            if (problem is not null) engine.Log.Write(LogLevel.Warning, problem);
+            if (problem is not null) recorder.Deliver(ReplayEvent.Warned(problem), engine);
             if (placed is { } p)
             {
                 Raylib.SetWindowSize(p.Width, p.Height);
@@ -282,10 +333,16 @@ public static class WindowHost
             return screens;
         }
 
-        /// <summary>As the window closes: where it stood as a window, for the next unscripted run.</summary>
-        public void StoreWindow()
+        /// <summary>
+        /// As the window closes: where it stood as a window, for the next unscripted run (a replay stores what its
+        /// recording stored). Answers what was stored, for the run's replay.
+        /// </summary>
+        public WindowBounds? StoreWindow()
         {
-            if (Remembers && windowed is { } w) settings.Window = w;
+            if (playback is not null) return playback.Finish(run.Session, engine);
+            if (!Remembers || windowed is not { } w) return null;
+            settings.Window = w;
+            return w;
         }
 
         /// <summary>The screenshot is of the last frame, taken before it is shown.</summary>
@@ -355,9 +412,9 @@ public static class WindowHost
     }
 
     // Sleeps most of the wait and spins the last stretch, since sleeping is only accurate to a millisecond or so.
-    private static void Pace(Stopwatch clock, double frameStart, int fps)
+    private static void Pace(Stopwatch clock, double frameStart, double frameMs)
     {
-        double due = frameStart + 1000.0 / fps;
+        double due = frameStart + frameMs;
         while (true)
         {
             double left = due - clock.Elapsed.TotalMilliseconds;

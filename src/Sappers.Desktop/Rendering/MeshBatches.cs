@@ -78,6 +78,10 @@ internal sealed unsafe class MeshBatches : IDisposable
         m.AllocTexCoords();
         m.AllocNormals();
         m.AllocIndices();
+        // Baked looks carry their colours per vertex; the rest of a merged batch goes white.
+        bool colored = false;
+        for (int k = start; k < end && !colored; k++) colored = batch.Items[k].Mesh.Colors.Length > 0;
+        if (colored) m.AllocColors();
         int vo = 0, io = 0;
         for (int k = start; k < end; k++)
         {
@@ -103,6 +107,15 @@ internal sealed unsafe class MeshBatches : IDisposable
                 {
                     m.TexCoords[(vo + i) * 2] = uv[i].X;
                     m.TexCoords[(vo + i) * 2 + 1] = uv[i].Y;
+                }
+                if (colored)
+                {
+                    var c = RaylibConvert.ToRaylib(mesh.Colors.Length == v.Length ? mesh.Colors[i] : Platform.Color.White);
+                    int q = (vo + i) * 4;
+                    m.Colors[q] = c.R;
+                    m.Colors[q + 1] = c.G;
+                    m.Colors[q + 2] = c.B;
+                    m.Colors[q + 3] = c.A;
                 }
             }
             var t = mesh.Triangles;

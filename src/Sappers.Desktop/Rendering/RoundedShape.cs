@@ -6,7 +6,8 @@ namespace Sappers.Desktop.Rendering;
 /// <summary>
 /// A rounded box as triangles in its unit square, for a box drawn turned: Raylib rounds only window-aligned
 /// rectangles, and a turned box drawn as its plain square showed a tilted square frame for the first frames of
-/// every button's pop-in wiggle. A horizontal or vertical fill cuts the outline where it ends.
+/// every button's pop-in wiggle. A horizontal or vertical fill cuts the outline where it ends (a part-filled bar
+/// goes out this way too, window-aligned, with Raylib's own corner segments).
 /// </summary>
 internal static class RoundedShape
 {
@@ -18,12 +19,12 @@ internal static class RoundedShape
     /// <paramref name="radius"/> (both in the box's own units), filled as <paramref name="image"/> says, in the unit
     /// square of the box.
     /// </summary>
-    public static void Triangles(List<Vector2> triangles, Vector2 size, float radius, Image image)
+    public static void Triangles(List<Vector2> triangles, Vector2 size, float radius, Image image, int segments = CornerSegments)
     {
         triangles.Clear();
         if (size.X <= 0f || size.Y <= 0f) return;
         float r = Math.Clamp(radius, 0f, MathF.Min(size.X, size.Y) / 2f);
-        var outline = Outline(size, r);
+        var outline = Outline(size, r, segments);
         if (image.Type == ImageType.Filled && image.FillAmount < 1f)
         {
             if (image.FillAmount <= 0f) return;
@@ -39,9 +40,9 @@ internal static class RoundedShape
     }
 
     /// <summary>The outline, counter-clockwise from the bottom-left corner's arc, in the unit square.</summary>
-    private static List<Vector2> Outline(Vector2 size, float r)
+    private static List<Vector2> Outline(Vector2 size, float r, int segments)
     {
-        var points = new List<Vector2>(4 * (CornerSegments + 1));
+        var points = new List<Vector2>(4 * (segments + 1));
         Span<(Vector2 Centre, float Start)> corners =
         [
             (new(r, r), MathF.PI),
@@ -51,9 +52,9 @@ internal static class RoundedShape
         ];
         foreach (var (centre, start) in corners)
         {
-            for (int i = 0; i <= CornerSegments; i++)
+            for (int i = 0; i <= segments; i++)
             {
-                float a = start + 0.5f * MathF.PI * i / CornerSegments;
+                float a = start + 0.5f * MathF.PI * i / segments;
                 var p = centre + r * new Vector2(MathF.Cos(a), MathF.Sin(a));
                 points.Add(p / size);
             }

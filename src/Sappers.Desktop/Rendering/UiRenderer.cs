@@ -16,6 +16,9 @@ internal sealed partial class UiRenderer
 {
     private const float LineGap = 1.15f;
 
+    /// <summary>Segments of a window-aligned box's quarter circle, as Raylib draws it.</summary>
+    private const int RaylibCornerSegments = 12;
+
     private readonly TextureCache textures;
     private readonly FontCache fonts;
     private readonly List<Vector2> shape = new();
@@ -69,13 +72,17 @@ internal sealed partial class UiRenderer
         {
             if (image.CornerRadius > 0f && !(image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360))
             {
-                if (AxisAligned(item.ToScreen))
+                bool clipped = image.Type == ImageType.Filled && image.FillAmount < 1f;
+                bool aligned = AxisAligned(item.ToScreen);
+                if (aligned && !clipped)
                 {
                     DrawRounded(image, item);
                     return;
                 }
-                // Turned (a pop-in's wiggle): Raylib rounds only window-aligned boxes, so the box goes out as triangles.
-                RoundedShape.Triangles(shape, rect.Size, image.CornerRadius, image);
+                // Turned (a pop-in's wiggle): Raylib rounds only window-aligned boxes, so the box goes out as
+                // triangles. A part-filled bar too: its outline cut where the fill ends, with Raylib's corners,
+                // costs a software rasterizer far less than the scissor its clipping took (a flush and a wait).
+                RoundedShape.Triangles(shape, rect.Size, image.CornerRadius, image, aligned ? RaylibCornerSegments : RoundedShape.CornerSegments);
                 if (shape.Count == 0) return;
             }
             DrawTriangles(Rlgl.GetTextureIdDefault(), item, rect, new Rect(0, 0, 1, 1), item.Color);
@@ -93,24 +100,7 @@ internal sealed partial class UiRenderer
         var r = WindowRect(item, item.Rect);
         float radius = image.CornerRadius * item.PixelScale;
         float roundness = Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
-        bool clipped = image.Type == ImageType.Filled && image.FillAmount < 1f;
-        if (clipped)
-        {
-            if (image.FillAmount <= 0f) return;
-            // The filled share of a rounded bar is the bar clipped, so its ends stay round where it is full.
-            float f = image.FillAmount;
-            var clip = image.FillMethod == FillMethod.Horizontal
-                ? (image.FillOrigin == 1 ? new Rectangle(r.X + r.Width * (1 - f), r.Y, r.Width * f, r.Height) : new Rectangle(r.X, r.Y, r.Width * f, r.Height))
-                : (image.FillOrigin == 1 ? new Rectangle(r.X, r.Y, r.Width, r.Height * f) : new Rectangle(r.X, r.Y + r.Height * (1 - f), r.Width, r.Height * f));
-            Rlgl.DrawRenderBatchActive();
-            Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
-        }
-        Raylib.DrawRectangleRounded(r, roundness, 12, ToRaylib(item.Color));
-        if (clipped)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Raylib.EndScissorMode();
-        }
+        Raylib.DrawRectangleRounded(r, roundness, RaylibCornerSegments, ToRaylib(item.Color));
     }
 
     private void DrawRaw(RawImage raw, in UiDrawItem item)

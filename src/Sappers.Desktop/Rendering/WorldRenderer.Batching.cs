@@ -25,9 +25,6 @@ internal sealed unsafe partial class WorldRenderer
 
     public int DrawCalls { get; private set; }
 
-    /// <summary>Below this many pixels across, round primitives are drawn from their coarse twins.</summary>
-    private const float LowDetailPixels = 48f;
-
     private Vector3 eye;
     private float pixelsPerUnitAtOne;
 
@@ -37,17 +34,27 @@ internal sealed unsafe partial class WorldRenderer
         pixelsPerUnitAtOne = screenHeight / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
     }
 
-    private EngineMesh Detail(in MeshDraw d)
+    private EngineMesh Detail(in MeshDraw d) => DetailOf(d, eye, pixelsPerUnitAtOne);
+
+    /// <summary>
+    /// The mesh's coarsest twin whose pixel size the mesh's detail extent still falls under on the screen, else the
+    /// mesh, for a camera at <paramref name="eye"/> showing <paramref name="pixelsPerUnitAtOne"/> pixels a unit at distance 1.
+    /// </summary>
+    internal static EngineMesh DetailOf(in MeshDraw d, Vector3 eye, float pixelsPerUnitAtOne)
     {
-        if (Primitives.LowDetailOf(d.Mesh) is not { } low) return d.Mesh;
+        var levels = d.Mesh.Coarser;
+        if (levels.Count == 0) return d.Mesh;
         var w = d.World;
         float scale = MathF.Sqrt(MathF.Max(MathF.Max(
             w.M11 * w.M11 + w.M12 * w.M12 + w.M13 * w.M13,
             w.M21 * w.M21 + w.M22 * w.M22 + w.M23 * w.M23),
             w.M31 * w.M31 + w.M32 * w.M32 + w.M33 * w.M33));
         float distance = MathF.Max(0.01f, Vector3.Distance(w.Translation, eye));
-        // The round primitives fit in a sphere of radius 1 at scale 1.
-        return 2f * scale / distance * pixelsPerUnitAtOne < LowDetailPixels ? low : d.Mesh;
+        float pixels = d.Mesh.DetailExtent * scale / distance * pixelsPerUnitAtOne;
+        var chosen = d.Mesh;
+        foreach (var (mesh, below) in levels)
+            if (pixels < below) chosen = mesh;
+        return chosen;
     }
 
     private void DrawOpaque()

@@ -72,7 +72,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         batches.EndFrame();
     }
 
-    private static Camera3D ToRaylibCamera(Camera cam)
+    internal static Camera3D ToRaylibCamera(Camera cam)
     {
         var t = cam.Transform;
         var pos = t.Position;

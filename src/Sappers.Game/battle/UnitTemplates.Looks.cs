@@ -17,16 +17,15 @@ public static partial class UnitTemplates
     /// </summary>
     private static class Looks
     {
-        /// <summary>A side's colour and the body material made of it.</summary>
-        public sealed record Skin(Color Color, Material Material)
+        /// <summary>A side's colour, the body baked in it and the material it is drawn with.</summary>
+        public sealed record Skin(Color Color, Mesh Body, Material Material)
         {
-            public Skin(Color color, string name) : this(color, new Material(color, name: name)) { }
+            // The colours live in the baked mesh's vertices, so the material stays white.
+            public Skin(Color color, string name) : this(color, BodyMesh.Build(color, name), new Material(Color.White, name: name)) { }
         }
 
         public static readonly Skin Player = new(new Color(0.16f, 0.45f, 1f), "PlayerUnit");
         public static readonly Skin Bot = new(new Color(0.95f, 0.2f, 0.16f), "BotUnit");
-        private static readonly Material Eye = new(Color.White, name: "UnitEye");
-        private static readonly Material Pupil = new(new Color(0.08f, 0.08f, 0.1f), name: "UnitPupil");
 
         /// <summary>
         /// A hop while "running" is set: up and back down twice a second; while "dueling" is set, a scuffle: a
@@ -55,19 +54,10 @@ public static partial class UnitTemplates
             // The parts are drawn for a unit 0.46 tall.
             look.Transform.LocalScale = new Vector3(UnitHeight / 0.46f);
 
-            Part(look, PrimitiveType.Sphere, skin.Material, Vector3.Zero, new Vector3(0.42f, 0.46f, 0.42f));
-            // The eye sits on the front (+x), toward the camera (−z) so it shows, and near the middle in height:
-            // a fighter turned to face left is turned over, and its eye should stay where an eye belongs.
-            Part(look, PrimitiveType.Sphere, Eye, new Vector3(0.12f, 0.03f, -0.13f), new Vector3(0.16f));
-            Part(look, PrimitiveType.Sphere, Pupil, new Vector3(0.16f, 0.03f, -0.19f), new Vector3(0.07f));
-        }
-
-        private static void Part(GameObject parent, PrimitiveType shape, Material material, Vector3 position, Vector3 scale)
-        {
-            var part = Primitives.Create(shape, material.Name, material);
-            part.Transform.SetParent(parent.Transform, worldPositionStays: false);
-            part.Transform.LocalPosition = position;
-            part.Transform.LocalScale = scale;
+            var part = new GameObject(skin.Material.Name);
+            part.Transform.SetParent(look.Transform, worldPositionStays: false);
+            part.AddComponent<MeshFilter>().Mesh = skin.Body;
+            part.AddComponent<MeshRenderer>().SharedMaterial = skin.Material;
         }
     }
 }

@@ -7,8 +7,10 @@ namespace Sappers.Game.Flow;
 /// Picks the layout this scene load plays and keeps the player's progress in the preference store:
 /// the level number shown, the layout index, the completed-level count that brings bonus levels,
 /// and the level-up flag that lets the next load skip the home screen.
-/// The first layouts are played in list order; past the end, layouts come at random from the tail of
-/// the list starting at <see cref="randomIndex"/>, never the same one twice in a row.
+/// The first layouts are played in list order; past the end come the generated levels, one per level number,
+/// when the game has them (<see cref="generated"/>), else layouts at random from the tail of the list starting
+/// at <see cref="randomIndex"/>, never the same one twice in a row. A stored layout index past the list names
+/// generated level N = index, so the index is the level number less one throughout.
 /// </summary>
 public sealed class LevelManager : Behaviour
 {
@@ -24,11 +26,21 @@ public sealed class LevelManager : Behaviour
     public bool hasBonusLevel;
     public int bonusLevelStep = 3;
 
+    /// <summary>
+    /// Generated level N's template (the candidate given, or null for the one served), or null when none can be
+    /// made; null for a game with the list's layouts only.
+    /// </summary>
+    public Func<int, int?, Prefab?>? generated;
+
+    /// <summary>The level a run was started at (--level), played in place of the stored one until a level is finished.</summary>
+    public LevelStart? start;
+
     // Broken level data is worth one line in the log, not one per frame or per draw.
     private bool warnedPool;
     private bool warnedIndex;
     private bool warnedBonus;
     private bool warnedFloor;
+    private bool warnedGenerated;
 
     public bool IsBonusLevel => isBonusLevel;
 
@@ -39,9 +51,17 @@ public sealed class LevelManager : Behaviour
     {
         if (levels.Count == 0) return;
         CheckBonusLevel();
-        var list = isBonusLevel ? bonusLevels : levels;
         int index = FindLevelIndex();
-        Instantiate(list[index], Vector3.Zero, Quaternion.Identity);
+        var template = isBonusLevel ? bonusLevels[index] : index < levels.Count ? levels[index] : Generated(index);
+        Instantiate(template, Vector3.Zero, Quaternion.Identity);
+    }
+
+    private Prefab Generated(int index)
+    {
+        int? candidate = start is { Pending: true } s && s.Layout == index ? s.Candidate : null;
+        if (generated?.Invoke(index, candidate) is { } template) return template;
+        WarnOnce(ref warnedGenerated, $"Generated level {index} cannot be made; playing the last of the {levels.Count} levels.");
+        return levels[^1];
     }
 
     /// <summary>
@@ -56,15 +76,20 @@ public sealed class LevelManager : Behaviour
         {
             int level = Next(GetLevel());
             entries[LevelKey] = level;
-            entries[LevelIndexKey] = level > levels.Count ? GenerateRandomIndex() : GetLevelIndex() + 1;
+            // With generated levels every level number has a layout of its own: past the list, the index is the
+            // level number less one, which also moves a store from the older random pool onto the generated ones.
+            entries[LevelIndexKey] = level <= levels.Count ? GetLevelIndex() + 1
+                : generated is not null ? level - 1
+                : GenerateRandomIndex();
         }
         entries[SessionKey] = Next(GetSession());
         entries[LevelUpKey] = 1;
         foreach (var (key, value) in alsoStore ?? []) entries[key] = value;
         Prefs.SetInts(entries);
+        start?.Finish();
     }
 
-    public int GetLevel() => AtLeastOne(LevelKey);
+    public int GetLevel() => start is { Pending: true } s ? Next(s.Layout) : AtLeastOne(LevelKey);
 
     public void LevelUp(bool state) => Prefs.SetInt(LevelUpKey, state ? 1 : 0);
 
@@ -73,7 +98,8 @@ public sealed class LevelManager : Behaviour
     private bool CheckBonusLevel()
     {
         // A step of 0 means no bonus levels rather than a division by zero.
-        isBonusLevel = hasBonusLevel && bonusLevelStep != 0 && GetSession() % bonusLevelStep == 0;
+        // A run started at a level plays that level first, whatever the stored count says is due.
+        isBonusLevel = hasBonusLevel && bonusLevelStep != 0 && GetSession() % bonusLevelStep == 0 && start is not { Pending: true };
         if (isBonusLevel && bonusLevels.Count == 0)
         {
             WarnOnce(ref warnedBonus, "Bonus levels are switched on but none is listed; playing a normal level.");
@@ -86,11 +112,11 @@ public sealed class LevelManager : Behaviour
 
     private int GetLevelIndex()
     {
-        int stored = Prefs.GetInt(LevelIndexKey, 0);
-        if (levels.Count == 0 || (stored >= 0 && stored < levels.Count)) return stored;
+        int stored = start is { Pending: true } s ? s.Layout : Prefs.GetInt(LevelIndexKey, 0);
+        if (levels.Count == 0 || (stored >= 0 && (stored < levels.Count || generated is not null))) return stored;
         // Keep to the rule the stored index normally follows: the level number's own layout while the
-        // list lasts, the last layout (which lies in the random pool) after it.
-        int fallback = Math.Clamp(GetLevel() - 1, 0, levels.Count - 1);
+        // list lasts, then the generated one, or the last layout (which lies in the random pool) without them.
+        int fallback = Math.Clamp(GetLevel() - 1, 0, generated is not null ? int.MaxValue : levels.Count - 1);
         WarnOnce(ref warnedIndex, $"Stored level index {stored} is outside the {levels.Count} levels; playing index {fallback}.");
         return fallback;
     }

@@ -73,6 +73,8 @@ public static class GameScene
         levels.bonusLevels = new List<Prefab>(content.BonusLevels);
         levels.hasBonusLevel = content.BonusLevels.Count > 0;
         levels.randomIndex = content.RandomIndex;
+        levels.generated = content.Generated;
+        levels.start = content.Start;
 
         // What the managers switch: the panels, the start button and the viewpoints.
         panels.homePanel = screens.Home;

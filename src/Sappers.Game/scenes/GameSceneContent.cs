@@ -25,6 +25,12 @@ public sealed record GameSceneContent
     /// <summary>Where the pool of levels replayed at random begins, once the list is through.</summary>
     public int RandomIndex { get; init; }
 
+    /// <summary>Generated level N's template past the list (see <see cref="Flow.LevelManager.generated"/>); null for none.</summary>
+    public Func<int, int?, Prefab?>? Generated { get; init; }
+
+    /// <summary>The level the run starts at, one object for every load; null to start at the stored level.</summary>
+    public Flow.LevelStart? Start { get; init; }
+
     /// <summary>Placeholder screens, the flow's managers and one plain level: what flow tests drive.</summary>
     public static GameSceneContent Bare => new();
 

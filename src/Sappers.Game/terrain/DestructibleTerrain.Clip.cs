@@ -51,8 +51,22 @@ public sealed partial class DestructibleTerrain
                     continue;
                 }
 
+                // Nothing comes out of a block already dug out, and the stroke's capsule keeps covering the
+                // blocks it emptied a frame ago: most of a cut's candidates are such.
+                if (block.Polygons.Count == 0)
+                {
+                    continue;
+                }
+
                 Paths64 result = shaped is null ? TerrainGrid.Subtract(block.Polygons, vertices) : TerrainGrid.Subtract(block.Polygons, shaped);
                 removed |= Area(result) < Area(block.Polygons) - MinRemovedArea;
+                // Ground that comes back point for point as it was would rebuild into the very mesh, walls and
+                // colliders it has (its outlines are already simplified, and simplifying them again keeps them).
+                if (TerrainGrid.SameOutlines(result, block.Polygons))
+                {
+                    continue;
+                }
+
                 UpdateBlockBounds(x, y);
                 block.UpdateGeometryWithMoreVertices(result, width, height, depth);
             }

@@ -120,6 +120,23 @@ public static class TerrainGrid
     /// <summary>As <see cref="Subtract(Paths64, Path64)"/>, for a cut of several pieces (a cut less the rock it met).</summary>
     public static Paths64 Subtract(Paths64 ground, Paths64 clip) => Clipper.Difference(ground, clip, FillRule.NonZero);
 
+    /// <summary>Whether the two sets of outlines are the same outlines, in the same order, each from the same point.</summary>
+    public static bool SameOutlines(Paths64 a, Paths64 b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+        {
+            Path64 p = a[i], q = b[i];
+            if (p.Count != q.Count) return false;
+            for (int k = 0; k < p.Count; k++)
+            {
+                if (p[k] != q[k]) return false;
+            }
+        }
+
+        return true;
+    }
+
     [ThreadStatic] private static Clipper64? subtractClipper;
     [ThreadStatic] private static Paths64? clipPathsField;
     private static Paths64 ClipPaths => clipPathsField ??= new Paths64();

@@ -247,7 +247,7 @@ public sealed partial class Engine
     {
         CompactBehaviours();
         stepBuffer.Clear();
-        stepBuffer.AddRange(behaviours);
+        stepBuffer.AddRange(steppers[(int)kind]);
         foreach (var b in stepBuffer)
         {
             if (!b.Started || b.Destroyed || !b.IsActiveAndEnabled) continue;

@@ -7,9 +7,12 @@ namespace Sappers.Platform;
 public sealed partial class Engine
 {
     private static readonly ConcurrentDictionary<Type, int> OrderByType = new();
+    private static readonly ConcurrentDictionary<Type, int> StepsByType = new();
 
     private readonly List<GameObject> objects = new();
-    private readonly List<Behaviour> behaviours = new();
+    // One list per frame step (fixed, per-frame, late), each holding only the behaviours whose type has that step:
+    // most of a scene never steps (a slab's thousands of blocks), and a frame should not pay for visiting it.
+    private readonly List<Behaviour>[] steppers = [new(), new(), new()];
     private readonly List<Behaviour> pendingStart = new();
     private readonly List<Component> batchQueue = new();
     private readonly List<(EngineObject Obj, double Due)> destroyQueue = new();
@@ -102,16 +105,40 @@ public sealed partial class Engine
 
     private void InsertBehaviour(Behaviour b)
     {
+        int steps = StepsByType.GetOrAdd(b.GetType(), StepsOf);
+        for (int kind = 0; kind < steppers.Length; kind++)
+        {
+            if ((steps & (1 << kind)) != 0) InsertSorted(steppers[kind], b);
+        }
+    }
+
+    private static void InsertSorted(List<Behaviour> list, Behaviour b)
+    {
         // Kept sorted by (order, creation sequence) so each step runs in a stable, chosen order.
-        int lo = 0, hi = behaviours.Count;
+        int lo = 0, hi = list.Count;
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;
-            var m = behaviours[mid];
+            var m = list[mid];
             if (m.Order < b.Order || (m.Order == b.Order && m.Sequence < b.Sequence)) lo = mid + 1;
             else hi = mid;
         }
-        behaviours.Insert(lo, b);
+        list.Insert(lo, b);
+    }
+
+    /// <summary>Which of the steps fixed, per-frame and late (bits 0, 1, 2) the type overrides.</summary>
+    private static int StepsOf(Type type)
+    {
+        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+        int steps = 0;
+        string[] names = [nameof(StepKind.FixedUpdate), nameof(StepKind.Update), nameof(StepKind.LateUpdate)];
+        for (int kind = 0; kind < names.Length; kind++)
+        {
+            MethodInfo? m = type.GetMethod(names[kind], Flags, Type.EmptyTypes);
+            // Anything but Behaviour's own empty step counts, so a doubtful case steps rather than being skipped.
+            if (m?.DeclaringType != typeof(Behaviour)) steps |= 1 << kind;
+        }
+        return steps;
     }
 
     private void CallEnable(Component c)
@@ -284,7 +311,7 @@ public sealed partial class Engine
     private void CompactBehaviours()
     {
         if (!behavioursDirty) return;
-        behaviours.RemoveAll(b => b.Destroyed);
+        foreach (var list in steppers) list.RemoveAll(b => b.Destroyed);
         behavioursDirty = false;
     }
 

@@ -18,6 +18,9 @@ internal sealed class EdgeShape
 
     public bool Enabled { get; set; }
 
+    /// <summary>Taken out of the world; an outline so marked leaves the world's list of outlines when it is next read.</summary>
+    public bool Removed { get; set; }
+
     public float Radius { get; set; }
 
     /// <summary>Points are copied into a buffer kept across updates, so a rebuild after a cut does not allocate.</summary>

@@ -104,7 +104,7 @@ public sealed partial class EdgeWorld2D
     public bool IsInsideOutline(Vector2 point)
     {
         int winding = 0;
-        foreach (EdgeShape shape in outlines)
+        foreach (EdgeShape shape in LiveOutlines)
         {
             if (!shape.Enabled || point.Y < shape.BoundsMin.Y || point.Y >= shape.BoundsMax.Y || point.X < shape.BoundsMin.X)
                 continue;
@@ -140,7 +140,7 @@ public sealed partial class EdgeWorld2D
     }
 
     /// <summary>Registered outlines, for the graph scan's row fill (a list, so iterating it does not allocate).</summary>
-    internal List<EdgeShape> Outlines => outlines;
+    internal List<EdgeShape> Outlines => LiveOutlines;
 
     private bool Touches(int slot, Vector2 centre, float radius)
     {

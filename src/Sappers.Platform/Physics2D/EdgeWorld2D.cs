@@ -13,7 +13,11 @@ public sealed partial class EdgeWorld2D
     public const float DefaultCellSize = 1f;
 
     private readonly Dictionary<int, EdgeShape> shapes = [];
+    // In registration order. A removed outline is only marked, and the list is compacted (in order) when next read:
+    // a cut removes outlines from many blocks, and finding each in a list of every block's outlines cost a
+    // search through thousands.
     private readonly List<EdgeShape> outlines = [];
+    private int removedOutlines;
     private int nextId = 1;
 
     public EdgeWorld2D(float cellSize = DefaultCellSize)
@@ -62,7 +66,9 @@ public sealed partial class EdgeWorld2D
         var shape = new EdgeShape(nextId++, isOutline: true) { Enabled = enabled };
         CopyPoints(shape, ring);
         shapes.Add(shape.Id, shape);
-        outlines.Add(shape);
+        // With nobody reading the outlines, the marked ones still leave before they outnumber the live ones.
+        List<EdgeShape> list = removedOutlines > outlines.Count / 2 ? LiveOutlines : outlines;
+        list.Add(shape);
         Changed(shape, 0f);
         return shape.Id;
     }
@@ -120,7 +126,10 @@ public sealed partial class EdgeWorld2D
             return false;
         UnfileSegments(shape);
         if (shape.IsOutline)
-            outlines.Remove(shape);
+        {
+            shape.Removed = true;
+            removedOutlines++;
+        }
         Changed(shape, shape.Radius);
         return true;
     }
@@ -135,6 +144,20 @@ public sealed partial class EdgeWorld2D
 
     /// <summary>The shape's points as registered; valid until the shape next changes.</summary>
     public ReadOnlySpan<Vector2> GetPoints(int id) => Get(id).PointSpan;
+
+    /// <summary>The registered outlines in registration order, those removed since the last read taken out.</summary>
+    private List<EdgeShape> LiveOutlines
+    {
+        get
+        {
+            if (removedOutlines > 0)
+            {
+                outlines.RemoveAll(static s => s.Removed);
+                removedOutlines = 0;
+            }
+            return outlines;
+        }
+    }
 
     private EdgeShape Get(int id) =>
         shapes.TryGetValue(id, out EdgeShape? shape)

@@ -78,6 +78,16 @@ public sealed class Mesh
 
     public int TriangleCount => triangles.Length / 3;
 
+    /// <summary>
+    /// Coarser twins the renderer draws instead while the mesh shows small, finest first: each serves while
+    /// <see cref="DetailExtent"/> mesh units measure fewer than its pixels on the screen. A software
+    /// rasterizer pays for every vertex of every copy, so a crowd seen small should not pay for a close-up's.
+    /// </summary>
+    public IReadOnlyList<(Mesh Mesh, float BelowPixels)> Coarser { get; set; } = [];
+
+    /// <summary>The length, in the mesh's own units, that <see cref="Coarser"/>'s pixel sizes measure.</summary>
+    public float DetailExtent { get; set; } = 1f;
+
     /// <summary>Whether the arrays fit together: the renderer draws only valid meshes.</summary>
     public bool IsValid
     {

@@ -11,7 +11,6 @@ public static partial class Primitives
 {
     private static readonly Lock Gate = new();
     private static readonly Dictionary<PrimitiveType, Mesh> Shared = new();
-    private static readonly Dictionary<Mesh, Mesh> LowDetail = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>A new scene object with a mesh filter and a mesh renderer (white material) for the shape.</summary>
     public static GameObject Create(PrimitiveType type, string? name = null, Material? material = null)
@@ -31,7 +30,12 @@ public static partial class Primitives
             if (!Shared.TryGetValue(type, out var mesh))
             {
                 Shared[type] = mesh = CreateMesh(type);
-                if (CreateLowDetail(type) is { } low) LowDetail[mesh] = low;
+                // The round shapes fit in a sphere of radius 1 at scale 1: below 48 pixels across it they go coarse.
+                if (CreateLowDetail(type) is { } low)
+                {
+                    mesh.Coarser = [(low, 48f)];
+                    mesh.DetailExtent = 2f;
+                }
             }
             return mesh;
         }
@@ -41,9 +45,14 @@ public static partial class Primitives
     /// A coarser twin of a shared round shape, for the renderer to draw when the shape is only a few pixels
     /// across (a crowd of small units); null for other meshes.
     /// </summary>
-    public static Mesh? LowDetailOf(Mesh mesh)
+    public static Mesh? LowDetailOf(Mesh mesh) => mesh.Coarser.Count > 0 ? mesh.Coarser[0].Mesh : null;
+
+    /// <summary>A sphere of diameter 1 with its own tessellation (rings from pole to pole, segments round), free to edit.</summary>
+    public static Mesh CreateSphere(int rings, int segments)
     {
-        lock (Gate) return LowDetail.GetValueOrDefault(mesh);
+        ArgumentOutOfRangeException.ThrowIfLessThan(rings, 2);
+        ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
+        return Sphere(0.5f, rings, segments);
     }
 
     private static Mesh? CreateLowDetail(PrimitiveType type) => type switch

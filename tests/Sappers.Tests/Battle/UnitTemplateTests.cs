@@ -32,10 +32,12 @@ public class UnitTemplateTests
 
         // The skin and the death pop are in the side's colour.
         var look = body.Transform.GetChild(0);
-        var skin = look.GetChild(0).GameObject.GetComponent<MeshRenderer>()!.SharedMaterial;
-        Assert.Equal(name, skin.Name);
+        var part = look.GetChild(0).GameObject;
+        Assert.Equal(name, part.GetComponent<MeshRenderer>()!.SharedMaterial.Name);
+        // The body, baked first, carries the side's colour in its vertices.
+        var skin = part.GetComponent<MeshFilter>()!.Mesh!.Colors[0];
         var pop = EngineObject.Instantiate(wired.diePart!, Vector3.Zero, Quaternion.Identity);
-        Assert.Equal(skin.Color, pop.GetComponent<ParticleBurst>()!.Colors[0]);
+        Assert.Equal(skin, pop.GetComponent<ParticleBurst>()!.Colors[0]);
 
         // The look's front (+x) points at the other side.
         Assert.Equal(frontX, Vector3.Transform(Vector3.UnitX, look.Rotation).X, 4);

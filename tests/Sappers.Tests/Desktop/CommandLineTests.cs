@@ -25,6 +25,9 @@ public class CommandLineTests
     [InlineData("stray", "unexpected argument 'stray'")]
     [InlineData("--autoplay lazy", "option --autoplay takes idle, naive or skilled, not 'lazy'")]
     [InlineData("--autoplay=", "option --autoplay takes idle, naive or skilled, not ''")]
+    [InlineData("--level -1", "option --level needs a level number 0 or more, or N:K with N 13 or more and K 0 to 63, not '-1'")]
+    [InlineData("--level 12:0", "option --level needs a level number 0 or more, or N:K with N 13 or more and K 0 to 63, not '12:0'")]
+    [InlineData("--level 13:64", "option --level needs a level number 0 or more, or N:K with N 13 or more and K 0 to 63, not '13:64'")]
     public void Bad_options_are_named_in_a_one_line_error(string line, string message)
     {
         var ex = Assert.Throws<CommandLine.CommandLineException>(() => CommandLine.Parse(line.Split(' ')));
@@ -37,6 +40,16 @@ public class CommandLineTests
     {
         var o = CommandLine.Parse(new[] { "--data-dir", "/tmp/x", "--seed=-4", "--headless", "--frames", "120", "--levels=3", "--autoplay", "--report", "r.json" });
         Assert.Equal(new LaunchOptions { DataDir = "/tmp/x", Seed = -4, Headless = true, Frames = 120, Levels = 3, Autoplay = true, ReportPath = "r.json" }, o);
+    }
+
+    [Theory]
+    [InlineData("--level 0", 0, null)]
+    [InlineData("--level=20", 20, null)]
+    [InlineData("--level 13:2", 13, 2)]
+    public void Level_takes_a_level_number_and_for_a_generated_level_a_candidate(string line, int level, int? candidate)
+    {
+        var o = CommandLine.Parse(line.Split(' '));
+        Assert.Equal((level, candidate), (o.Level, o.Candidate));
     }
 
     /// <summary>A bare --autoplay is the skilled player; a style may follow it as a word or after '='.</summary>

@@ -105,6 +105,24 @@ public class EdgeWorld2DTests
     }
 
     [Fact]
+    public void A_removed_outline_stops_being_ground_whether_or_not_the_outlines_were_read_between()
+    {
+        var world = new EdgeWorld2D();
+        var ids = new List<int>();
+        for (int i = 0; i < 5; i++) ids.Add(world.AddOutline(GroundFixture.Rectangle(2f * i, 0f, 2f * i + 1f, 1f)));
+        // Two removed with no read between, then enough that the next registration itself clears them away.
+        world.Remove(ids[1]);
+        world.Remove(ids[3]);
+        Assert.False(world.IsInsideOutline(new Vector2(2.5f, 0.5f)));
+        world.Remove(ids[0]);
+        world.Remove(ids[4]);
+        ids.Add(world.AddOutline(GroundFixture.Rectangle(10f, 0f, 11f, 1f)));
+
+        bool[] ground = [false, false, true, false, false, true];
+        for (int i = 0; i < ground.Length; i++) Assert.Equal(ground[i], world.IsInsideOutline(new Vector2(2f * i + 0.5f, 0.5f)));
+    }
+
+    [Fact]
     public void Bad_input_is_refused_with_a_clear_message_and_changes_nothing()
     {
         var world = new EdgeWorld2D();

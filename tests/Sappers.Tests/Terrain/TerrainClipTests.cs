@@ -30,13 +30,19 @@ public sealed class TerrainClipTests
             clip.Asked.Select(a => a.Centre));
         Assert.All(clip.Asked, a => Assert.Equal(1f, a.Size));
 
-        // Rebuilt: the blocks the shape said it may touch. (4, 4) is rebuilt though the square misses it.
+        // Rebuilt: the blocks the shape said it may touch whose outlines came back changed. (2, 6) and (4, 4) are
+        // missed by the square, but a fresh block's square comes back from the clipper starting at another corner.
         (int X, int Y)[] rebuilt = [(2, 4), (2, 5), (2, 6), (3, 4), (4, 4)];
         for (int i = 0; i < 140; i++)
         {
             (int x, int y) = (i % 10, i / 10);
             Assert.True(rebuilt.Contains((x, y)) == !ReferenceEquals(before[i], terrain.Blocks[i]!.Geometry), $"block ({x}, {y})");
         }
+
+        // The same cut again takes nothing more: its blocks keep their ground, and none is rebuilt.
+        BlockMeshData?[] afterFirst = terrain.Blocks.Select(b => b!.Geometry).ToArray();
+        terrain.ExecuteClip(ProbeClip.Box(new Vector2(2.5f, 4.5f), new Vector2(4f, 6f), p => p.X < 3f || p.Y < 5f), new Vector2(3f, 5f), clipping: false);
+        Assert.All(Enumerable.Range(0, 140), i => Assert.Same(afterFirst[i], terrain.Blocks[i]!.Geometry));
 
         Assert.Equal(S * S * 3 / 4, Clipper.Area(terrain.GetBlock(2, 4)!.Polygons));
         Assert.Equal(S * S / 2, Clipper.Area(terrain.GetBlock(3, 4)!.Polygons));
