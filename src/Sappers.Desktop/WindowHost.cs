@@ -42,6 +42,7 @@ public static class WindowHost
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        beforeFirstFrame.Entered = SinceProcessStart();
         // A CPU rasterizer pays for every sample of every pixel (4× multisampling costs it a third of the
         // frame), so it gets none. Raylib cannot take the request back once made, so decide before opening.
         if (!Open(multisample: !GlInfo.SoftwareOnly()))
@@ -50,6 +51,7 @@ public static class WindowHost
             return Program.ExitNoWindow;
         }
         Renderer = GlInfo.Renderer();
+        beforeFirstFrame.Opened = SinceProcessStart();
         try
         {
             // Escape belongs to the game (its camera preview quits on it), not to Raylib's close shortcut.
@@ -68,6 +70,9 @@ public static class WindowHost
     public static string Renderer { get; private set; } = "";
 
     public static bool Multisampled { get; private set; }
+
+    /// <summary>Milliseconds from the process's start to each step before the first frame, for the report.</summary>
+    private static (double Entered, double Opened, double Ready) beforeFirstFrame;
 
     private static bool Open(bool multisample)
     {
@@ -95,6 +100,7 @@ public static class WindowHost
         run.Session.LevelEnded += () => recorder.LevelEnded(run.Engine);
         using var renderer = new FrameRenderer(run.Engine, FontPath);
         run.Engine.Drawing += renderer.Draw;
+        beforeFirstFrame.Ready = SinceProcessStart();
 
         var loop = new FrameLoop(run, renderer, options, recorder);
         using var stop = new EndOnSignal();
@@ -127,11 +133,13 @@ public static class WindowHost
         private readonly InputFeed input = new();
         private readonly FrameStats stats = new();
         private readonly PhaseTimes phases = new();
+        private readonly LevelOpenings openings = new();
         private readonly Stopwatch clock = Stopwatch.StartNew();
         private readonly int? maxFrames = options.Frames ?? (options.ScreenshotPath is not null ? DefaultScreenshotFrames : null);
         private readonly PlayerSettings settings = run.Engine.Settings;
         private readonly ReplayPlayback? playback = options.Replay is { } replay ? new ReplayPlayback(replay) : null;
         private double lastStart = -1;
+        private double firstFrameMs;
         private bool fullScreenFollowed;
         private bool wasFocused;
         private WindowBounds? windowed;
@@ -355,7 +363,10 @@ public static class WindowHost
         {
             double end = Now;
             double logic = phases.EndFrame(renderer.WorldMs, renderer.UiMs, end - stepEnd, playerMs);
-            stats.Add(end - start - playerMs, lastStart < 0 ? end - start : start - lastStart, logic);
+            double interval = lastStart < 0 ? end - start : start - lastStart;
+            stats.Add(end - start - playerMs, interval, logic);
+            openings.Add(LevelCover.Covering, end - start - playerMs, interval);
+            if (lastStart < 0) firstFrameMs = SinceProcessStart();
             lastStart = start;
         }
 
@@ -368,6 +379,14 @@ public static class WindowHost
             graphics = engine.GraphicsDeviceType,
             renderer = Renderer,
             multisampling = Multisampled,
+            startup = new
+            {
+                windowCodeMs = Math.Round(beforeFirstFrame.Entered, 1),
+                windowOpenMs = Math.Round(beforeFirstFrame.Opened, 1),
+                gameReadyMs = Math.Round(beforeFirstFrame.Ready, 1),
+                firstFrameMs = Math.Round(firstFrameMs, 1),
+                levelOpenings = openings.Levels().Select(l => new { frames = l.Frames, firstTwoSecondsMaxMs = l.FirstTwoSecondsMaxMs, p99Ms = l.P99Ms, ratio = l.Ratio }),
+            },
             warmupFramesExcluded = stats.Count > FrameStats.WarmupFrames * 2 ? FrameStats.WarmupFrames : 0,
             frameTimeMs = RunReport.Times(stats.Work),
             frameIntervalMs = RunReport.Times(stats.Interval),
@@ -380,6 +399,16 @@ public static class WindowHost
             meshFrees = renderer.Meshes.Frees,
             game = run.Session.Summary(),
         };
+    }
+
+    /// <summary>
+    /// From the process's start (the runtime's own start-up and the compiling of the first calls included, which a
+    /// clock started in Main would miss) to now.
+    /// </summary>
+    private static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     // Sleeps most of the wait and spins the last stretch, since sleeping is only accurate to a millisecond or so.
