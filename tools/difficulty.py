@@ -16,10 +16,11 @@ import argparse
 import concurrent.futures
 import json
 import os
-import re
 import subprocess
 import sys
 import tempfile
+
+import readme_table
 
 HERE = os.path.dirname(os.path.abspath(__file__))
 ROOT = os.path.normpath(os.path.join(HERE, ".."))
@@ -109,15 +110,7 @@ def detail(runs):
 
 
 def write_readme(table):
-    with open(README) as f:
-        text = f.read()
-    block = f"{BEGIN}\n{table}\n{END}"
-    if BEGIN in text:
-        text = re.sub(re.escape(BEGIN) + ".*?" + re.escape(END), lambda _: block, text, flags=re.S)
-    else:
-        text = text.rstrip("\n") + "\n\n" + block + "\n"
-    with open(README, "w") as f:
-        f.write(text)
+    readme_table.put(README, BEGIN, END, table, append_if_missing=True)
 
 
 def play_all(styles, args):

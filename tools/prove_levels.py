@@ -27,6 +27,8 @@ import sys
 import tempfile
 import time
 
+import readme_table
+
 HERE = os.path.dirname(os.path.abspath(__file__))
 ROOT = os.path.normpath(os.path.join(HERE, ".."))
 README = os.path.join(ROOT, "README.md")
@@ -116,15 +118,7 @@ def write(proofs, first, last, table):
         f.write("// Written by tools/prove_levels.py --write: the generated levels proven, and the candidates that failed.\n")
         f.write(json.dumps({"generator": generator_version(), "proven": {"from": first, "to": last}, "failed": failed}, indent=1))
         f.write("\n")
-    with open(README) as f:
-        text = f.read()
-    block = f"{BEGIN}\n{table}\n{END}"
-    if BEGIN in text:
-        text = re.sub(re.escape(BEGIN) + ".*?" + re.escape(END), lambda _: block, text, flags=re.S)
-    else:
-        text = text.rstrip("\n") + "\n\n" + block + "\n"
-    with open(README, "w") as f:
-        f.write(text)
+    readme_table.put(README, BEGIN, END, table, append_if_missing=True)
 
 
 def main():

@@ -24,6 +24,8 @@ import re
 import subprocess
 import sys
 
+import readme_table
+
 HERE = os.path.dirname(os.path.abspath(__file__))
 ROOT = os.path.normpath(os.path.join(HERE, ".."))
 README = os.path.join(ROOT, "README.md")
@@ -125,14 +127,7 @@ def spread(outputs):
 
 
 def write_readme(tables):
-    with open(README, encoding="utf-8") as f:
-        text = f.read()
-    pattern = re.compile(re.escape(BEGIN) + r".*?" + re.escape(END), re.S)
-    if not pattern.search(text):
-        sys.exit(f"scaling: README.md has no '{BEGIN}' ... '{END}' section to replace")
-    text = pattern.sub(lambda _: BEGIN + "\n" + tables + END, text)
-    with open(README, "w", encoding="utf-8") as f:
-        f.write(text)
+    readme_table.put(README, BEGIN, END, tables)
 
 
 def main():

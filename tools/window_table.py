@@ -21,13 +21,14 @@ is what the README's figures were taken on. Timings are this machine's. Standard
 import argparse
 import json
 import os
-import re
 import shutil
 import statistics
 import subprocess
 import sys
 import tempfile
 import time
+
+import readme_table
 
 HERE = os.path.dirname(os.path.abspath(__file__))
 ROOT = os.path.normpath(os.path.join(HERE, ".."))
@@ -128,14 +129,7 @@ def main():
         lines += [""] + [f"[{i + 1}] {exe}" for i, exe in enumerate(exes)]
     print("\n".join(lines))
     if args.write:
-        with open(README) as f:
-            text = f.read()
-        block = BEGIN + "\n" + "\n".join(lines) + "\n" + END
-        pattern = re.escape(BEGIN) + ".*?" + re.escape(END)
-        if not re.search(pattern, text, flags=re.S):
-            sys.exit(f"README.md has no {BEGIN} marker")
-        with open(README, "w") as f:
-            f.write(re.sub(pattern, lambda _: block, text, flags=re.S))
+        readme_table.put(README, BEGIN, END, "\n".join(lines))
 
 
 if __name__ == "__main__":
