@@ -37,16 +37,17 @@ public sealed class Recruit : Behaviour
     protected override void Update()
     {
         if (Opened) return;
-        var battle = TnTManager.MyInstance;
+        var battle = TnTManager.Required;
         var side = player ? battle.Player : battle.Opponent;
         var centre = Transform.Position;
         float within = reach + UnitTemplates.BodySize / 2f;
         foreach (var body in side.walkers)
         {
-            if (!body.IsAlive() || body.GetComponent<Fighter>() is not { } fighter || !fighter.myParent.IsAlive()) continue;
+            if (!body.IsAlive()) continue;
             var at = body.Transform.Position;
             // Only through a tunnel: a crowd waiting on top of the ground over a capsule just under it frees nobody.
             if (at.Y >= groundTop || MathF.Abs(at.X - centre.X) > within || MathF.Abs(at.Y - centre.Y) > within) continue;
+            if (body.GetComponent<Fighter>() is not { } fighter || !fighter.myParent.IsAlive()) continue;
             Open(fighter.myParent!.Transform.Position);
             return;
         }
@@ -69,6 +70,6 @@ public sealed class Recruit : Behaviour
         }
         look?.SetActive(false);
         if (openPart is not null) Instantiate(openPart, Transform.Position + new Vector3(0f, 0f, -0.3f), Quaternion.Identity);
-        Engine.Current.Audio.Play(Sounds.Prize);
+        GameObject.Engine.Audio.Play(Sounds.Prize);
     }
 }
