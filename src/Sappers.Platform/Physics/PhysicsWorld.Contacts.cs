@@ -299,7 +299,7 @@ internal sealed partial class PhysicsWorld
                 if (triggersNow.Contains(key) || Ignored(trigger, otherEntry)) continue;
                 var otherBody = other.RigidBody!;
                 var ownBody = body.Body;
-                if (!NarrowPhase.Overlap(shape, other, ownBody.Orientation, otherBody.Orientation, ownBody.Position, otherBody.Position))
+                if (!ShapeOverlap.Overlap(shape, other, ownBody.Orientation, otherBody.Orientation, ownBody.Position, otherBody.Position))
                     continue;
                 triggersNow.Add(key);
                 if (!triggersBefore.Contains(key))
