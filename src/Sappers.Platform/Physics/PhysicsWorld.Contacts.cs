@@ -169,7 +169,11 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>Resting pairs hold only while nothing about their colliders changes; this says something did.</summary>
-    private void RestingPairsMayNotHold() => restingStale = true;
+    private void RestingPairsMayNotHold()
+    {
+        restingStale = true;
+        stirred = true;
+    }
 
     /// <summary>
     /// Keeps pairs the narrow phase did not look at this step but Jitter still holds in contact: bodies at
@@ -279,6 +283,9 @@ internal sealed partial class PhysicsWorld
 
     private bool HasArbiter(ColliderProxyShape a, ColliderProxyShape b) =>
         world.GetArbiter(Math.Min(a.ShapeId, b.ShapeId), Math.Max(a.ShapeId, b.ShapeId), out _);
+
+    /// <summary>After a quiet step nothing in the tree moved or changed, so the triggers overlap what they did, and none anew.</summary>
+    private void KeepTriggers() => (triggersNow, triggersBefore) = (triggersBefore, triggersNow);
 
     /// <summary>Tests every trigger against the colliders whose bounds meet its own.</summary>
     private void FindTriggers()

@@ -9,19 +9,57 @@ internal sealed partial class PhysicsWorld
     /// <summary>Wall-clock time spent in <see cref="Step"/> so far, for profiling tools; never read by the game.</summary>
     public TimeSpan TimeInSteps { get; private set; }
 
+    // A world at rest (a heap waiting for the start, a level between waves) has hundreds of bodies and none of
+    // them moves; the passes over all of them are skipped for as long as nothing could have changed.
+
+    /// <summary>A transform the world follows changed since the last sync-in.</summary>
+    private bool transformsMoved = true;
+
+    /// <summary>A collider's shaping property changed since the last sync-in.</summary>
+    private bool shapesChanged;
+
+    /// <summary>Since the end of the last step, something other than the solver placed, changed, added or removed a body or shape.</summary>
+    private bool stirred = true;
+
+    /// <summary>Some rigid body in the world may hold forces for the next step.</summary>
+    private bool forcesPending;
+
+    /// <summary>The last step was quiet: no body awake before or after it, and nothing stirred.</summary>
+    private bool quietBefore;
+
+    void ITransformWatcher.Changed() => transformsMoved = true;
+
+    /// <summary>A script changed a body's motion settings, velocity or wakefulness.</summary>
+    internal void Stir() => stirred = true;
+
+    internal void ForcesAdded() => forcesPending = true;
+
+    internal void ShapeChanged() => shapesChanged = true;
+
     public void Step(float dt)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         SyncIn();
-        foreach (var record in bodies)
-            if (record.Owner is { } rb) rb.ApplyPendingForces(dt);
+        if (forcesPending)
+        {
+            forcesPending = false;
+            foreach (var record in bodies)
+                if (record.Owner is { } rb) rb.ApplyPendingForces(dt);
+        }
 
+        bool awakeBefore = world.RigidBodies.ActiveCount > 0;
         BeginContacts();
         world.Step(dt, multiThread: false);
-        WriteBack();
+        // Quiet: no body was placed, changed or awake, so every pose, every sleep and every overlap is as it was.
+        bool quiet = !stirred && !awakeBefore && world.RigidBodies.ActiveCount == 0;
+        if (quiet && quietBefore) RestAsBefore();
+        else WriteBack();
+        quietBefore = quiet;
         FinishContacts();
-        FindTriggers();
+        if (quiet) KeepTriggers();
+        else FindTriggers();
         DeliverContacts();
+        stirred = false;
         TimeInSteps += System.Diagnostics.Stopwatch.GetElapsedTime(start);
     }
 
@@ -31,6 +69,10 @@ internal sealed partial class PhysicsWorld
     /// </summary>
     private void SyncIn()
     {
+        // With no followed transform and no shape changed, every chain below would read as unchanged.
+        if (!transformsMoved && !shapesChanged && !ownershipDirty) return;
+        transformsMoved = false;
+        shapesChanged = false;
         SettleOwnership();
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -50,7 +92,7 @@ internal sealed partial class PhysicsWorld
             if (entry.Body is not { } record) continue;
             var t = entry.Collider.Transform;
             // A shape is built from its chain as it then stood, so with the chain unchanged it still fits.
-            if (entry.Chain.Update(t) && !entry.ShapeDirty) continue;
+            if (entry.Chain.Update(t, this) && !entry.ShapeDirty) continue;
             if (entry.ShapeDirty || t.LossyScale != entry.Scale || (record.Anchor != t && ChainVersion(t, record.Anchor) != entry.ChainVersion))
                 Rebuild(entry);
         }
@@ -58,12 +100,13 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var record = bodies[i];
-            if (record.Chain.Update(record.Anchor)) continue;
+            if (record.Chain.Update(record.Anchor, this)) continue;
             var position = record.Anchor.Position;
             var rotation = record.Anchor.Rotation;
             bool moved = position != record.TransformPosition, turned = rotation != record.TransformRotation;
             if (moved || turned)
             {
+                stirred = true;
                 Place(record.Body, position, rotation, moved, turned);
                 record.TransformPosition = position;
                 record.TransformRotation = rotation;
@@ -117,4 +160,10 @@ internal sealed partial class PhysicsWorld
             record.BodyRotation = rotation;
         }
     }
+
+    /// <summary>
+    /// What <see cref="WriteBack"/> finds after a quiet step that followed a quiet one: no pose to write, every body
+    /// as calm as it was (so none in a resting pair stirred), and the same bodies still.
+    /// </summary>
+    private void RestAsBefore() => restingStirred = false;
 }

@@ -12,7 +12,7 @@ namespace Sappers.Platform;
 /// steps; placing a collider's shape on a body waits for the next step or query, so the order in which a
 /// template adds its components does not matter. One world per engine (<see cref="Engine.Physics"/>), made on first use.
 /// </summary>
-internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INarrowPhaseFilter
+internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INarrowPhaseFilter, ITransformWatcher
 {
     private readonly Engine engine;
     private readonly World world;
@@ -61,6 +61,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INa
         set
         {
             world.Gravity = value.ToJitter();
+            stirred = true;
             foreach (var b in bodies)
                 if (b.Owner is not null) b.Body.SetActivationState(true);
         }
@@ -80,6 +81,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INa
         entry.Registered = true;
         colliders.Add(entry);
         ownershipDirty = true;
+        stirred = true;
     }
 
     public static void UnregisterFromItsWorld(Collider collider)
@@ -138,6 +140,9 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INa
         rb.Record = record;
         // Colliders below it may now belong to it rather than to their own static bodies.
         ownershipDirty = true;
+        stirred = true;
+        // Forces given while it was out of the world act in its first step.
+        forcesPending = true;
     }
 
     public static void RemoveFromItsWorld(Rigidbody rb)
@@ -339,6 +344,11 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INa
         triggersBefore.Clear();
         pending.Clear();
         ownershipDirty = false;
+        transformsMoved = true;
+        shapesChanged = false;
+        stirred = true;
+        forcesPending = false;
+        quietBefore = false;
         world.Clear();
     }
 

@@ -13,9 +13,10 @@ internal sealed class TransformChain
 
     /// <summary>
     /// True when no transform from <paramref name="from"/> up changed its local values or its parent since the
-    /// last call; otherwise records the chain as it now stands (from the first link that differs) and says false.
+    /// last call; otherwise records the chain as it now stands (from the first link that differs), puts
+    /// <paramref name="watcher"/> on every link it records, so a later change of any of them is told, and says false.
     /// </summary>
-    public bool Update(Transform from)
+    public bool Update(Transform from, ITransformWatcher watcher)
     {
         Transform? t = from;
         int i = 0;
@@ -31,6 +32,7 @@ internal sealed class TransformChain
             }
             links[i] = t;
             versions[i] = t.LocalVersion;
+            t.Watcher = watcher;
         }
         if (depth > i) Array.Clear(links, i, depth - i);
         depth = i;
