@@ -163,6 +163,7 @@ public sealed class Transform : Component
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        Watcher?.Reparented();
 
         if (worldPositionStays)
         {

@@ -45,4 +45,9 @@ internal sealed class BodyRecord(RigidBody body, Transform anchor, Rigidbody? ow
 
     /// <summary>The anchor's chain as it was when its pose was last read.</summary>
     public TransformChain Chain { get; } = new();
+
+    /// <summary>The sync-in that last looked at the chain, and whether it found it unchanged.</summary>
+    public int ChainStamp { get; set; }
+
+    public bool ChainUnchanged { get; set; }
 }

@@ -4,4 +4,6 @@ namespace Sappers.Platform;
 internal interface ITransformWatcher
 {
     void Changed();
+
+    void Reparented();
 }

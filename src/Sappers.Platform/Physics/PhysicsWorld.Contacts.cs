@@ -40,6 +40,10 @@ internal sealed partial class PhysicsWorld
     private readonly List<PendingContact> pending = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
 
+    // The registered colliders that are triggers, in the colliders' order; made again after one comes, goes or changes shape.
+    private readonly List<ColliderEntry> triggerEntries = new();
+    private bool triggerListStale = true;
+
     private static long PairKey(ColliderEntry a, ColliderEntry b)
     {
         uint x = (uint)a.Id, y = (uint)b.Id;
@@ -77,8 +81,15 @@ internal sealed partial class PhysicsWorld
         // Jitter orders a pair by shape id before its narrow phase; so does this, so normals point the same way.
         if (b.ShapeId < a.ShapeId) (a, b) = (b, a);
         long key = PairKey(a.Entry, b.Entry);
-        if (contactsNow.ContainsKey(key) || StillResting(key, a, b)) return;
+        if (contactsNow.ContainsKey(key) || (resting.Count > 0 && StillResting(key, a, b))) return;
         RigidBody bodyA = a.RigidBody!, bodyB = b.RigidBody!;
+        // A pair of the step before is asked in place: its memo is the step before's to keep or drop.
+        ref var kept = ref CollectionsMarshal.GetValueRefOrNullRef(contactsBefore, key);
+        if (!Unsafe.IsNullRef(ref kept))
+        {
+            if (kept.Memo.Overlap(a, b)) contactsNow.Add(key, new ContactPair(a.Entry, b.Entry) { Memo = kept.Memo });
+            return;
+        }
         if (TryGetBefore(key, out var before))
         {
             var pair = new ContactPair(a.Entry, b.Entry) { Memo = before.Memo };
@@ -290,9 +301,15 @@ internal sealed partial class PhysicsWorld
     /// <summary>Tests every trigger against the colliders whose bounds meet its own.</summary>
     private void FindTriggers()
     {
-        for (int i = 0; i < colliders.Count; i++)
+        if (triggerListStale)
         {
-            var trigger = colliders[i];
+            triggerListStale = false;
+            triggerEntries.Clear();
+            foreach (var entry in colliders)
+                if (entry.Collider.IsTrigger) triggerEntries.Add(entry);
+        }
+        foreach (var trigger in triggerEntries)
+        {
             if (!trigger.Collider.IsTrigger || trigger.Shape is not { } shape || trigger.Body is not { } body) continue;
             candidates.Clear();
             var box = shape.WorldBoundingBox;

@@ -27,14 +27,21 @@ internal sealed partial class PhysicsWorld
     /// <summary>The last step was quiet: no body awake before or after it, and nothing stirred.</summary>
     private bool quietBefore;
 
+    /// <summary>A transform the world follows was given a new parent since the last sync-in.</summary>
+    private bool transformsReparented = true;
+
+    private int syncStamp;
+
     void ITransformWatcher.Changed() => transformsMoved = true;
+
+    void ITransformWatcher.Reparented() => transformsReparented = transformsMoved = true;
 
     /// <summary>A script changed a body's motion settings, velocity or wakefulness.</summary>
     internal void Stir() => stirred = true;
 
     internal void ForcesAdded() => forcesPending = true;
 
-    internal void ShapeChanged() => shapesChanged = true;
+    internal void ShapeChanged() => shapesChanged = triggerListStale = true;
 
     public void Step(float dt)
     {
@@ -73,26 +80,34 @@ internal sealed partial class PhysicsWorld
         if (!transformsMoved && !shapesChanged && !ownershipDirty) return;
         transformsMoved = false;
         shapesChanged = false;
+        syncStamp++;
         SettleOwnership();
-        for (int i = 0; i < colliders.Count; i++)
+        // Only a followed transform given a new parent can make a collider's parent differ from the one it was built under.
+        if (transformsReparented)
         {
-            var entry = colliders[i];
-            if (entry.Body is not { } record) continue;
-            var t = entry.Collider.Transform;
-            if (t.Parent == entry.Parent) continue;
-            // A new parent may bring a rigid body above it, or move it within its body.
-            entry.Parent = t.Parent;
-            ownershipDirty = true;
-            if (record.Anchor != t) entry.ShapeDirty = true;
+            transformsReparented = false;
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                var entry = colliders[i];
+                if (entry.Body is not { } record) continue;
+                var t = entry.Collider.Transform;
+                if (t.Parent == entry.Parent) continue;
+                // A new parent may bring a rigid body above it, or move it within its body.
+                entry.Parent = t.Parent;
+                ownershipDirty = true;
+                if (record.Anchor != t) entry.ShapeDirty = true;
+            }
+            SettleOwnership();
         }
-        SettleOwnership();
         for (int i = 0; i < colliders.Count; i++)
         {
             var entry = colliders[i];
             if (entry.Body is not { } record) continue;
             var t = entry.Collider.Transform;
-            // A shape is built from its chain as it then stood, so with the chain unchanged it still fits.
-            if (entry.Chain.Update(t, this) && !entry.ShapeDirty) continue;
+            // A shape is built from its chain as it then stood, so with the chain unchanged it still fits. A collider
+            // on its body's own transform has its body's chain.
+            bool unchanged = record.Anchor == t ? AnchorUnchanged(record) : entry.Chain.Update(t, this);
+            if (unchanged && !entry.ShapeDirty) continue;
             if (entry.ShapeDirty || t.LossyScale != entry.Scale || (record.Anchor != t && ChainVersion(t, record.Anchor) != entry.ChainVersion))
                 Rebuild(entry);
         }
@@ -100,7 +115,7 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var record = bodies[i];
-            if (record.Chain.Update(record.Anchor, this)) continue;
+            if (AnchorUnchanged(record)) continue;
             var position = record.Anchor.Position;
             var rotation = record.Anchor.Rotation;
             bool moved = position != record.TransformPosition, turned = rotation != record.TransformRotation;
@@ -114,6 +129,14 @@ internal sealed partial class PhysicsWorld
                 record.BodyRotation = record.Body.Orientation;
             }
         }
+    }
+
+    /// <summary>Whether the body's anchor chain is as last read, looked at once per sync-in.</summary>
+    private bool AnchorUnchanged(BodyRecord record)
+    {
+        if (record.ChainStamp == syncStamp) return record.ChainUnchanged;
+        record.ChainStamp = syncStamp;
+        return record.ChainUnchanged = record.Chain.Update(record.Anchor, this);
     }
 
     /// <summary>

@@ -82,6 +82,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INa
         colliders.Add(entry);
         ownershipDirty = true;
         stirred = true;
+        triggerListStale = true;
     }
 
     public static void UnregisterFromItsWorld(Collider collider)
@@ -110,6 +111,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INa
         Detach(entry);
         entry.Registered = false;
         colliders.Remove(entry);
+        triggerListStale = true;
     }
 
     private void Forget(ColliderEntry entry)
@@ -345,7 +347,9 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INa
         pending.Clear();
         ownershipDirty = false;
         transformsMoved = true;
+        transformsReparented = true;
         shapesChanged = false;
+        triggerListStale = true;
         stirred = true;
         forcesPending = false;
         quietBefore = false;

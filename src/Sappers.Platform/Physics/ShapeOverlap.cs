@@ -24,21 +24,35 @@ internal static class ShapeOverlap
 
     public static bool Overlap(ColliderProxyShape a, ColliderProxyShape b, in JQuaternion oa, in JQuaternion ob, in JVector pa, in JVector pb)
     {
-        var placedA = Placed.Of(a, oa, pa);
-        var placedB = Placed.Of(b, ob, pb);
-        float gap = placedA.Kind switch
+        float gap, band;
+        if (a.OnBodyPose && b.OnBodyPose && a.OriginalShape is BoxShape boxA && b.OriginalShape is BoxShape boxB && Pose.Same(oa, ob))
         {
-            ShapeKind.Box when placedB.Kind == ShapeKind.Box => BoxGap(placedA, placedB),
-            ShapeKind.Box when placedB.Kind == ShapeKind.Sphere => BoxSphereGap(placedA, placedB),
-            ShapeKind.Sphere when placedB.Kind == ShapeKind.Box => BoxSphereGap(placedB, placedA),
-            ShapeKind.Sphere when placedB.Kind == ShapeKind.Sphere => SphereGap(placedA, placedB),
-            _ => float.NaN,
-        };
-        float band = Band + BandShare * (placedA.Reach + placedB.Reach);
+            // Boxes turned alike (a side's units all face one way): only their three shared face axes can part them.
+            var apart = JVector.ConjugatedTransform(pb - pa, oa);
+            JVector halfA = boxA.Size * 0.5f, halfB = boxB.Size * 0.5f, reach = halfA + halfB;
+            gap = MathF.Max(MathF.Abs(apart.X) - reach.X, MathF.Max(MathF.Abs(apart.Y) - reach.Y, MathF.Abs(apart.Z) - reach.Z));
+            band = Band + BandShare * (Largest(halfA) + Largest(halfB));
+        }
+        else
+        {
+            var placedA = Placed.Of(a, oa, pa);
+            var placedB = Placed.Of(b, ob, pb);
+            gap = placedA.Kind switch
+            {
+                ShapeKind.Box when placedB.Kind == ShapeKind.Box => BoxGap(placedA, placedB),
+                ShapeKind.Box when placedB.Kind == ShapeKind.Sphere => BoxSphereGap(placedA, placedB),
+                ShapeKind.Sphere when placedB.Kind == ShapeKind.Box => BoxSphereGap(placedB, placedA),
+                ShapeKind.Sphere when placedB.Kind == ShapeKind.Sphere => SphereGap(placedA, placedB),
+                _ => float.NaN,
+            };
+            band = Band + BandShare * (placedA.Reach + placedB.Reach);
+        }
         if (gap > band) return false;
         if (gap < -band) return true;
         return NarrowPhase.Overlap(a, b, oa, ob, pa, pb);
     }
+
+    private static float Largest(in JVector v) => MathF.Max(v.X, MathF.Max(v.Y, v.Z));
 
     private enum ShapeKind { Other, Box, Sphere }
 
@@ -57,17 +71,18 @@ internal static class ShapeOverlap
             Center = center;
             (X, Y, Z) = (x, y, z);
             Half = half;
-            Reach = MathF.Max(half.X, MathF.Max(half.Y, half.Z));
+            Reach = Largest(half);
         }
 
         public static Placed Of(ColliderProxyShape shape, in JQuaternion orientation, in JVector position)
         {
             var turn = JMatrix.CreateFromQuaternion(orientation);
-            var center = JVector.Transform(shape.Translation, turn) + position;
+            bool onBody = shape.OnBodyPose;
+            var center = onBody ? position : JVector.Transform(shape.Translation, turn) + position;
             switch (shape.OriginalShape)
             {
                 case BoxShape box:
-                    var axes = turn * shape.Transformation;
+                    var axes = onBody ? turn : turn * shape.Transformation;
                     return new Placed(ShapeKind.Box, center, Column(axes, 0), Column(axes, 1), Column(axes, 2), box.Size * 0.5f);
                 case SphereShape sphere:
                     return new Placed(ShapeKind.Sphere, center, default, default, default, new JVector(sphere.Radius, 0f, 0f));

@@ -14,12 +14,13 @@ public class ShapeOverlapTests
     /// are scattered around touching distance, where a wrong axis or sign would show.
     /// </summary>
     [Theory]
-    [InlineData(Kind.Box, Kind.Box, false)]
-    [InlineData(Kind.Box, Kind.Box, true)]
-    [InlineData(Kind.Box, Kind.Sphere, false)]
-    [InlineData(Kind.Sphere, Kind.Box, true)]
-    [InlineData(Kind.Sphere, Kind.Sphere, false)]
-    public void Two_shapes_overlap_exactly_when_the_library_says_they_do(Kind first, Kind second, bool placedInBody)
+    [InlineData(Kind.Box, Kind.Box, false, false)]
+    [InlineData(Kind.Box, Kind.Box, false, true)]
+    [InlineData(Kind.Box, Kind.Box, true, false)]
+    [InlineData(Kind.Box, Kind.Sphere, false, false)]
+    [InlineData(Kind.Sphere, Kind.Box, true, false)]
+    [InlineData(Kind.Sphere, Kind.Sphere, false, false)]
+    public void Two_shapes_overlap_exactly_when_the_library_says_they_do(Kind first, Kind second, bool placedInBody, bool turnedAlike)
     {
         var random = new Random(29);
         int overlapping = 0;
@@ -28,7 +29,7 @@ public class ShapeOverlapTests
             var a = Shape(first, random, placedInBody);
             var b = Shape(second, random, placedInBody);
             var oa = Turn(random);
-            var ob = Turn(random);
+            var ob = turnedAlike ? oa : Turn(random);
             var pa = Vector(random, 0.5f);
             var pb = pa + Vector(random, 0.3f);
             bool expected = NarrowPhase.Overlap(a, b, oa, ob, pa, pb);
