@@ -32,7 +32,13 @@ internal sealed partial class PhysicsWorld
 
     private int syncStamp;
 
-    void ITransformWatcher.Changed() => transformsMoved = true;
+    /// <summary>
+    /// The write-back is moving a transform to where its body already is: a sync-in after it would read it back as
+    /// placed, so the change is not news (unless something the world follows hangs below it, which it carries along).
+    /// </summary>
+    private bool writingBack;
+
+    void ITransformWatcher.Changed() => transformsMoved |= !writingBack;
 
     void ITransformWatcher.Reparented() => transformsReparented = transformsMoved = true;
 
@@ -131,6 +137,14 @@ internal sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Whether a transform the world follows hangs below <paramref name="t"/> (every link of a followed chain is followed).</summary>
+    private bool CarriesFollowed(Transform t)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).Watcher is not null) return true;
+        return false;
+    }
+
     /// <summary>Whether the body's anchor chain is as last read, looked at once per sync-in.</summary>
     private bool AnchorUnchanged(BodyRecord record)
     {
@@ -173,8 +187,10 @@ internal sealed partial class PhysicsWorld
             if (record.Owner is null || record.Body.MotionType == MotionType.Static) continue;
             if (position.Equals(record.BodyPosition) && rotation.Equals(record.BodyRotation)) continue;
             var anchor = record.Anchor;
+            writingBack = !CarriesFollowed(anchor);
             anchor.Position = position.ToNumerics();
             anchor.Rotation = rotation.ToNumerics();
+            writingBack = false;
             // Read back rather than keep what was written: under a parent the round trip is not exact, and
             // the next step must not mistake that rounding for a move by a script.
             record.TransformPosition = anchor.Position;

@@ -30,9 +30,10 @@ internal sealed class TransformChain
                 Array.Resize(ref links, 2 * i + 2);
                 Array.Resize(ref versions, 2 * i + 2);
             }
-            links[i] = t;
+            // Most re-reads find the same links with a new version: a reference is stored only when it differs.
+            if (!ReferenceEquals(links[i], t)) links[i] = t;
             versions[i] = t.LocalVersion;
-            t.Watcher = watcher;
+            if (!ReferenceEquals(t.Watcher, watcher)) t.Watcher = watcher;
         }
         if (depth > i) Array.Clear(links, i, depth - i);
         depth = i;

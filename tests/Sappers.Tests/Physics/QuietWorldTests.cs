@@ -58,6 +58,25 @@ public class QuietWorldTests
     }
 
     [Fact]
+    public void A_body_carried_by_a_falling_body_goes_where_it_is_carried()
+    {
+        using var t = new TestEngine();
+        ContactProbe gateProbe = null!;
+        t.Engine.Build(() =>
+        {
+            Floor();
+            var crate = Box("Crate", new Vector3(0, 3, 0));
+            crate.Body();
+            var rider = Box("Rider", new Vector3(0, 3, 3), new Vector3(0.2f, 0.2f, 0.2f));
+            rider.Transform.SetParent(crate.Transform);
+            rider.Body(kinematic: true);
+            gateProbe = Box("Gate", new Vector3(0, 1, 3), new Vector3(0.5f, 0.5f, 0.5f), trigger: true).Probe();
+        });
+        t.Seconds(2f);
+        Assert.Equal("Rider", Assert.Single(gateProbe.triggers).GameObject.Name);
+    }
+
+    [Fact]
     public void A_body_moved_while_asleep_is_found_where_it_now_is()
     {
         using var t = new TestEngine();
