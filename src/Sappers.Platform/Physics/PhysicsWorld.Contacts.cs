@@ -184,6 +184,7 @@ internal sealed partial class PhysicsWorld
     {
         restingStale = true;
         stirred = true;
+        visitAll = true;
     }
 
     /// <summary>
@@ -238,9 +239,17 @@ internal sealed partial class PhysicsWorld
     {
         var body = record.Body;
         bool still = !body.IsActive && !MayMove(body);
-        record.Calm = still && Pose.Same(position, record.RestPosition) && Pose.Same(orientation, record.RestOrientation);
+        bool stayed = still && Pose.Same(position, record.RestPosition) && Pose.Same(orientation, record.RestOrientation);
+        record.Calm = stayed;
+        // A still body that moved turns calm at the next step even if nothing else about it changes then.
+        if (still && !stayed) movedStillNext.Add(record);
         // Resting pays for heaps of frozen units; with no such body still, no pair is looked at (each stays in the test).
-        if (still && body.MotionType == MotionType.Dynamic) anyStillDynamic = true;
+        bool stillDynamic = still && body.MotionType == MotionType.Dynamic;
+        if (stillDynamic != record.StillDynamic)
+        {
+            stillDynamicCount += stillDynamic ? 1 : -1;
+            record.StillDynamic = stillDynamic;
+        }
         record.RestPosition = position;
         record.RestOrientation = orientation;
         if (!record.Calm && record.RestingPairs > 0) restingStirred = true;

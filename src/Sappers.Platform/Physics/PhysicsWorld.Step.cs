@@ -24,8 +24,6 @@ internal sealed partial class PhysicsWorld
     /// <summary>Some rigid body in the world may hold forces for the next step.</summary>
     private bool forcesPending;
 
-    /// <summary>The last step was quiet: no body awake before or after it, and nothing stirred.</summary>
-    private bool quietBefore;
 
     /// <summary>A transform the world follows was given a new parent since the last sync-in.</summary>
     private bool transformsReparented = true;
@@ -43,7 +41,11 @@ internal sealed partial class PhysicsWorld
     void ITransformWatcher.Reparented() => transformsReparented = transformsMoved = true;
 
     /// <summary>A script changed a body's motion settings, velocity or wakefulness.</summary>
-    internal void Stir() => stirred = true;
+    internal void Stir(BodyRecord record)
+    {
+        stirred = true;
+        touchedBodies.Add(record);
+    }
 
     internal void ForcesAdded() => forcesPending = true;
 
@@ -61,13 +63,14 @@ internal sealed partial class PhysicsWorld
         }
 
         bool awakeBefore = world.RigidBodies.ActiveCount > 0;
+        visitStamp++;
+        toVisit.Clear();
+        if (!visitAll) VisitAwake();
         BeginContacts();
         world.Step(dt, multiThread: false);
         // Quiet: no body was placed, changed or awake, so every pose, every sleep and every overlap is as it was.
         bool quiet = !stirred && !awakeBefore && world.RigidBodies.ActiveCount == 0;
-        if (quiet && quietBefore) RestAsBefore();
-        else WriteBack();
-        quietBefore = quiet;
+        WriteBack();
         FinishContacts();
         if (quiet) KeepTriggers();
         else FindTriggers();
@@ -128,6 +131,7 @@ internal sealed partial class PhysicsWorld
             if (moved || turned)
             {
                 stirred = true;
+                touchedBodies.Add(record);
                 Place(record.Body, position, rotation, moved, turned);
                 record.TransformPosition = position;
                 record.TransformRotation = rotation;
@@ -170,39 +174,103 @@ internal sealed partial class PhysicsWorld
         body.Position = position.ToJitter();
     }
 
+    // The bodies the write-back looks at. One that is asleep, was not placed or changed by a script and did not
+    // move in the step before keeps its pose, its calm and its stillness: only the others are visited (all of them
+    // after a body or shape came, went or changed).
+    private readonly List<BodyRecord> toVisit = new();
+    private readonly List<BodyRecord> touchedBodies = new();
+    private List<BodyRecord> movedStill = new();
+    private List<BodyRecord> movedStillNext = new();
+    private bool visitAll = true;
+    private int visitStamp;
+    private int nextBodySequence;
+
+    /// <summary>How many bodies are still (asleep and unable to move) and dynamic, as the write-back last found each.</summary>
+    private int stillDynamicCount;
+
+    private static readonly Comparison<BodyRecord> BySequence = static (a, b) => a.Sequence.CompareTo(b.Sequence);
+
+    private void VisitAwake()
+    {
+        foreach (var body in world.RigidBodies.Active)
+            if (body.Tag is BodyRecord record) Visit(record);
+    }
+
+    private void Visit(BodyRecord record)
+    {
+        if (record.VisitStamp == visitStamp || !record.InWorld) return;
+        record.VisitStamp = visitStamp;
+        toVisit.Add(record);
+    }
+
     /// <summary>
     /// Writes the motion of dynamic and kinematic bodies back to their transforms, and notes on the way which
-    /// bodies are calm, for the contacts that follow.
+    /// bodies are calm, for the contacts that follow. Bodies awake before or after the step, placed or changed
+    /// since the last, or still and moved in the last are visited in creation order; the rest are as they were.
     /// </summary>
     private void WriteBack()
     {
         restingStirred = false;
-        anyStillDynamic = false;
-        for (int i = 0; i < bodies.Count; i++)
+        movedStillNext.Clear();
+        bool all = visitAll;
+        if (!all)
         {
-            var record = bodies[i];
-            var position = record.Body.Position;
-            var rotation = record.Body.Orientation;
-            NoteCalm(record, position, rotation);
-            if (record.Owner is null || record.Body.MotionType == MotionType.Static) continue;
-            if (position.Equals(record.BodyPosition) && rotation.Equals(record.BodyRotation)) continue;
-            var anchor = record.Anchor;
-            writingBack = !CarriesFollowed(anchor);
-            anchor.Position = position.ToNumerics();
-            anchor.Rotation = rotation.ToNumerics();
-            writingBack = false;
-            // Read back rather than keep what was written: under a parent the round trip is not exact, and
-            // the next step must not mistake that rounding for a move by a script.
-            record.TransformPosition = anchor.Position;
-            record.TransformRotation = anchor.Rotation;
-            record.BodyPosition = position;
-            record.BodyRotation = rotation;
+            VisitAwake();
+            foreach (var record in touchedBodies) Visit(record);
+            foreach (var record in movedStill) Visit(record);
+            // Sorting a crowd costs more than walking every body.
+            all = toVisit.Count * 4 > bodies.Count;
         }
+        if (all)
+        {
+            for (int i = 0; i < bodies.Count; i++) WriteBack(bodies[i]);
+        }
+        else
+        {
+            toVisit.Sort(BySequence);
+            foreach (var record in toVisit) WriteBack(record);
+        }
+        anyStillDynamic = stillDynamicCount > 0;
+        visitAll = false;
+        touchedBodies.Clear();
+        (movedStill, movedStillNext) = (movedStillNext, movedStill);
     }
 
-    /// <summary>
-    /// What <see cref="WriteBack"/> finds after a quiet step that followed a quiet one: no pose to write, every body
-    /// as calm as it was (so none in a resting pair stirred), and the same bodies still.
-    /// </summary>
-    private void RestAsBefore() => restingStirred = false;
+    private void WriteBack(BodyRecord record)
+    {
+        var position = record.Body.Position;
+        var rotation = record.Body.Orientation;
+        NoteCalm(record, position, rotation);
+        if (record.Owner is null || record.Body.MotionType == MotionType.Static) return;
+        if (position.Equals(record.BodyPosition) && rotation.Equals(record.BodyRotation)) return;
+        var anchor = record.Anchor;
+        writingBack = !CarriesFollowed(anchor);
+        anchor.Position = position.ToNumerics();
+        anchor.Rotation = rotation.ToNumerics();
+        writingBack = false;
+        // Read back rather than keep what was written: under a parent the round trip is not exact, and
+        // the next step must not mistake that rounding for a move by a script.
+        record.TransformPosition = anchor.Position;
+        record.TransformRotation = anchor.Rotation;
+        record.BodyPosition = position;
+        record.BodyRotation = rotation;
+    }
+
+    /// <summary>A body leaves the world: it no longer counts among the still ones.</summary>
+    private void Retire(BodyRecord record)
+    {
+        record.InWorld = false;
+        if (record.StillDynamic) stillDynamicCount--;
+        record.StillDynamic = false;
+    }
+
+    private void Enlist(BodyRecord record)
+    {
+        record.Sequence = nextBodySequence++;
+        record.InWorld = true;
+        // The Jitter body points back at its record, so the bodies the library holds awake lead to theirs.
+        record.Body.Tag = record;
+        bodies.Add(record);
+        visitAll = true;
+    }
 }

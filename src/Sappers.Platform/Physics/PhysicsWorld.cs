@@ -62,6 +62,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INa
         {
             world.Gravity = value.ToJitter();
             stirred = true;
+            visitAll = true;
             foreach (var b in bodies)
                 if (b.Owner is not null) b.Body.SetActivationState(true);
         }
@@ -82,6 +83,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INa
         colliders.Add(entry);
         ownershipDirty = true;
         stirred = true;
+        visitAll = true;
         triggerListStale = true;
     }
 
@@ -138,7 +140,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INa
         var record = new BodyRecord(body, rb.Transform, rb);
         rb.Configure(body);
         PlaceAtTransform(record);
-        bodies.Add(record);
+        Enlist(record);
         rb.Record = record;
         // Colliders below it may now belong to it rather than to their own static bodies.
         ownershipDirty = true;
@@ -165,6 +167,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INa
         RestingPairsMayNotHold();
         world.Remove(record.Body);
         bodies.Remove(record);
+        Retire(record);
         rb.Record = null;
         // Its colliders fall back to a rigid body further up, or to static bodies of their own.
         ownershipDirty = true;
@@ -207,7 +210,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INa
             body.MotionType = MotionType.Static;
             record = new BodyRecord(body, entry.Collider.Transform, null);
             PlaceAtTransform(record);
-            bodies.Add(record);
+            Enlist(record);
         }
         var shape = BuildShape(entry, record.Anchor);
         record.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -225,6 +228,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INa
         {
             world.Remove(record.Body);
             bodies.Remove(record);
+            Retire(record);
         }
         else
         {
@@ -352,7 +356,12 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INa
         triggerListStale = true;
         stirred = true;
         forcesPending = false;
-        quietBefore = false;
+        visitAll = true;
+        stillDynamicCount = 0;
+        toVisit.Clear();
+        touchedBodies.Clear();
+        movedStill.Clear();
+        movedStillNext.Clear();
         world.Clear();
     }
 

@@ -149,7 +149,10 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Tells the world a script changed this body, so its next step looks at every body again.</summary>
-    private void Stir() => GameObject.Engine.PhysicsIfMade?.Stir();
+    private void Stir()
+    {
+        if (Record is { } r) GameObject.Engine.PhysicsIfMade?.Stir(r);
+    }
 
     /// <summary>
     /// Adds a force that acts in the next physics step. Only dynamic bodies respond; kinematic bodies
