@@ -81,17 +81,24 @@ internal sealed partial class PhysicsWorld
         // Jitter orders a pair by shape id before its narrow phase; so does this, so normals point the same way.
         if (b.ShapeId < a.ShapeId) (a, b) = (b, a);
         long key = PairKey(a.Entry, b.Entry);
+        if (inStep)
+        {
+            // A pair of the step before is asked in place, its memo the step before's to keep or drop; the first
+            // offer in a step decides it, and the pair notes the step so a second is turned away.
+            ref var kept = ref CollectionsMarshal.GetValueRefOrNullRef(contactsBefore, key);
+            if (!Unsafe.IsNullRef(ref kept))
+            {
+                if (kept.Seen == stepStamp) return;
+                kept.Seen = stepStamp;
+                if (kept.Memo.Overlap(a, b)) contactsNow.Add(key, new ContactPair(a.Entry, b.Entry) { Memo = kept.Memo });
+                return;
+            }
+        }
         if (contactsNow.ContainsKey(key) || (resting.Count > 0 && StillResting(key, a, b))) return;
         RigidBody bodyA = a.RigidBody!, bodyB = b.RigidBody!;
-        // A pair of the step before is asked in place: its memo is the step before's to keep or drop.
-        ref var kept = ref CollectionsMarshal.GetValueRefOrNullRef(contactsBefore, key);
-        if (!Unsafe.IsNullRef(ref kept))
-        {
-            if (kept.Memo.Overlap(a, b)) contactsNow.Add(key, new ContactPair(a.Entry, b.Entry) { Memo = kept.Memo });
-            return;
-        }
         if (TryGetBefore(key, out var before))
         {
+            if (inStep) CollectionsMarshal.GetValueRefOrNullRef(contactsBefore, key).Seen = stepStamp;
             var pair = new ContactPair(a.Entry, b.Entry) { Memo = before.Memo };
             if (pair.Memo.Overlap(a, b)) contactsNow[key] = pair;
             return;
