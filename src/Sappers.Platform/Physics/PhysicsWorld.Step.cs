@@ -74,8 +74,9 @@ internal sealed partial class PhysicsWorld
         FinishContacts();
         if (quiet) KeepTriggers();
         else FindTriggers();
-        DeliverContacts();
+        // What the callbacks do stirs the next step.
         stirred = false;
+        DeliverContacts();
         TimeInSteps += System.Diagnostics.Stopwatch.GetElapsedTime(start);
     }
 
