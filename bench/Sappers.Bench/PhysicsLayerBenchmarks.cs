@@ -8,17 +8,18 @@ namespace Sappers.Bench;
 
 /// <summary>
 /// The game's physics step against a bare Jitter world with the same bodies and the same pair filter
-/// (<see cref="BareJitterWorld"/>), copied from layout 04 in its placement phase with 300 units a side heaped on
-/// their slabs (about 620 bodies). Resting: nothing moves the bodies between steps. Shuffled: before each step
+/// (<see cref="BareJitterWorld"/>), copied from layout 04 in its placement phase with 300 or 600 units a side heaped
+/// on their slabs (about 620 or 1 200 bodies). Resting: nothing moves the bodies between steps. Shuffled: before each step
 /// every unit is moved by a hair, as the path agents shuffle a heap, through its transform in the game and
 /// through its body's position in the bare world, so both re-file the same bodies in the tree.
 /// </summary>
 [MemoryDiagnoser]
-[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory, BenchmarkLogicalGroupRule.ByParams)]
 [CategoriesColumn]
 public class PhysicsLayerBenchmarks
 {
-    private const int UnitsPerSide = 300;
+    [Params(300, 600)]
+    public int UnitsPerSide { get; set; }
 
     private Engine engine = null!;
     private string dataDir = null!;

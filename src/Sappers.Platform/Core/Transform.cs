@@ -25,6 +25,15 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of this transform's local values; lets caches (physics, meshes) notice moves cheaply.</summary>
     public int LocalVersion { get; private set; }
 
+    /// <summary>Told of every change of this transform's local values or parent: the physics world, once a body hangs from it.</summary>
+    internal ITransformWatcher? Watcher { get; set; }
+
+    private void Changed()
+    {
+        LocalVersion++;
+        Watcher?.Changed();
+    }
+
     public Transform Root
     {
         get
@@ -38,19 +47,19 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; LocalVersion++; }
+        set { localPosition = value; Changed(); }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); LocalVersion++; }
+        set { localRotation = Quaternion.Normalize(value); Changed(); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; LocalVersion++; }
+        set { localScale = value; Changed(); }
     }
 
     public Vector3 Position
@@ -154,6 +163,7 @@ public sealed class Transform : Component
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        Watcher?.Reparented();
 
         if (worldPositionStays)
         {
@@ -171,7 +181,7 @@ public sealed class Transform : Component
         }
         else
         {
-            LocalVersion++;
+            Changed();
         }
 
         bool isActive = GameObject.ActiveInHierarchy;

@@ -45,4 +45,20 @@ internal sealed class BodyRecord(RigidBody body, Transform anchor, Rigidbody? ow
 
     /// <summary>The anchor's chain as it was when its pose was last read.</summary>
     public TransformChain Chain { get; } = new();
+
+    /// <summary>Its place in the world's creation order of bodies.</summary>
+    public int Sequence { get; set; }
+
+    public bool InWorld { get; set; }
+
+    /// <summary>The step whose write-back last took it up.</summary>
+    public int VisitStamp { get; set; }
+
+    /// <summary>Asleep, unable to move and dynamic, when the write-back last looked.</summary>
+    public bool StillDynamic { get; set; }
+
+    /// <summary>The sync-in that last looked at the chain, and whether it found it unchanged.</summary>
+    public int ChainStamp { get; set; }
+
+    public bool ChainUnchanged { get; set; }
 }

@@ -11,4 +11,7 @@ internal sealed class ColliderProxyShape(ColliderEntry entry, RigidBodyShape inn
     : TransformedShape(inner, translation, rotation)
 {
     public ColliderEntry Entry { get; } = entry;
+
+    /// <summary>Centred on its body and turned with it, as most colliders are: its world pose is the body's.</summary>
+    public bool OnBodyPose { get; } = translation == JVector.Zero && rotation == JMatrix.Identity;
 }

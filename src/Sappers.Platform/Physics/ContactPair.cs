@@ -9,6 +9,9 @@ internal struct ContactPair(ColliderEntry a, ColliderEntry b)
 
     public OverlapMemo Memo;
 
-    /// <summary>For a resting pair: the step in which the broad phase last offered it and found it touching.</summary>
+    /// <summary>
+    /// For a resting pair: the step in which the broad phase last offered it and found it touching. For a pair of the
+    /// step before: the step in which the broad phase first offered it again.
+    /// </summary>
     public int Seen;
 }

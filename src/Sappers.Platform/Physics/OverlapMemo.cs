@@ -29,7 +29,7 @@ internal struct OverlapMemo
         {
             return overlapping;
         }
-        overlapping = NarrowPhase.Overlap(a, b, oa, ob, pa, pb);
+        overlapping = ShapeOverlap.Overlap(a, b, oa, ob, pa, pb);
         (first, second, positionA, positionB, orientationA, orientationB) = (a, b, pa, pb, oa, ob);
         return overlapping;
     }

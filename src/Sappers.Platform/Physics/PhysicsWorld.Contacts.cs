@@ -40,6 +40,10 @@ internal sealed partial class PhysicsWorld
     private readonly List<PendingContact> pending = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
 
+    // The registered colliders that are triggers, in the colliders' order; made again after one comes, goes or changes shape.
+    private readonly List<ColliderEntry> triggerEntries = new();
+    private bool triggerListStale = true;
+
     private static long PairKey(ColliderEntry a, ColliderEntry b)
     {
         uint x = (uint)a.Id, y = (uint)b.Id;
@@ -77,10 +81,24 @@ internal sealed partial class PhysicsWorld
         // Jitter orders a pair by shape id before its narrow phase; so does this, so normals point the same way.
         if (b.ShapeId < a.ShapeId) (a, b) = (b, a);
         long key = PairKey(a.Entry, b.Entry);
-        if (contactsNow.ContainsKey(key) || StillResting(key, a, b)) return;
+        if (inStep)
+        {
+            // A pair of the step before is asked in place, its memo the step before's to keep or drop; the first
+            // offer in a step decides it, and the pair notes the step so a second is turned away.
+            ref var kept = ref CollectionsMarshal.GetValueRefOrNullRef(contactsBefore, key);
+            if (!Unsafe.IsNullRef(ref kept))
+            {
+                if (kept.Seen == stepStamp) return;
+                kept.Seen = stepStamp;
+                if (kept.Memo.Overlap(a, b)) contactsNow.Add(key, new ContactPair(a.Entry, b.Entry) { Memo = kept.Memo });
+                return;
+            }
+        }
+        if (contactsNow.ContainsKey(key) || (resting.Count > 0 && StillResting(key, a, b))) return;
         RigidBody bodyA = a.RigidBody!, bodyB = b.RigidBody!;
         if (TryGetBefore(key, out var before))
         {
+            if (inStep) CollectionsMarshal.GetValueRefOrNullRef(contactsBefore, key).Seen = stepStamp;
             var pair = new ContactPair(a.Entry, b.Entry) { Memo = before.Memo };
             if (pair.Memo.Overlap(a, b)) contactsNow[key] = pair;
             return;
@@ -169,7 +187,12 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>Resting pairs hold only while nothing about their colliders changes; this says something did.</summary>
-    private void RestingPairsMayNotHold() => restingStale = true;
+    private void RestingPairsMayNotHold()
+    {
+        restingStale = true;
+        stirred = true;
+        visitAll = true;
+    }
 
     /// <summary>
     /// Keeps pairs the narrow phase did not look at this step but Jitter still holds in contact: bodies at
@@ -223,9 +246,17 @@ internal sealed partial class PhysicsWorld
     {
         var body = record.Body;
         bool still = !body.IsActive && !MayMove(body);
-        record.Calm = still && Pose.Same(position, record.RestPosition) && Pose.Same(orientation, record.RestOrientation);
+        bool stayed = still && Pose.Same(position, record.RestPosition) && Pose.Same(orientation, record.RestOrientation);
+        record.Calm = stayed;
+        // A still body that moved turns calm at the next step even if nothing else about it changes then.
+        if (still && !stayed) movedStillNext.Add(record);
         // Resting pays for heaps of frozen units; with no such body still, no pair is looked at (each stays in the test).
-        if (still && body.MotionType == MotionType.Dynamic) anyStillDynamic = true;
+        bool stillDynamic = still && body.MotionType == MotionType.Dynamic;
+        if (stillDynamic != record.StillDynamic)
+        {
+            stillDynamicCount += stillDynamic ? 1 : -1;
+            record.StillDynamic = stillDynamic;
+        }
         record.RestPosition = position;
         record.RestOrientation = orientation;
         if (!record.Calm && record.RestingPairs > 0) restingStirred = true;
@@ -280,12 +311,21 @@ internal sealed partial class PhysicsWorld
     private bool HasArbiter(ColliderProxyShape a, ColliderProxyShape b) =>
         world.GetArbiter(Math.Min(a.ShapeId, b.ShapeId), Math.Max(a.ShapeId, b.ShapeId), out _);
 
+    /// <summary>After a quiet step nothing in the tree moved or changed, so the triggers overlap what they did, and none anew.</summary>
+    private void KeepTriggers() => (triggersNow, triggersBefore) = (triggersBefore, triggersNow);
+
     /// <summary>Tests every trigger against the colliders whose bounds meet its own.</summary>
     private void FindTriggers()
     {
-        for (int i = 0; i < colliders.Count; i++)
+        if (triggerListStale)
         {
-            var trigger = colliders[i];
+            triggerListStale = false;
+            triggerEntries.Clear();
+            foreach (var entry in colliders)
+                if (entry.Collider.IsTrigger) triggerEntries.Add(entry);
+        }
+        foreach (var trigger in triggerEntries)
+        {
             if (!trigger.Collider.IsTrigger || trigger.Shape is not { } shape || trigger.Body is not { } body) continue;
             candidates.Clear();
             var box = shape.WorldBoundingBox;
@@ -299,7 +339,7 @@ internal sealed partial class PhysicsWorld
                 if (triggersNow.Contains(key) || Ignored(trigger, otherEntry)) continue;
                 var otherBody = other.RigidBody!;
                 var ownBody = body.Body;
-                if (!NarrowPhase.Overlap(shape, other, ownBody.Orientation, otherBody.Orientation, ownBody.Position, otherBody.Position))
+                if (!ShapeOverlap.Overlap(shape, other, ownBody.Orientation, otherBody.Orientation, ownBody.Position, otherBody.Position))
                     continue;
                 triggersNow.Add(key);
                 if (!triggersBefore.Contains(key))

@@ -100,6 +100,7 @@ internal sealed partial class PhysicsWorld
             // Let the broad phase pair them again.
             ea.ShapeDirty = true;
             eb.ShapeDirty = true;
+            shapesChanged = true;
         }
     }
 

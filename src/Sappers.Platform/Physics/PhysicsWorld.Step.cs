@@ -9,18 +9,73 @@ internal sealed partial class PhysicsWorld
     /// <summary>Wall-clock time spent in <see cref="Step"/> so far, for profiling tools; never read by the game.</summary>
     public TimeSpan TimeInSteps { get; private set; }
 
+    // A world at rest (a heap waiting for the start, a level between waves) has hundreds of bodies and none of
+    // them moves; the passes over all of them are skipped for as long as nothing could have changed.
+
+    /// <summary>A transform the world follows changed since the last sync-in.</summary>
+    private bool transformsMoved = true;
+
+    /// <summary>A collider's shaping property changed since the last sync-in.</summary>
+    private bool shapesChanged;
+
+    /// <summary>Since the end of the last step, something other than the solver placed, changed, added or removed a body or shape.</summary>
+    private bool stirred = true;
+
+    /// <summary>Some rigid body in the world may hold forces for the next step.</summary>
+    private bool forcesPending;
+
+
+    /// <summary>A transform the world follows was given a new parent since the last sync-in.</summary>
+    private bool transformsReparented = true;
+
+    private int syncStamp;
+
+    /// <summary>
+    /// The write-back is moving a transform to where its body already is: a sync-in after it would read it back as
+    /// placed, so the change is not news (unless something the world follows hangs below it, which it carries along).
+    /// </summary>
+    private bool writingBack;
+
+    void ITransformWatcher.Changed() => transformsMoved |= !writingBack;
+
+    void ITransformWatcher.Reparented() => transformsReparented = transformsMoved = true;
+
+    /// <summary>A script changed a body's motion settings, velocity or wakefulness.</summary>
+    internal void Stir(BodyRecord record)
+    {
+        stirred = true;
+        touchedBodies.Add(record);
+    }
+
+    internal void ForcesAdded() => forcesPending = true;
+
+    internal void ShapeChanged() => shapesChanged = triggerListStale = true;
+
     public void Step(float dt)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         SyncIn();
-        foreach (var record in bodies)
-            if (record.Owner is { } rb) rb.ApplyPendingForces(dt);
+        if (forcesPending)
+        {
+            forcesPending = false;
+            foreach (var record in bodies)
+                if (record.Owner is { } rb) rb.ApplyPendingForces(dt);
+        }
 
+        bool awakeBefore = world.RigidBodies.ActiveCount > 0;
+        visitStamp++;
+        toVisit.Clear();
+        if (!visitAll) VisitAwake();
         BeginContacts();
         world.Step(dt, multiThread: false);
+        // Quiet: no body was placed, changed or awake, so every pose, every sleep and every overlap is as it was.
+        bool quiet = !stirred && !awakeBefore && world.RigidBodies.ActiveCount == 0;
         WriteBack();
         FinishContacts();
-        FindTriggers();
+        if (quiet) KeepTriggers();
+        else FindTriggers();
+        // What the callbacks do stirs the next step.
+        stirred = false;
         DeliverContacts();
         TimeInSteps += System.Diagnostics.Stopwatch.GetElapsedTime(start);
     }
@@ -31,26 +86,38 @@ internal sealed partial class PhysicsWorld
     /// </summary>
     private void SyncIn()
     {
+        // With no followed transform and no shape changed, every chain below would read as unchanged.
+        if (!transformsMoved && !shapesChanged && !ownershipDirty) return;
+        transformsMoved = false;
+        shapesChanged = false;
+        syncStamp++;
         SettleOwnership();
-        for (int i = 0; i < colliders.Count; i++)
+        // Only a followed transform given a new parent can make a collider's parent differ from the one it was built under.
+        if (transformsReparented)
         {
-            var entry = colliders[i];
-            if (entry.Body is not { } record) continue;
-            var t = entry.Collider.Transform;
-            if (t.Parent == entry.Parent) continue;
-            // A new parent may bring a rigid body above it, or move it within its body.
-            entry.Parent = t.Parent;
-            ownershipDirty = true;
-            if (record.Anchor != t) entry.ShapeDirty = true;
+            transformsReparented = false;
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                var entry = colliders[i];
+                if (entry.Body is not { } record) continue;
+                var t = entry.Collider.Transform;
+                if (t.Parent == entry.Parent) continue;
+                // A new parent may bring a rigid body above it, or move it within its body.
+                entry.Parent = t.Parent;
+                ownershipDirty = true;
+                if (record.Anchor != t) entry.ShapeDirty = true;
+            }
+            SettleOwnership();
         }
-        SettleOwnership();
         for (int i = 0; i < colliders.Count; i++)
         {
             var entry = colliders[i];
             if (entry.Body is not { } record) continue;
             var t = entry.Collider.Transform;
-            // A shape is built from its chain as it then stood, so with the chain unchanged it still fits.
-            if (entry.Chain.Update(t) && !entry.ShapeDirty) continue;
+            // A shape is built from its chain as it then stood, so with the chain unchanged it still fits. A collider
+            // on its body's own transform has its body's chain.
+            bool unchanged = record.Anchor == t ? AnchorUnchanged(record) : entry.Chain.Update(t, this);
+            if (unchanged && !entry.ShapeDirty) continue;
             if (entry.ShapeDirty || t.LossyScale != entry.Scale || (record.Anchor != t && ChainVersion(t, record.Anchor) != entry.ChainVersion))
                 Rebuild(entry);
         }
@@ -58,12 +125,14 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var record = bodies[i];
-            if (record.Chain.Update(record.Anchor)) continue;
+            if (AnchorUnchanged(record)) continue;
             var position = record.Anchor.Position;
             var rotation = record.Anchor.Rotation;
             bool moved = position != record.TransformPosition, turned = rotation != record.TransformRotation;
             if (moved || turned)
             {
+                stirred = true;
+                touchedBodies.Add(record);
                 Place(record.Body, position, rotation, moved, turned);
                 record.TransformPosition = position;
                 record.TransformRotation = rotation;
@@ -71,6 +140,22 @@ internal sealed partial class PhysicsWorld
                 record.BodyRotation = record.Body.Orientation;
             }
         }
+    }
+
+    /// <summary>Whether a transform the world follows hangs below <paramref name="t"/> (every link of a followed chain is followed).</summary>
+    private bool CarriesFollowed(Transform t)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).Watcher is not null) return true;
+        return false;
+    }
+
+    /// <summary>Whether the body's anchor chain is as last read, looked at once per sync-in.</summary>
+    private bool AnchorUnchanged(BodyRecord record)
+    {
+        if (record.ChainStamp == syncStamp) return record.ChainUnchanged;
+        record.ChainStamp = syncStamp;
+        return record.ChainUnchanged = record.Chain.Update(record.Anchor, this);
     }
 
     /// <summary>
@@ -90,31 +175,103 @@ internal sealed partial class PhysicsWorld
         body.Position = position.ToJitter();
     }
 
+    // The bodies the write-back looks at. One that is asleep, was not placed or changed by a script and did not
+    // move in the step before keeps its pose, its calm and its stillness: only the others are visited (all of them
+    // after a body or shape came, went or changed).
+    private readonly List<BodyRecord> toVisit = new();
+    private readonly List<BodyRecord> touchedBodies = new();
+    private List<BodyRecord> movedStill = new();
+    private List<BodyRecord> movedStillNext = new();
+    private bool visitAll = true;
+    private int visitStamp;
+    private int nextBodySequence;
+
+    /// <summary>How many bodies are still (asleep and unable to move) and dynamic, as the write-back last found each.</summary>
+    private int stillDynamicCount;
+
+    private static readonly Comparison<BodyRecord> BySequence = static (a, b) => a.Sequence.CompareTo(b.Sequence);
+
+    private void VisitAwake()
+    {
+        foreach (var body in world.RigidBodies.Active)
+            if (body.Tag is BodyRecord record) Visit(record);
+    }
+
+    private void Visit(BodyRecord record)
+    {
+        if (record.VisitStamp == visitStamp || !record.InWorld) return;
+        record.VisitStamp = visitStamp;
+        toVisit.Add(record);
+    }
+
     /// <summary>
     /// Writes the motion of dynamic and kinematic bodies back to their transforms, and notes on the way which
-    /// bodies are calm, for the contacts that follow.
+    /// bodies are calm, for the contacts that follow. Bodies awake before or after the step, placed or changed
+    /// since the last, or still and moved in the last are visited in creation order; the rest are as they were.
     /// </summary>
     private void WriteBack()
     {
         restingStirred = false;
-        anyStillDynamic = false;
-        for (int i = 0; i < bodies.Count; i++)
+        movedStillNext.Clear();
+        bool all = visitAll;
+        if (!all)
         {
-            var record = bodies[i];
-            var position = record.Body.Position;
-            var rotation = record.Body.Orientation;
-            NoteCalm(record, position, rotation);
-            if (record.Owner is null || record.Body.MotionType == MotionType.Static) continue;
-            if (position.Equals(record.BodyPosition) && rotation.Equals(record.BodyRotation)) continue;
-            var anchor = record.Anchor;
-            anchor.Position = position.ToNumerics();
-            anchor.Rotation = rotation.ToNumerics();
-            // Read back rather than keep what was written: under a parent the round trip is not exact, and
-            // the next step must not mistake that rounding for a move by a script.
-            record.TransformPosition = anchor.Position;
-            record.TransformRotation = anchor.Rotation;
-            record.BodyPosition = position;
-            record.BodyRotation = rotation;
+            VisitAwake();
+            foreach (var record in touchedBodies) Visit(record);
+            foreach (var record in movedStill) Visit(record);
+            // Sorting a crowd costs more than walking every body.
+            all = toVisit.Count * 4 > bodies.Count;
         }
+        if (all)
+        {
+            for (int i = 0; i < bodies.Count; i++) WriteBack(bodies[i]);
+        }
+        else
+        {
+            toVisit.Sort(BySequence);
+            foreach (var record in toVisit) WriteBack(record);
+        }
+        anyStillDynamic = stillDynamicCount > 0;
+        visitAll = false;
+        touchedBodies.Clear();
+        (movedStill, movedStillNext) = (movedStillNext, movedStill);
+    }
+
+    private void WriteBack(BodyRecord record)
+    {
+        var position = record.Body.Position;
+        var rotation = record.Body.Orientation;
+        NoteCalm(record, position, rotation);
+        if (record.Owner is null || record.Body.MotionType == MotionType.Static) return;
+        if (position.Equals(record.BodyPosition) && rotation.Equals(record.BodyRotation)) return;
+        var anchor = record.Anchor;
+        writingBack = !CarriesFollowed(anchor);
+        anchor.Position = position.ToNumerics();
+        anchor.Rotation = rotation.ToNumerics();
+        writingBack = false;
+        // Read back rather than keep what was written: under a parent the round trip is not exact, and
+        // the next step must not mistake that rounding for a move by a script.
+        record.TransformPosition = anchor.Position;
+        record.TransformRotation = anchor.Rotation;
+        record.BodyPosition = position;
+        record.BodyRotation = rotation;
+    }
+
+    /// <summary>A body leaves the world: it no longer counts among the still ones.</summary>
+    private void Retire(BodyRecord record)
+    {
+        record.InWorld = false;
+        if (record.StillDynamic) stillDynamicCount--;
+        record.StillDynamic = false;
+    }
+
+    private void Enlist(BodyRecord record)
+    {
+        record.Sequence = nextBodySequence++;
+        record.InWorld = true;
+        // The Jitter body points back at its record, so the bodies the library holds awake lead to theirs.
+        record.Body.Tag = record;
+        bodies.Add(record);
+        visitAll = true;
     }
 }

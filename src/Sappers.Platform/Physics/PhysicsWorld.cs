@@ -12,7 +12,7 @@ namespace Sappers.Platform;
 /// steps; placing a collider's shape on a body waits for the next step or query, so the order in which a
 /// template adds its components does not matter. One world per engine (<see cref="Engine.Physics"/>), made on first use.
 /// </summary>
-internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INarrowPhaseFilter
+internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INarrowPhaseFilter, ITransformWatcher
 {
     private readonly Engine engine;
     private readonly World world;
@@ -61,6 +61,8 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INa
         set
         {
             world.Gravity = value.ToJitter();
+            stirred = true;
+            visitAll = true;
             foreach (var b in bodies)
                 if (b.Owner is not null) b.Body.SetActivationState(true);
         }
@@ -80,6 +82,9 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INa
         entry.Registered = true;
         colliders.Add(entry);
         ownershipDirty = true;
+        stirred = true;
+        visitAll = true;
+        triggerListStale = true;
     }
 
     public static void UnregisterFromItsWorld(Collider collider)
@@ -108,6 +113,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INa
         Detach(entry);
         entry.Registered = false;
         colliders.Remove(entry);
+        triggerListStale = true;
     }
 
     private void Forget(ColliderEntry entry)
@@ -134,10 +140,13 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INa
         var record = new BodyRecord(body, rb.Transform, rb);
         rb.Configure(body);
         PlaceAtTransform(record);
-        bodies.Add(record);
+        Enlist(record);
         rb.Record = record;
         // Colliders below it may now belong to it rather than to their own static bodies.
         ownershipDirty = true;
+        stirred = true;
+        // Forces given while it was out of the world act in its first step.
+        forcesPending = true;
     }
 
     public static void RemoveFromItsWorld(Rigidbody rb)
@@ -158,6 +167,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INa
         RestingPairsMayNotHold();
         world.Remove(record.Body);
         bodies.Remove(record);
+        Retire(record);
         rb.Record = null;
         // Its colliders fall back to a rigid body further up, or to static bodies of their own.
         ownershipDirty = true;
@@ -200,7 +210,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INa
             body.MotionType = MotionType.Static;
             record = new BodyRecord(body, entry.Collider.Transform, null);
             PlaceAtTransform(record);
-            bodies.Add(record);
+            Enlist(record);
         }
         var shape = BuildShape(entry, record.Anchor);
         record.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -218,6 +228,7 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INa
         {
             world.Remove(record.Body);
             bodies.Remove(record);
+            Retire(record);
         }
         else
         {
@@ -339,6 +350,18 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INa
         triggersBefore.Clear();
         pending.Clear();
         ownershipDirty = false;
+        transformsMoved = true;
+        transformsReparented = true;
+        shapesChanged = false;
+        triggerListStale = true;
+        stirred = true;
+        forcesPending = false;
+        visitAll = true;
+        stillDynamicCount = 0;
+        toVisit.Clear();
+        touchedBodies.Clear();
+        movedStill.Clear();
+        movedStillNext.Clear();
         world.Clear();
     }
 

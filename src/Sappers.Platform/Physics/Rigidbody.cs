@@ -35,7 +35,9 @@ public sealed class Rigidbody : Component
             if (!float.IsFinite(value) || value <= 0f)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A rigid body's mass must be a positive number.");
             mass = value;
-            Record?.Body.SetMassInertia(value);
+            if (Record is not { } r) return;
+            r.Body.SetMassInertia(value);
+            Stir();
         }
     }
 
@@ -49,6 +51,7 @@ public sealed class Rigidbody : Component
             {
                 r.Body.AffectedByGravity = value;
                 r.Body.SetActivationState(true);
+                Stir();
             }
         }
     }
@@ -75,6 +78,7 @@ public sealed class Rigidbody : Component
                 }
 
                 r.Body.SetActivationState(true);
+                Stir();
             }
         }
     }
@@ -86,7 +90,9 @@ public sealed class Rigidbody : Component
         set
         {
             constraints = value;
-            if (Record is { } r) r.Body.AllowedMotion = ToMotionAxes(value);
+            if (Record is not { } r) return;
+            r.Body.AllowedMotion = ToMotionAxes(value);
+            Stir();
         }
     }
 
@@ -106,6 +112,7 @@ public sealed class Rigidbody : Component
             {
                 r.Body.Velocity = value.ToJitter();
                 if (value != Vector3.Zero) r.Body.SetActivationState(true);
+                Stir();
             }
         }
     }
@@ -126,6 +133,7 @@ public sealed class Rigidbody : Component
             {
                 r.Body.AngularVelocity = value.ToJitter();
                 if (value != Vector3.Zero) r.Body.SetActivationState(true);
+                Stir();
             }
         }
     }
@@ -133,7 +141,18 @@ public sealed class Rigidbody : Component
     /// <summary>True while the body rests and the solver skips it.</summary>
     public bool IsSleeping => Record is { } r && !r.Body.IsActive;
 
-    public void WakeUp() => Record?.Body.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (Record is not { } r) return;
+        r.Body.SetActivationState(true);
+        Stir();
+    }
+
+    /// <summary>Tells the world a script changed this body, so its next step looks at every body again.</summary>
+    private void Stir()
+    {
+        if (Record is { } r) GameObject.Engine.PhysicsIfMade?.Stir(r);
+    }
 
     /// <summary>
     /// Adds a force that acts in the next physics step. Only dynamic bodies respond; kinematic bodies
@@ -151,6 +170,7 @@ public sealed class Rigidbody : Component
             default: throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown force mode.");
         }
         hasPending = true;
+        GameObject.Engine.PhysicsIfMade?.ForcesAdded();
     }
 
     protected override void OnEnable() => GameObject.Engine.Physics.AddRigidbody(this);

@@ -29,6 +29,8 @@ public abstract class SolidCollider : Collider
 
     protected override void OnShapeChanged()
     {
-        if (Entry is { } e) e.ShapeDirty = true;
+        if (Entry is not { } e) return;
+        e.ShapeDirty = true;
+        GameObject.Engine.PhysicsIfMade?.ShapeChanged();
     }
 }

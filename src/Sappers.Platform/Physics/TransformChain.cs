@@ -13,9 +13,10 @@ internal sealed class TransformChain
 
     /// <summary>
     /// True when no transform from <paramref name="from"/> up changed its local values or its parent since the
-    /// last call; otherwise records the chain as it now stands (from the first link that differs) and says false.
+    /// last call; otherwise records the chain as it now stands (from the first link that differs), puts
+    /// <paramref name="watcher"/> on every link it records, so a later change of any of them is told, and says false.
     /// </summary>
-    public bool Update(Transform from)
+    public bool Update(Transform from, ITransformWatcher watcher)
     {
         Transform? t = from;
         int i = 0;
@@ -29,8 +30,10 @@ internal sealed class TransformChain
                 Array.Resize(ref links, 2 * i + 2);
                 Array.Resize(ref versions, 2 * i + 2);
             }
-            links[i] = t;
+            // Most re-reads find the same links with a new version: a reference is stored only when it differs.
+            if (!ReferenceEquals(links[i], t)) links[i] = t;
             versions[i] = t.LocalVersion;
+            if (!ReferenceEquals(t.Watcher, watcher)) t.Watcher = watcher;
         }
         if (depth > i) Array.Clear(links, i, depth - i);
         depth = i;
