@@ -77,6 +77,7 @@ internal sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         world.Dispose();
+        ui.Dispose();
         meshes.Dispose();
         textures.Dispose();
         fonts.Dispose();

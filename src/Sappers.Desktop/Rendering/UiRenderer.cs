@@ -12,7 +12,7 @@ namespace Sappers.Desktop.Rendering;
 /// Draws the UI's draw list over the world: images and raw images as textured triangles (so fills and
 /// turns come for free), rounded boxes (window-aligned through Raylib, turned ones as triangles), texts in the shipped font at their pixel size, and joysticks.
 /// </summary>
-internal sealed partial class UiRenderer
+internal sealed partial class UiRenderer : IDisposable
 {
     private const float LineGap = 1.15f;
 
@@ -22,6 +22,7 @@ internal sealed partial class UiRenderer
     private readonly TextureCache textures;
     private readonly FontCache fonts;
     private readonly List<Vector2> shape = new();
+    private readonly UiBatch batch = new();
     private int height;
 
     public UiRenderer(TextureCache textures, FontCache fonts)
@@ -35,7 +36,7 @@ internal sealed partial class UiRenderer
         height = windowHeight;
         var items = ui.BuildDrawList();
         if (items.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
+        batch.Begin();
         Rlgl.DisableBackfaceCulling();
         foreach (var item in items)
         {
@@ -48,9 +49,14 @@ internal sealed partial class UiRenderer
                 case Joystick stick: DrawJoystick(stick, item); break;
             }
         }
-        Rlgl.DrawRenderBatchActive();
+        batch.End();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>Draw calls the interface took in the last frame.</summary>
+    public int DrawCalls => batch.LastDrawCalls;
+
+    public void Dispose() => batch.Dispose();
 
     private static bool AxisAligned(in Matrix3x2 m) => MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f && m.M11 > 0f && m.M22 > 0f;
 
