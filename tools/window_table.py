@@ -39,6 +39,7 @@ ROOT = os.path.normpath(os.path.join(HERE, ".."))
 README = os.path.join(ROOT, "README.md")
 PROJECT = os.path.join(ROOT, "src", "Sappers.Desktop")
 BEGIN, END = "<!-- window table: tools/window_table.py --write -->", "<!-- end of window table -->"
+ALL_BEGIN, ALL_END = "<!-- all-levels table: tools/window_table.py --all-levels --write -->", "<!-- end of all-levels table -->"
 
 LEVELS = [
     ("level 1", {"Level": 2, "LevelIndex": 1}),
@@ -181,8 +182,12 @@ def main():
         time.sleep(1.5)
     if args.all_levels:
         try:
+            lines = []
             for exe in exes:
-                print("\n".join(all_levels_table(exe, env) + [f"[{exe}]", ""]))
+                lines += all_levels_table(exe, env) + ["", f"[{exe}]", ""]
+            print("\n".join(lines))
+            if args.write:
+                readme_table.put(README, ALL_BEGIN, ALL_END, "\n".join(lines))
         finally:
             if xvfb is not None:
                 xvfb.terminate()

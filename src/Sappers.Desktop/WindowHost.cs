@@ -137,6 +137,9 @@ public static class WindowHost
         /// <summary>The game's logic a drawn frame may take: a quarter of a 60 Hz frame, the rest left to drawing it.</summary>
         private const double LogicBudgetMs = 1000.0 / 60.0 / 4.0;
 
+        /// <summary>How much of a slower step's time the guess keeps from one step to the next.</summary>
+        private const double GuessDecay = 0.75;
+
         private readonly Engine engine = run.Engine;
         private readonly InputFeed input = new();
         private readonly FrameStats stats = new();
@@ -147,7 +150,11 @@ public static class WindowHost
         private readonly PlayerSettings settings = run.Engine.Settings;
         private readonly ReplayPlayback? playback = options.Replay is { } replay ? new ReplayPlayback(replay) : null;
         private double lastStart = -1;
-        private double lastStepMs;
+        /// <summary>
+        /// The guess at the next step's logic: the last step's, or more while a slower one is recent, since a settling
+        /// crowd's steps swing by half from one to the next.
+        /// </summary>
+        private double guessMs;
         private double firstFrameMs;
         private bool fullScreenFollowed;
         private bool wasFocused;
@@ -229,7 +236,7 @@ public static class WindowHost
         /// While a level is built under its cover nothing of it shows, so a player's frame runs that much more of the
         /// build and the crowds' settling, undrawn, before the drawn step: the card stays up for about a second rather
         /// than four. Every step is an ordinary one of the frame's length, so the level comes out as it would have.
-        /// Another undrawn step runs only while it and the drawn step, each guessed at the last step's time, still
+        /// Another undrawn step runs only while it and the drawn step, each guessed at <see cref="guessMs"/>, still
         /// leave the frame's logic within <see cref="LogicBudgetMs"/>: a heavy level's settling (on code not yet warm)
         /// takes more frames, each on time, rather than fewer that stutter. A scripted run keeps one step a frame, so
         /// its pictures fall on the frames they always did. A replay takes the count its recording made. Answers the
@@ -245,7 +252,7 @@ public static class WindowHost
             try
             {
                 for (; recorded is int n ? steps < n : steps < CoverStepsPerFrame && LevelCover.Covering && !engine.QuitRequested
-                    && spent + 2 * lastStepMs <= LogicBudgetMs; steps++)
+                    && spent + 2 * guessMs <= LogicBudgetMs; steps++)
                 {
                     engine.Step(dt);
                     spent += AddStep();
@@ -258,12 +265,13 @@ public static class WindowHost
             return steps;
         }
 
-        /// <summary>Counts the engine step just run; answers its logic time, which is also the guess for the next one.</summary>
+        /// <summary>Counts the engine step just run and updates the guess at the next one's; answers its logic time.</summary>
         private double AddStep()
         {
-            lastStepMs = phases.AddStep(engine.StageTimes);
-            stats.AddStep(lastStepMs);
-            return lastStepMs;
+            double ms = phases.AddStep(engine.StageTimes);
+            stats.AddStep(ms);
+            guessMs = Math.Max(ms, guessMs * GuessDecay);
+            return ms;
         }
 
         /// <summary>Full screen (F11 or the setting), the focus, the window's size and the mouse, for the frame about to run.</summary>
