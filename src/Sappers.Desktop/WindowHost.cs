@@ -270,7 +270,8 @@ public static class WindowHost
         {
             double ms = phases.AddStep(engine.StageTimes);
             stats.AddStep(ms);
-            guessMs = Math.Max(ms, guessMs * GuessDecay);
+            // A step past the budget (a level's load) counts as one at the budget, so the guess is back down in a few frames.
+            guessMs = Math.Max(ms, Math.Min(guessMs, LogicBudgetMs) * GuessDecay);
             return ms;
         }
 
