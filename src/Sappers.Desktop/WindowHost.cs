@@ -43,25 +43,41 @@ public static class WindowHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         beforeFirstFrame.Entered = SinceProcessStart();
+        // The graphics name is the one Raylib was built for, known before any window. A replay opens at its recorded size.
+        var replayed = options.Replay?.Header;
+        var size = new EngineOptions { ScreenWidth = replayed?.Width ?? DefaultWidth, ScreenHeight = replayed?.Height ?? DefaultHeight };
+        string graphics = replayed?.Graphics ?? $"OpenGL {Rlgl.GetVersion()}";
+        // The recording takes the stored progress as it was before the game reads it, as it always has.
+        var recorder = ReplayRecorder.Start(options, "window", size.ScreenWidth, size.ScreenHeight, graphics);
+        // The game (its layouts, prefs and first scene: managed work only) is built while the driver opens the
+        // window, which on a software renderer is the longest step before the first frame.
+        var building = Task.Run(() => GameStart.Begin(options, size, engine => engine.GraphicsDeviceType = graphics));
         // A CPU rasterizer pays for every sample of every pixel (4× multisampling costs it a third of the
         // frame), so it gets none. Raylib cannot take the request back once made, so decide before opening.
-        if (!Open(multisample: !GlInfo.SoftwareOnly()))
+        bool opened = Open(multisample: !GlInfo.SoftwareOnly());
+        if (opened) Renderer = GlInfo.Renderer();
+        beforeFirstFrame.Opened = SinceProcessStart();
+        var run = building.GetAwaiter().GetResult();
+        if (!opened)
         {
+            run?.Dispose();
             Console.Error.WriteLine("sappers: the window could not be opened (no usable OpenGL 3.3 display)");
             return Program.ExitNoWindow;
         }
-        Renderer = GlInfo.Renderer();
-        beforeFirstFrame.Opened = SinceProcessStart();
         try
         {
+            if (run is null) return Program.ExitUsage;
             // Escape belongs to the game (its camera preview quits on it), not to Raylib's close shortcut.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(180, 320);
             WindowIcon.Set();
-            return Loop(options);
+            // A live window the driver opened at another size reaches the game as a resize in the first frame.
+            if (replayed is not null) Raylib.SetWindowSize(replayed.Width, replayed.Height);
+            return Loop(options, run, recorder);
         }
         finally
         {
+            run?.Dispose();
             Raylib.CloseWindow();
         }
     }
@@ -84,19 +100,8 @@ public static class WindowHost
         return Raylib.IsWindowReady();
     }
 
-    private static int Loop(LaunchOptions options)
+    private static int Loop(LaunchOptions options, GameStart run, ReplayRecorder recorder)
     {
-        var replayed = options.Replay?.Header;
-        if (replayed is not null) Raylib.SetWindowSize(replayed.Width, replayed.Height);
-        var size = new EngineOptions
-        {
-            ScreenWidth = replayed?.Width ?? Raylib.GetScreenWidth(),
-            ScreenHeight = replayed?.Height ?? Raylib.GetScreenHeight(),
-        };
-        string graphics = replayed?.Graphics ?? $"OpenGL {Rlgl.GetVersion()}";
-        var recorder = ReplayRecorder.Start(options, "window", size.ScreenWidth, size.ScreenHeight, graphics);
-        using var run = GameStart.Begin(options, size, engine => engine.GraphicsDeviceType = graphics);
-        if (run is null) return Program.ExitUsage;
         run.Session.LevelEnded += () => recorder.LevelEnded(run.Engine);
         using var renderer = new FrameRenderer(run.Engine, FontPath);
         run.Engine.Drawing += renderer.Draw;
@@ -126,8 +131,14 @@ public static class WindowHost
     /// </summary>
     private sealed class FrameLoop(GameStart run, FrameRenderer renderer, LaunchOptions options, ReplayRecorder recorder)
     {
-        /// <summary>Engine steps a drawn frame takes while the level cover is up.</summary>
+        /// <summary>Engine steps a drawn frame takes at most while the level cover is up.</summary>
         private const int CoverStepsPerFrame = 4;
+
+        /// <summary>The game's logic a drawn frame may take: a quarter of a 60 Hz frame, the rest left to drawing it.</summary>
+        private const double LogicBudgetMs = 1000.0 / 60.0 / 4.0;
+
+        /// <summary>How much of a slower step's time the guess keeps from one step to the next.</summary>
+        private const double GuessDecay = 0.75;
 
         private readonly Engine engine = run.Engine;
         private readonly InputFeed input = new();
@@ -139,6 +150,11 @@ public static class WindowHost
         private readonly PlayerSettings settings = run.Engine.Settings;
         private readonly ReplayPlayback? playback = options.Replay is { } replay ? new ReplayPlayback(replay) : null;
         private double lastStart = -1;
+        /// <summary>
+        /// The guess at the next step's logic: the last step's, or more while a slower one is recent, since a settling
+        /// crowd's steps swing by half from one to the next.
+        /// </summary>
+        private double guessMs;
         private double firstFrameMs;
         private bool fullScreenFollowed;
         private bool wasFocused;
@@ -176,7 +192,7 @@ public static class WindowHost
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             int steps = RunUnderCover(dt, replayed?.Steps);
             engine.Step(dt);
-            stats.AddStep(phases.AddStep(engine.StageTimes));
+            AddStep();
             recorder.EndFrame(dt, steps);
             double stepEnd = Now;
             Frames++;
@@ -220,8 +236,11 @@ public static class WindowHost
         /// While a level is built under its cover nothing of it shows, so a player's frame runs that much more of the
         /// build and the crowds' settling, undrawn, before the drawn step: the card stays up for about a second rather
         /// than four. Every step is an ordinary one of the frame's length, so the level comes out as it would have.
-        /// A scripted run keeps one step a frame, so its pictures fall on the frames they always did. A replay takes
-        /// the count its recording made. Answers the frame's steps, the drawn one included.
+        /// Another undrawn step runs only while it and the drawn step, each guessed at <see cref="guessMs"/>, still
+        /// leave the frame's logic within <see cref="LogicBudgetMs"/>: a heavy level's settling (on code not yet warm)
+        /// takes more frames, each on time, rather than fewer that stutter. A scripted run keeps one step a frame, so
+        /// its pictures fall on the frames they always did. A replay takes the count its recording made. Answers the
+        /// frame's steps, the drawn one included.
         /// </summary>
         private int RunUnderCover(float dt, int? recorded)
         {
@@ -229,12 +248,14 @@ public static class WindowHost
             if (recorded == 1) return 1;
             engine.Drawing -= renderer.Draw;
             int steps = 1;
+            double spent = 0;
             try
             {
-                for (; recorded is int n ? steps < n : steps < CoverStepsPerFrame && LevelCover.Covering && !engine.QuitRequested; steps++)
+                for (; recorded is int n ? steps < n : steps < CoverStepsPerFrame && LevelCover.Covering && !engine.QuitRequested
+                    && spent + 2 * guessMs <= LogicBudgetMs; steps++)
                 {
                     engine.Step(dt);
-                    stats.AddStep(phases.AddStep(engine.StageTimes));
+                    spent += AddStep();
                 }
             }
             finally
@@ -242,6 +263,16 @@ public static class WindowHost
                 engine.Drawing += renderer.Draw;
             }
             return steps;
+        }
+
+        /// <summary>Counts the engine step just run and updates the guess at the next one's; answers its logic time.</summary>
+        private double AddStep()
+        {
+            double ms = phases.AddStep(engine.StageTimes);
+            stats.AddStep(ms);
+            // A step past the budget (a level's load) counts as one at the budget, so the guess is back down in a few frames.
+            guessMs = Math.Max(ms, Math.Min(guessMs, LogicBudgetMs) * GuessDecay);
+            return ms;
         }
 
         /// <summary>Full screen (F11 or the setting), the focus, the window's size and the mouse, for the frame about to run.</summary>

@@ -7,14 +7,18 @@ namespace Sappers.Desktop.Rendering;
 /// scaled: small sizes exactly, larger ones to the nearest 4 pixels. The least recently used sizes are
 /// dropped beyond a few dozen. Without the font file the built-in font stands in (and the log says so).
 /// </summary>
-internal sealed class FontCache : IDisposable
+internal sealed unsafe class FontCache : IDisposable
 {
     private const int MaxFonts = 24;
+
+    /// <summary>Pixels between glyphs in the atlas, as Raylib's loader leaves them, so smoothing never bleeds a neighbour in.</summary>
+    private const int GlyphPadding = 4;
 
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly string path;
     private readonly bool available;
+    private byte[]? file;
     private readonly Dictionary<int, (Font Font, long LastUsed)> fonts = new();
     private long frame;
 
@@ -41,22 +45,50 @@ internal sealed class FontCache : IDisposable
             Raylib.UnloadFont(oldest.Value.Font);
             fonts.Remove(oldest.Key);
         }
-        var font = Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
-        if (size >= 64)
-        {
-            // Large sizes also serve the world's texts, seen small and at angles.
-            var tex = font.Texture;
-            Raylib.GenTextureMipmaps(ref tex);
-            font.Texture = tex;
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        }
-
+        var font = Load(size);
         fonts[size] = (font, frame);
         return font;
+    }
+
+    /// <summary>
+    /// The font at <paramref name="size"/> pixels, as Raylib's own loader makes it (the same glyphs, atlas and padding),
+    /// but with a large size's smaller levels made here rather than by the driver (see <see cref="MipChain"/>).
+    /// </summary>
+    private Font Load(int size)
+    {
+        file ??= File.ReadAllBytes(path);
+        var font = new Font { BaseSize = size, GlyphCount = Codepoints.Length, GlyphPadding = 0 };
+        fixed (byte* data = file)
+        fixed (int* codepoints = Codepoints)
+            font.Glyphs = Raylib.LoadFontData(data, file.Length, size, codepoints, Codepoints.Length, FontType.Default);
+        if (font.Glyphs == null) return Raylib.GetFontDefault();
+        font.GlyphPadding = GlyphPadding;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, GlyphPadding, 0);
+        font.Recs = recs;
+        try
+        {
+            if (size < 64 || atlas.Format != PixelFormat.UncompressedGrayAlpha)
+            {
+                font.Texture = Raylib.LoadTextureFromImage(atlas);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                if (size >= 64) Platform.Log.Warning($"Font atlas at {size} px came as {atlas.Format}; drawn without smaller levels.");
+                return font;
+            }
+            // Large sizes also serve the world's texts, seen small and at angles.
+            var chain = MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, 2);
+            fixed (byte* p = chain)
+            {
+                var image = atlas with { Data = p, Mipmaps = MipChain.Levels(atlas.Width, atlas.Height) };
+                font.Texture = Raylib.LoadTextureFromImage(image);
+            }
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            return font;
+        }
+        finally
+        {
+            Raylib.UnloadImage(atlas);
+        }
     }
 
     public static int LoadSize(float pixels)

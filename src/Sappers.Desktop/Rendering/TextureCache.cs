@@ -61,22 +61,16 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private static Texture2D Upload(EngineTexture source, byte[] pixels)
     {
+        // A smooth texture goes up with its smaller levels made here (see MipChain), so no first use waits on the driver.
+        byte[] data = source.Smooth ? MipChain.Build(pixels, source.Width, source.Height, 4) : pixels;
+        int levels = source.Smooth ? MipChain.Levels(source.Width, source.Height) : 1;
         Texture2D gpu;
-        fixed (byte* p = pixels)
+        fixed (byte* p = data)
         {
-            var image = new Image { Data = p, Width = source.Width, Height = source.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = p, Width = source.Width, Height = source.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(image);
         }
-        if (source.Smooth)
-        {
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(gpu, TextureFilter.Point);
-        }
-
+        Raylib.SetTextureFilter(gpu, source.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, source.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return gpu;
     }
