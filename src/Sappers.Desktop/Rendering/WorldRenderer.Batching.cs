@@ -106,26 +106,30 @@ internal sealed unsafe partial class WorldRenderer
         // A mat4 attribute reads four columns; a row-vector matrix laid out row by row is exactly that.
         for (int i = 0; i < n; i++) instanceBuffer[i] = worlds[i] * MirrorZ;
 
-        var tex = textures.Get(look.Material.MainTexture) ?? white;
-        Rlgl.EnableShader(instanced.Id);
+        var texture = textures.Get(look.Material.MainTexture);
+        var program = texture is null ? instancedPlain : instanced;
+        Rlgl.EnableShader(program.Shader.Id);
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        Rlgl.SetUniformMatrix(instancedMvp, mvp);
+        Rlgl.SetUniformMatrix(program.Mvp, mvp);
         var c = look.Color;
         var diffuse = new Vector4(c.R, c.G, c.B, c.A);
-        Rlgl.SetUniform(instancedDiffuse, &diffuse, (int)ShaderUniformDataType.Vec4, 1);
-        var uv = look.Material.UvMapping;
-        Rlgl.SetUniform(instancedUvMap, &uv, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(program.Diffuse, &diffuse, (int)ShaderUniformDataType.Vec4, 1);
         float lit = look.Material.Lit ? 1f : 0f;
-        Rlgl.SetUniform(instancedLit, &lit, (int)ShaderUniformDataType.Float, 1);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(tex.Id);
+        Rlgl.SetUniform(program.Lit, &lit, (int)ShaderUniformDataType.Float, 1);
+        if (texture is { } tex)
+        {
+            var uv = look.Material.UvMapping;
+            Rlgl.SetUniform(program.UvMap, &uv, (int)ShaderUniformDataType.Vec4, 1);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(tex.Id);
+        }
 
         Rlgl.EnableVertexArray(gpu.VaoId);
         uint vbo;
         fixed (Matrix4x4* p = instanceBuffer) vbo = Rlgl.LoadVertexBuffer(p, n * sizeof(Matrix4x4), false);
         for (uint i = 0; i < 4; i++)
         {
-            uint loc = (uint)instancedTransform + i;
+            uint loc = (uint)program.Transform + i;
             Rlgl.EnableVertexAttribute(loc);
             Rlgl.SetVertexAttribute(loc, 4, Rlgl.FLOAT, false, sizeof(Matrix4x4), (int)(i * sizeof(Vector4)));
             Rlgl.SetVertexAttributeDivisor(loc, 1);
@@ -133,30 +137,40 @@ internal sealed unsafe partial class WorldRenderer
         if (gpu.Colors == null)
         {
             var whiteColor = Vector4.One;
-            Rlgl.SetVertexAttributeDefault(instancedColor, &whiteColor, (int)ShaderAttributeDataType.Vec4, 4);
+            Rlgl.SetVertexAttributeDefault(program.Color, &whiteColor, (int)ShaderAttributeDataType.Vec4, 4);
         }
         if (gpu.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, gpu.TriangleCount * 3, null, n);
         else Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, n);
         // Leave the mesh's vertex array as it was, so the instance buffer can go.
-        for (uint i = 0; i < 4; i++) Rlgl.DisableVertexAttribute((uint)instancedTransform + i);
+        for (uint i = 0; i < 4; i++) Rlgl.DisableVertexAttribute((uint)program.Transform + i);
         Rlgl.DisableVertexArray();
         Rlgl.UnloadVertexBuffer(vbo);
-        Rlgl.DisableTexture();
+        if (texture is not null) Rlgl.DisableTexture();
         Rlgl.DisableShader();
         DrawCalls++;
     }
 
-    private void LoadInstancedShader()
+    /// <summary>A shader for instanced draws and the places of what it reads.</summary>
+    private readonly record struct InstancedProgram(Shader Shader, int Transform, int Color, int Mvp, int Diffuse, int UvMap, int Lit)
     {
-        instanced = Raylib.LoadShaderFromMemory(Shaders.LitInstancedVertex, Shaders.LitFragment);
-        instancedTransform = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
-        instancedColor = Raylib.GetShaderLocationAttrib(instanced, "vertexColor");
-        instancedMvp = Raylib.GetShaderLocation(instanced, "mvp");
-        instancedDiffuse = Raylib.GetShaderLocation(instanced, "colDiffuse");
-        instancedUvMap = Raylib.GetShaderLocation(instanced, "uvMap");
-        instancedLit = Raylib.GetShaderLocation(instanced, "lit");
+        public static InstancedProgram Load(string vertex, string fragment)
+        {
+            var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            return new InstancedProgram(shader,
+                Raylib.GetShaderLocationAttrib(shader, "instanceTransform"),
+                Raylib.GetShaderLocationAttrib(shader, "vertexColor"),
+                Raylib.GetShaderLocation(shader, "mvp"),
+                Raylib.GetShaderLocation(shader, "colDiffuse"),
+                Raylib.GetShaderLocation(shader, "uvMap"),
+                Raylib.GetShaderLocation(shader, "lit"));
+        }
     }
 
-    private Shader instanced;
-    private int instancedTransform, instancedColor, instancedMvp, instancedDiffuse, instancedUvMap, instancedLit;
+    private InstancedProgram instanced, instancedPlain;
+
+    private void LoadInstancedShaders()
+    {
+        instanced = InstancedProgram.Load(Shaders.LitInstancedVertex, Shaders.LitFragment);
+        instancedPlain = InstancedProgram.Load(Shaders.LitInstancedPlainVertex, Shaders.LitPlainFragment);
+    }
 }
