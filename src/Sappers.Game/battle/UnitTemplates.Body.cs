@@ -28,16 +28,20 @@ public static partial class UnitTemplates
             (new Vector3(0.16f, 0.03f, -0.19f), new Vector3(0.07f)),
         ];
 
-        /// <summary>Tessellations (rings, segments) of the body, eye and pupil per tier, finest first.</summary>
+        /// <summary>
+        /// Tessellations (rings, segments) of the body, eye and pupil per tier, finest first; the eye (0.35 of the body
+        /// across) and the pupil (0.15) each hold the same third of a pixel with the rings their own size needs; the
+        /// pupil a step finer where it is a few pixels across, since what shows of it is where it cuts the eye.
+        /// </summary>
         private static readonly (int Rings, int Segments)[][] Tiers =
         [
             [(14, 24), (10, 16), (6, 8)],
-            [(12, 20), (8, 14), (6, 8)],
+            [(12, 20), (8, 12), (6, 8)],
             [(10, 16), (6, 8), (6, 8)],
-            [(8, 14), (6, 8), (4, 6)],
-            [(7, 12), (6, 8), (4, 6)],
-            [(6, 8), (6, 8), (4, 6)],
-            [(5, 8), (4, 6), (3, 4)],
+            [(8, 14), (5, 8), (5, 8)],
+            [(7, 12), (5, 8), (3, 6)],
+            [(6, 8), (4, 6), (3, 4)],
+            [(5, 8), (3, 6), (3, 4)],
         ];
 
         /// <summary>Body heights in pixels under which the second tier and each after it serve.</summary>
