@@ -3,12 +3,17 @@ using Raylib_cs;
 using Sappers.Platform;
 using static Sappers.Desktop.Rendering.RaylibConvert;
 using EngineMesh = Sappers.Platform.Mesh;
+using Color = Sappers.Platform.Color;
 using Texture2D = Raylib_cs.Texture2D;
 
 namespace Sappers.Desktop.Rendering;
 
 // Opaque meshes grouped by look: copies of one mesh go out in one instanced draw, distinct small meshes
-// in merged batches, so a frame costs tens of draw calls rather than hundreds.
+// in merged batches, so a frame costs tens of draw calls rather than hundreds. Looks with too few small
+// meshes for a batch of their own share one, lit or unlit, when they have no texture: their colours go into
+// the vertices. On a software renderer each draw costs about as much as a few hundred triangles, and a
+// level's charges, flags and posts are a score of such looks; the shared batch is rebuilt when one of them
+// moves, which costs less than drawing them one by one.
 internal sealed unsafe partial class WorldRenderer
 {
     private const int InstanceThreshold = 4;
@@ -17,7 +22,10 @@ internal sealed unsafe partial class WorldRenderer
 
     private readonly Dictionary<MaterialKey, List<MeshDraw>> groups = new();
     private readonly Dictionary<EngineMesh, List<Matrix4x4>> byMesh = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(EngineMesh, Matrix4x4)> mergeItems = new();
+    private readonly List<(EngineMesh Mesh, Matrix4x4 World, Color Tint)> mergeItems = new();
+    private readonly MeshBatches shared = new();
+    private readonly List<(EngineMesh Mesh, Matrix4x4 World, Color Tint)>[] sharedItems = [new(), new()];
+    private readonly MeshDraw?[] sharedLook = new MeshDraw?[2];
     private readonly List<MeshDraw> singles = new();
     private readonly Stack<List<Matrix4x4>> matrixLists = new();
     private readonly Stack<List<MeshDraw>> drawLists = new();
@@ -79,7 +87,7 @@ internal sealed unsafe partial class WorldRenderer
             {
                 if (mats.Count >= InstanceThreshold) DrawInstanced(mesh, draws[0], mats);
                 else if (mesh.VertexCount <= MergeMaxVertices)
-                    foreach (var m in mats) mergeItems.Add((mesh, m));
+                    foreach (var m in mats) mergeItems.Add((mesh, m, Color.White));
                 else
                     foreach (var m in mats) singles.Add(draws[0] with { Mesh = mesh, World = m });
                 mats.Clear();
@@ -88,13 +96,37 @@ internal sealed unsafe partial class WorldRenderer
             byMesh.Clear();
             if (mergeItems.Count >= MergeThreshold)
                 foreach (var chunk in batches.Get(key, mergeItems)) DrawGpu(chunk, draws[0], Matrix4x4.Identity);
+            else if (key.Texture is null)
+                Share(draws[0], mergeItems);
             else
-                foreach (var (mesh, m) in mergeItems) DrawMesh(draws[0] with { Mesh = mesh, World = m });
+                foreach (var (mesh, m, _) in mergeItems) DrawMesh(draws[0] with { Mesh = mesh, World = m });
             foreach (var d in singles) DrawMesh(d);
             draws.Clear();
             drawLists.Push(draws);
         }
         groups.Clear();
+        DrawShared();
+    }
+
+    private void Share(in MeshDraw look, List<(EngineMesh Mesh, Matrix4x4 World, Color Tint)> items)
+    {
+        int lit = look.Material.Lit ? 1 : 0;
+        sharedLook[lit] ??= look with { Color = Color.White };
+        foreach (var (mesh, world, _) in items) sharedItems[lit].Add((mesh, world, look.Color));
+    }
+
+    private void DrawShared()
+    {
+        for (int lit = 0; lit < 2; lit++)
+        {
+            var items = sharedItems[lit];
+            if (sharedLook[lit] is not { } look) continue;
+            if (items.Count == 1) DrawMesh(look with { Mesh = items[0].Mesh, World = items[0].World, Color = items[0].Tint });
+            else
+                foreach (var chunk in shared.Get(MaterialKey.Of(look), items)) DrawGpu(chunk, look, Matrix4x4.Identity);
+            items.Clear();
+            sharedLook[lit] = null;
+        }
     }
 
     /// <summary>Copies of one mesh in one draw call; each copy's matrix is an instance attribute of the mesh's vertex array.</summary>

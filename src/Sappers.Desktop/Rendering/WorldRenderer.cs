@@ -71,6 +71,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
 
         Raylib.EndMode3D();
         batches.EndFrame();
+        shared.EndFrame();
     }
 
     internal static Camera3D ToRaylibCamera(Camera cam)
@@ -143,6 +144,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     {
         // The material's maps hold textures the caches own; free only the shader and the map array.
         batches.Dispose();
+        shared.Dispose();
         Raylib.UnloadShader(shader);
         Raylib.UnloadShader(instanced.Shader);
         Raylib.UnloadShader(instancedPlain.Shader);
