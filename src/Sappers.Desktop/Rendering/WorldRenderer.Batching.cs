@@ -110,6 +110,7 @@ internal sealed unsafe partial class WorldRenderer
 
     private void Share(in MeshDraw look, List<(EngineMesh Mesh, Matrix4x4 World, Color Tint)> items)
     {
+        if (items.Count == 0) return;
         int lit = look.Material.Lit ? 1 : 0;
         sharedLook[lit] ??= look with { Color = Color.White };
         foreach (var (mesh, world, _) in items) sharedItems[lit].Add((mesh, world, look.Color));
