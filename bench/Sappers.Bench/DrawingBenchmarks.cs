@@ -15,6 +15,10 @@ namespace Sappers.Bench;
 /// <c>DrawMeshInstanced</c> per mesh and colour), gathered once before the timing, and against the same bare draw
 /// of the look before the bake (three spheres a unit). Each frame is cleared, drawn
 /// and presented, so the rasterizer's work is in both. Runs in this process, which owns the window.
+/// Two views: the level's own camera (the units about 11 pixels high, as a crowd waits on its slab) and the
+/// camera brought near enough that they stand 30 pixels high (as a fight seen close fills the screen). Two more
+/// bare rows: the same meshes through the shader the game gives looks with no texture, and the units in the
+/// four tessellations they had before the tiers were drawn closer together.
 /// </summary>
 [InProcess]
 public unsafe class DrawingBenchmarks
@@ -31,7 +35,14 @@ public unsafe class DrawingBenchmarks
     private Raylib_cs.Material material;
     private readonly List<(Raylib_cs.Mesh Mesh, Raylib_cs.Color Color, Matrix4x4[] Worlds)> bare = new();
     private readonly List<(Raylib_cs.Mesh Mesh, Raylib_cs.Color Color, Matrix4x4[] Worlds)> spheres = new();
+    private readonly List<(Raylib_cs.Mesh Mesh, Raylib_cs.Color Color, Matrix4x4[] Worlds)> fourTiers = new();
+    private Shader plainShader;
+    private Raylib_cs.Material plainMaterial;
     private Camera3D camera;
+
+    /// <summary>The units' height on the screen, in pixels: 0 for the level's own camera.</summary>
+    [Params(0, 30)]
+    public int UnitPixels { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -61,13 +72,27 @@ public unsafe class DrawingBenchmarks
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lit"), 1f, ShaderUniformDataType.Float);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
+        plainShader = Raylib.LoadShaderFromMemory(Shaders.LitInstancedPlainVertex, Shaders.LitPlainFragment);
+        plainShader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(plainShader, "mvp");
+        plainShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(plainShader, "instanceTransform");
+        foreach (var (name, value) in new[] { ("lightDir", Vector3.Normalize(Mirror(s.LightDirection))), ("lightColor", Rgb(s.LightColor)), ("skyAmbient", Rgb(s.SkyAmbient)), ("groundAmbient", Rgb(s.GroundAmbient)) })
+            Raylib.SetShaderValue(plainShader, Raylib.GetShaderLocation(plainShader, name), value, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(plainShader, Raylib.GetShaderLocation(plainShader, "lit"), 1f, ShaderUniformDataType.Float);
+        plainMaterial = Raylib.LoadMaterialDefault();
+        plainMaterial.Shader = plainShader;
 
         // The same meshes at the detail the game picks, grouped by mesh and colour, their matrices in Raylib's frame.
         var cam = engine.MainCamera ?? throw new InvalidOperationException("The level has no camera.");
-        camera = WorldRenderer.ToRaylibCamera(cam);
         float ppu = 960 / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
         var list = new RenderList();
         list.Collect(engine);
+        if (UnitPixels > 0)
+        {
+            // Straight back from the crowds' middle until a unit (0.46 tall) stands that high.
+            var middle = list.Opaque.Aggregate(Vector3.Zero, (sum, d) => sum + d.World.Translation) / list.Opaque.Count;
+            cam.Transform.Position = middle - cam.Transform.Forward * (0.46f * ppu / UnitPixels);
+        }
+        camera = WorldRenderer.ToRaylibCamera(cam);
         foreach (var g in list.Opaque.GroupBy(d => (Mesh: WorldRenderer.DetailOf(d, cam.Transform.Position, ppu), d.Color)))
         {
             if (meshes.Get(g.Key.Mesh) is not { } gpu) continue;
@@ -95,7 +120,17 @@ public unsafe class DrawingBenchmarks
             if (meshes.Get(g.Key.Mesh) is not { } gpu) continue;
             spheres.Add((gpu, ToRaylib(g.Key.Color), g.Select(d => ToRaylib(d.World)).ToArray()));
         }
+
+        var before = new Dictionary<Platform.Color, Platform.Mesh>();
+        var tiered = list.Opaque.Select(d => d with { Mesh = before.TryGetValue(d.Mesh.Colors[0], out var m) ? m : before[d.Mesh.Colors[0]] = FourTiers.Build(d.Mesh.Colors[0]) });
+        foreach (var g in tiered.GroupBy(d => (Mesh: WorldRenderer.DetailOf(d, cam.Transform.Position, ppu), d.Color)))
+        {
+            if (meshes.Get(g.Key.Mesh) is not { } gpu) continue;
+            fourTiers.Add((gpu, ToRaylib(g.Key.Color), g.Select(d => ToRaylib(d.World)).ToArray()));
+        }
     }
+
+    private static Vector3 Rgb(Platform.Color c) => new(c.R, c.G, c.B);
 
     [Benchmark(Baseline = true, Description = "bare Raylib: the same meshes, instanced")]
     public void Bare() => DrawBare(bare);
@@ -103,7 +138,15 @@ public unsafe class DrawingBenchmarks
     [Benchmark(Description = "bare Raylib: three spheres a unit, as before the bake")]
     public void ThreeSpheres() => DrawBare(spheres);
 
-    private void DrawBare(List<(Raylib_cs.Mesh Mesh, Raylib_cs.Color Color, Matrix4x4[] Worlds)> groups)
+    [Benchmark(Description = "bare Raylib: the same meshes, the shader for looks with no texture")]
+    public void Plain() => DrawBare(bare, plainMaterial);
+
+    [Benchmark(Description = "bare Raylib: the units in their four tessellations before")]
+    public void FourTessellations() => DrawBare(fourTiers);
+
+    private void DrawBare(List<(Raylib_cs.Mesh Mesh, Raylib_cs.Color Color, Matrix4x4[] Worlds)> groups) => DrawBare(groups, material);
+
+    private void DrawBare(List<(Raylib_cs.Mesh Mesh, Raylib_cs.Color Color, Matrix4x4[] Worlds)> groups, Raylib_cs.Material material)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -139,6 +182,7 @@ public unsafe class DrawingBenchmarks
         textures.Dispose();
         fonts.Dispose();
         Raylib.UnloadShader(shader);
+        Raylib.UnloadShader(plainShader);
         Raylib.CloseWindow();
         engine.Dispose();
         BenchScenes.DeleteDataDir(dataDir);

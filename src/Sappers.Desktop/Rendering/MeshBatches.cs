@@ -7,7 +7,8 @@ namespace Sappers.Desktop.Rendering;
 /// <summary>
 /// Many small meshes that look alike (a slab's ground blocks) merged into a few big ones in world space,
 /// so they cost a draw call or two instead of hundreds. A batch is rebuilt only when one of its meshes
-/// changes, moves or leaves; otherwise last frame's buffers are drawn again.
+/// changes, moves or leaves; otherwise last frame's buffers are drawn again. An item may carry a tint, which goes
+/// into its vertex colours, so small things of different colours can share one batch.
 /// </summary>
 internal sealed unsafe class MeshBatches : IDisposable
 {
@@ -16,7 +17,7 @@ internal sealed unsafe class MeshBatches : IDisposable
 
     private sealed class Batch
     {
-        public readonly List<(EngineMesh Mesh, int Version, Matrix4x4 World)> Items = new();
+        public readonly List<(EngineMesh Mesh, int Version, Matrix4x4 World, Platform.Color Tint)> Items = new();
         public readonly List<Mesh> Chunks = new();
         public long LastUsed;
     }
@@ -28,7 +29,7 @@ internal sealed unsafe class MeshBatches : IDisposable
     public int Rebuilds { get; private set; }
 
     /// <summary>The merged meshes for these items (world matrices row-vector, left-handed), rebuilt if they differ from last time.</summary>
-    public List<Mesh> Get(MaterialKey key, List<(EngineMesh Mesh, Matrix4x4 World)> items)
+    public List<Mesh> Get(MaterialKey key, List<(EngineMesh Mesh, Matrix4x4 World, Platform.Color Tint)> items)
     {
         if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new Batch();
         batch.LastUsed = frame;
@@ -37,19 +38,19 @@ internal sealed unsafe class MeshBatches : IDisposable
         foreach (var c in batch.Chunks) Raylib.UnloadMesh(c);
         batch.Chunks.Clear();
         batch.Items.Clear();
-        foreach (var (mesh, world) in items) batch.Items.Add((mesh, mesh.Version, world));
+        foreach (var (mesh, world, tint) in items) batch.Items.Add((mesh, mesh.Version, world, tint));
         Build(batch);
         Rebuilds++;
         return batch.Chunks;
     }
 
-    private static bool Same(Batch batch, List<(EngineMesh Mesh, Matrix4x4 World)> items)
+    private static bool Same(Batch batch, List<(EngineMesh Mesh, Matrix4x4 World, Platform.Color Tint)> items)
     {
         if (batch.Items.Count != items.Count) return false;
         for (int i = 0; i < items.Count; i++)
         {
-            var (m, v, w) = batch.Items[i];
-            if (!ReferenceEquals(m, items[i].Mesh) || v != m.Version || w != items[i].World) return false;
+            var (m, v, w, t) = batch.Items[i];
+            if (!ReferenceEquals(m, items[i].Mesh) || v != m.Version || w != items[i].World || t != items[i].Tint) return false;
         }
         return true;
     }
@@ -80,12 +81,12 @@ internal sealed unsafe class MeshBatches : IDisposable
         m.AllocIndices();
         // Baked looks carry their colours per vertex; the rest of a merged batch goes white.
         bool colored = false;
-        for (int k = start; k < end && !colored; k++) colored = batch.Items[k].Mesh.Colors.Length > 0;
+        for (int k = start; k < end && !colored; k++) colored = batch.Items[k].Mesh.Colors.Length > 0 || batch.Items[k].Tint != Platform.Color.White;
         if (colored) m.AllocColors();
         int vo = 0, io = 0;
         for (int k = start; k < end; k++)
         {
-            var (mesh, _, world) = batch.Items[k];
+            var (mesh, _, world, tint) = batch.Items[k];
             var v = mesh.Vertices;
             var uv = mesh.Uv;
             var normals = mesh.Normals.Length == v.Length ? mesh.Normals : EngineMesh.ComputeNormals(v, mesh.Triangles);
@@ -110,7 +111,7 @@ internal sealed unsafe class MeshBatches : IDisposable
                 }
                 if (colored)
                 {
-                    var c = RaylibConvert.ToRaylib(mesh.Colors.Length == v.Length ? mesh.Colors[i] : Platform.Color.White);
+                    var c = RaylibConvert.ToRaylib((mesh.Colors.Length == v.Length ? mesh.Colors[i] : Platform.Color.White) * tint);
                     int q = (vo + i) * 4;
                     m.Colors[q] = c.R;
                     m.Colors[q + 1] = c.G;

@@ -43,7 +43,53 @@ internal static class Shaders
             fragColor = vertexColor;
             // Exact for rotations and uniform scales; close enough for the mild squash of small props.
             fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            // The point first, then the view: two matrix-vector products a vertex instead of a matrix product.
+            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    /// <summary>
+    /// <see cref="LitInstancedVertex"/> for looks with no texture (a crowd's baked bodies): what the white texture would
+    /// multiply by one is left out, so a vertex hands on two values fewer and a pixel reads no texture. On a software
+    /// renderer each value a triangle carries is set up per triangle, and a crowd is tens of thousands of triangles.
+    /// </summary>
+    public const string LitInstancedPlainVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragColor = colDiffuse * vertexColor;
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    /// <summary><see cref="LitFragment"/> with the colour already multiplied out and no texture.</summary>
+    public const string LitPlainFragment = """
+        #version 330
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform float lit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = fragColor;
+            vec3 n = normalize(gl_FrontFacing ? fragNormal : -fragNormal);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            vec3 shaded = base.rgb * (ambient + lightColor * diffuse * 0.6);
+            finalColor = vec4(mix(base.rgb, shaded, lit), base.a);
         }
         """;
 

@@ -3,12 +3,17 @@ using Raylib_cs;
 using Sappers.Platform;
 using static Sappers.Desktop.Rendering.RaylibConvert;
 using EngineMesh = Sappers.Platform.Mesh;
+using Color = Sappers.Platform.Color;
 using Texture2D = Raylib_cs.Texture2D;
 
 namespace Sappers.Desktop.Rendering;
 
 // Opaque meshes grouped by look: copies of one mesh go out in one instanced draw, distinct small meshes
-// in merged batches, so a frame costs tens of draw calls rather than hundreds.
+// in merged batches, so a frame costs tens of draw calls rather than hundreds. Looks with too few small
+// meshes for a batch of their own share one, lit or unlit, when they have no texture: their colours go into
+// the vertices. On a software renderer each draw costs about as much as a few hundred triangles, and a
+// level's charges, flags and posts are a score of such looks; the shared batch is rebuilt when one of them
+// moves, which costs less than drawing them one by one.
 internal sealed unsafe partial class WorldRenderer
 {
     private const int InstanceThreshold = 4;
@@ -17,7 +22,10 @@ internal sealed unsafe partial class WorldRenderer
 
     private readonly Dictionary<MaterialKey, List<MeshDraw>> groups = new();
     private readonly Dictionary<EngineMesh, List<Matrix4x4>> byMesh = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(EngineMesh, Matrix4x4)> mergeItems = new();
+    private readonly List<(EngineMesh Mesh, Matrix4x4 World, Color Tint)> mergeItems = new();
+    private readonly MeshBatches shared = new();
+    private readonly List<(EngineMesh Mesh, Matrix4x4 World, Color Tint)>[] sharedItems = [new(), new()];
+    private readonly MeshDraw?[] sharedLook = new MeshDraw?[2];
     private readonly List<MeshDraw> singles = new();
     private readonly Stack<List<Matrix4x4>> matrixLists = new();
     private readonly Stack<List<MeshDraw>> drawLists = new();
@@ -79,7 +87,7 @@ internal sealed unsafe partial class WorldRenderer
             {
                 if (mats.Count >= InstanceThreshold) DrawInstanced(mesh, draws[0], mats);
                 else if (mesh.VertexCount <= MergeMaxVertices)
-                    foreach (var m in mats) mergeItems.Add((mesh, m));
+                    foreach (var m in mats) mergeItems.Add((mesh, m, Color.White));
                 else
                     foreach (var m in mats) singles.Add(draws[0] with { Mesh = mesh, World = m });
                 mats.Clear();
@@ -88,13 +96,38 @@ internal sealed unsafe partial class WorldRenderer
             byMesh.Clear();
             if (mergeItems.Count >= MergeThreshold)
                 foreach (var chunk in batches.Get(key, mergeItems)) DrawGpu(chunk, draws[0], Matrix4x4.Identity);
+            else if (key.Texture is null)
+                Share(draws[0], mergeItems);
             else
-                foreach (var (mesh, m) in mergeItems) DrawMesh(draws[0] with { Mesh = mesh, World = m });
+                foreach (var (mesh, m, _) in mergeItems) DrawMesh(draws[0] with { Mesh = mesh, World = m });
             foreach (var d in singles) DrawMesh(d);
             draws.Clear();
             drawLists.Push(draws);
         }
         groups.Clear();
+        DrawShared();
+    }
+
+    private void Share(in MeshDraw look, List<(EngineMesh Mesh, Matrix4x4 World, Color Tint)> items)
+    {
+        if (items.Count == 0) return;
+        int lit = look.Material.Lit ? 1 : 0;
+        sharedLook[lit] ??= look with { Color = Color.White };
+        foreach (var (mesh, world, _) in items) sharedItems[lit].Add((mesh, world, look.Color));
+    }
+
+    private void DrawShared()
+    {
+        for (int lit = 0; lit < 2; lit++)
+        {
+            var items = sharedItems[lit];
+            if (sharedLook[lit] is not { } look) continue;
+            if (items.Count == 1) DrawMesh(look with { Mesh = items[0].Mesh, World = items[0].World, Color = items[0].Tint });
+            else
+                foreach (var chunk in shared.Get(MaterialKey.Of(look), items)) DrawGpu(chunk, look, Matrix4x4.Identity);
+            items.Clear();
+            sharedLook[lit] = null;
+        }
     }
 
     /// <summary>Copies of one mesh in one draw call; each copy's matrix is an instance attribute of the mesh's vertex array.</summary>
@@ -106,26 +139,30 @@ internal sealed unsafe partial class WorldRenderer
         // A mat4 attribute reads four columns; a row-vector matrix laid out row by row is exactly that.
         for (int i = 0; i < n; i++) instanceBuffer[i] = worlds[i] * MirrorZ;
 
-        var tex = textures.Get(look.Material.MainTexture) ?? white;
-        Rlgl.EnableShader(instanced.Id);
+        var texture = textures.Get(look.Material.MainTexture);
+        var program = texture is null ? instancedPlain : instanced;
+        Rlgl.EnableShader(program.Shader.Id);
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        Rlgl.SetUniformMatrix(instancedMvp, mvp);
+        Rlgl.SetUniformMatrix(program.Mvp, mvp);
         var c = look.Color;
         var diffuse = new Vector4(c.R, c.G, c.B, c.A);
-        Rlgl.SetUniform(instancedDiffuse, &diffuse, (int)ShaderUniformDataType.Vec4, 1);
-        var uv = look.Material.UvMapping;
-        Rlgl.SetUniform(instancedUvMap, &uv, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(program.Diffuse, &diffuse, (int)ShaderUniformDataType.Vec4, 1);
         float lit = look.Material.Lit ? 1f : 0f;
-        Rlgl.SetUniform(instancedLit, &lit, (int)ShaderUniformDataType.Float, 1);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(tex.Id);
+        Rlgl.SetUniform(program.Lit, &lit, (int)ShaderUniformDataType.Float, 1);
+        if (texture is { } tex)
+        {
+            var uv = look.Material.UvMapping;
+            Rlgl.SetUniform(program.UvMap, &uv, (int)ShaderUniformDataType.Vec4, 1);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(tex.Id);
+        }
 
         Rlgl.EnableVertexArray(gpu.VaoId);
         uint vbo;
         fixed (Matrix4x4* p = instanceBuffer) vbo = Rlgl.LoadVertexBuffer(p, n * sizeof(Matrix4x4), false);
         for (uint i = 0; i < 4; i++)
         {
-            uint loc = (uint)instancedTransform + i;
+            uint loc = (uint)program.Transform + i;
             Rlgl.EnableVertexAttribute(loc);
             Rlgl.SetVertexAttribute(loc, 4, Rlgl.FLOAT, false, sizeof(Matrix4x4), (int)(i * sizeof(Vector4)));
             Rlgl.SetVertexAttributeDivisor(loc, 1);
@@ -133,30 +170,40 @@ internal sealed unsafe partial class WorldRenderer
         if (gpu.Colors == null)
         {
             var whiteColor = Vector4.One;
-            Rlgl.SetVertexAttributeDefault(instancedColor, &whiteColor, (int)ShaderAttributeDataType.Vec4, 4);
+            Rlgl.SetVertexAttributeDefault(program.Color, &whiteColor, (int)ShaderAttributeDataType.Vec4, 4);
         }
         if (gpu.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, gpu.TriangleCount * 3, null, n);
         else Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, n);
         // Leave the mesh's vertex array as it was, so the instance buffer can go.
-        for (uint i = 0; i < 4; i++) Rlgl.DisableVertexAttribute((uint)instancedTransform + i);
+        for (uint i = 0; i < 4; i++) Rlgl.DisableVertexAttribute((uint)program.Transform + i);
         Rlgl.DisableVertexArray();
         Rlgl.UnloadVertexBuffer(vbo);
-        Rlgl.DisableTexture();
+        if (texture is not null) Rlgl.DisableTexture();
         Rlgl.DisableShader();
         DrawCalls++;
     }
 
-    private void LoadInstancedShader()
+    /// <summary>A shader for instanced draws and the places of what it reads.</summary>
+    private readonly record struct InstancedProgram(Shader Shader, int Transform, int Color, int Mvp, int Diffuse, int UvMap, int Lit)
     {
-        instanced = Raylib.LoadShaderFromMemory(Shaders.LitInstancedVertex, Shaders.LitFragment);
-        instancedTransform = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
-        instancedColor = Raylib.GetShaderLocationAttrib(instanced, "vertexColor");
-        instancedMvp = Raylib.GetShaderLocation(instanced, "mvp");
-        instancedDiffuse = Raylib.GetShaderLocation(instanced, "colDiffuse");
-        instancedUvMap = Raylib.GetShaderLocation(instanced, "uvMap");
-        instancedLit = Raylib.GetShaderLocation(instanced, "lit");
+        public static InstancedProgram Load(string vertex, string fragment)
+        {
+            var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            return new InstancedProgram(shader,
+                Raylib.GetShaderLocationAttrib(shader, "instanceTransform"),
+                Raylib.GetShaderLocationAttrib(shader, "vertexColor"),
+                Raylib.GetShaderLocation(shader, "mvp"),
+                Raylib.GetShaderLocation(shader, "colDiffuse"),
+                Raylib.GetShaderLocation(shader, "uvMap"),
+                Raylib.GetShaderLocation(shader, "lit"));
+        }
     }
 
-    private Shader instanced;
-    private int instancedTransform, instancedColor, instancedMvp, instancedDiffuse, instancedUvMap, instancedLit;
+    private InstancedProgram instanced, instancedPlain;
+
+    private void LoadInstancedShaders()
+    {
+        instanced = InstancedProgram.Load(Shaders.LitInstancedVertex, Shaders.LitFragment);
+        instancedPlain = InstancedProgram.Load(Shaders.LitInstancedPlainVertex, Shaders.LitPlainFragment);
+    }
 }

@@ -38,7 +38,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         locLit = Raylib.GetShaderLocation(shader, "lit");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
-        LoadInstancedShader();
+        LoadInstancedShaders();
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -52,7 +52,8 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         DrawCalls = 0;
         list.Collect(engine);
         SetLight(shader, settings);
-        SetLight(instanced, settings);
+        SetLight(instanced.Shader, settings);
+        SetLight(instancedPlain.Shader, settings);
         SetViewForDetail(cam, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
@@ -70,6 +71,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
 
         Raylib.EndMode3D();
         batches.EndFrame();
+        shared.EndFrame();
     }
 
     internal static Camera3D ToRaylibCamera(Camera cam)
@@ -142,8 +144,10 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     {
         // The material's maps hold textures the caches own; free only the shader and the map array.
         batches.Dispose();
+        shared.Dispose();
         Raylib.UnloadShader(shader);
-        Raylib.UnloadShader(instanced);
+        Raylib.UnloadShader(instanced.Shader);
+        Raylib.UnloadShader(instancedPlain.Shader);
         Raylib.MemFree(material.Maps);
     }
 }

@@ -6,10 +6,13 @@ namespace Sappers.Game.Battle;
 public static partial class UnitTemplates
 {
     /// <summary>
-    /// A unit's body, eye and pupil as one mesh in four tessellations, chosen by the body's height on the
+    /// A unit's body, eye and pupil as one mesh in seven tessellations, chosen by the body's height on the
     /// screen: a crowd of hundreds is one instanced draw a side, and each copy costs the vertices its size
     /// needs. Each tier keeps the outline within about a third of a pixel of a smooth sphere at the largest
-    /// size it serves. Triangles that never show are left out: the back of the look that no view up to 60° off
+    /// size it serves: seen along z, a sphere whose poles lie on y (and which turns only about z) shows the
+    /// outline of its rings, 2 × rings sides, so the rings set a tier's reach; the segments keep the outline
+    /// seen off the axis and the shading. On a software renderer every triangle is a cost of its own, so the
+    /// tiers are close together (a fight seen near fills the screen with bodies 30 pixels high). Triangles that never show are left out: the back of the look that no view up to 60° off
     /// the camera's axis sees (the camera is always on the look's −z side and units turn only about z; a wide
     /// window's edge is seen that far off), and the parts of the eye and pupil inside what is in front of them.
     /// </summary>
@@ -25,17 +28,24 @@ public static partial class UnitTemplates
             (new Vector3(0.16f, 0.03f, -0.19f), new Vector3(0.07f)),
         ];
 
-        /// <summary>Tessellations (rings, segments) of the body, eye and pupil per tier, finest first.</summary>
+        /// <summary>
+        /// Tessellations (rings, segments) of the body, eye and pupil per tier, finest first; the eye (0.35 of the body
+        /// across) and the pupil (0.15) each hold the same third of a pixel with the rings their own size needs; the
+        /// pupil a step finer where it is a few pixels across, since what shows of it is where it cuts the eye.
+        /// </summary>
         private static readonly (int Rings, int Segments)[][] Tiers =
         [
             [(14, 24), (10, 16), (6, 8)],
+            [(12, 20), (8, 12), (6, 8)],
             [(10, 16), (6, 8), (6, 8)],
-            [(6, 8), (6, 8), (4, 6)],
-            [(5, 8), (4, 6), (3, 4)],
+            [(8, 14), (5, 8), (5, 8)],
+            [(7, 12), (5, 8), (3, 6)],
+            [(6, 8), (4, 6), (3, 4)],
+            [(5, 8), (3, 6), (3, 4)],
         ];
 
-        /// <summary>Body heights in pixels under which the second, third and fourth tier serve.</summary>
-        private static readonly float[] Below = [48f, 24f, 14f];
+        /// <summary>Body heights in pixels under which the second tier and each after it serve.</summary>
+        private static readonly float[] Below = [78f, 54f, 35f, 27f, 20f, 14f];
 
         /// <summary>A triangle whose normals all point further toward the look's back than this (in z) never shows.</summary>
         private const float BackFacing = 0.87f;

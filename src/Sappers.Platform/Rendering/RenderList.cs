@@ -29,10 +29,22 @@ public sealed class RenderList
     }
 
     /// <summary>The local matrix of a transform with an animator's pose on top (row vectors: scale, turn, move).</summary>
-    public static Matrix4x4 LocalMatrix(Transform t, in AnimatorPose pose) =>
-        Matrix4x4.CreateScale(t.LocalScale * pose.Scale)
-        * Matrix4x4.CreateFromQuaternion(t.LocalRotation * pose.Rotation)
-        * Matrix4x4.CreateTranslation(t.LocalPosition + pose.Offset);
+    /// <remarks>
+    /// Written out rather than as the product of a scale, a turn and a move: the products only scale the turn's rows
+    /// and put the move in the last row, and the scene walk makes one of these for each of a level's thousands of objects
+    /// every frame. The figures are the products' to the bit.
+    /// </remarks>
+    public static Matrix4x4 LocalMatrix(Transform t, in AnimatorPose pose)
+    {
+        var s = t.LocalScale * pose.Scale;
+        var m = Matrix4x4.CreateFromQuaternion(t.LocalRotation * pose.Rotation);
+        var p = t.LocalPosition + pose.Offset;
+        return new Matrix4x4(
+            s.X * m.M11, s.X * m.M12, s.X * m.M13, 0f,
+            s.Y * m.M21, s.Y * m.M22, s.Y * m.M23, 0f,
+            s.Z * m.M31, s.Z * m.M32, s.Z * m.M33, 0f,
+            p.X, p.Y, p.Z, 1f);
+    }
 
     private void Walk(GameObject go, Matrix4x4 parent, Color tint)
     {
@@ -54,7 +66,8 @@ public sealed class RenderList
                 case Animator a when a.IsActiveAndEnabled: pose = a.Pose; break;
             }
         }
-        var world = LocalMatrix(go.Transform, pose) * parent;
+        var local = LocalMatrix(go.Transform, pose);
+        var world = parent.IsIdentity ? local : local * parent;
         tint *= pose.Tint;
 
         if (renderer is not null && filter?.Mesh is { VertexCount: > 0 } mesh)

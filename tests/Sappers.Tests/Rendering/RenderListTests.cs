@@ -65,4 +65,30 @@ public class RenderListTests
         Assert.Empty(burst.Particles);
         Assert.False(burst.IsAlive());
     }
+
+    public static TheoryData<Vector3, Vector3, Vector3, Vector3> Poses => new()
+    {
+        // Local scale, turn (degrees about x, y, z) and place; the animator's offset.
+        { Vector3.One, Vector3.Zero, Vector3.Zero, Vector3.Zero },
+        { new Vector3(0.42f, 0.46f, 0.42f), new Vector3(0f, 0f, 137f), new Vector3(-3.1f, 7.25f, 0.5f), new Vector3(0f, 0.05f, 0f) },
+        { new Vector3(2f, -1f, 0.3f), new Vector3(30f, -75f, 12f), new Vector3(1e4f, -2e-3f, 9f), new Vector3(0.1f, 0f, -0.2f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Poses))]
+    public void A_local_matrix_is_its_scale_turn_and_move_multiplied_to_the_bit(Vector3 scale, Vector3 degrees, Vector3 place, Vector3 offset)
+    {
+        using var t = new TestEngine();
+        GameObject go = null!;
+        t.Load("s", () => go = new GameObject("Posed"));
+        go.Transform.LocalScale = scale;
+        go.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(degrees.Y * MathF.PI / 180f, degrees.X * MathF.PI / 180f, degrees.Z * MathF.PI / 180f);
+        go.Transform.LocalPosition = place;
+        var pose = new AnimatorPose(offset, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f), new Vector3(1.1f, 0.9f, 1f), Color.White);
+
+        var product = Matrix4x4.CreateScale(go.Transform.LocalScale * pose.Scale)
+            * Matrix4x4.CreateFromQuaternion(go.Transform.LocalRotation * pose.Rotation)
+            * Matrix4x4.CreateTranslation(go.Transform.LocalPosition + pose.Offset);
+        Assert.Equal(product, RenderList.LocalMatrix(go.Transform, pose));
+    }
 }
