@@ -73,8 +73,11 @@ def run(exe, prefs, env, args):
 
 
 def opening(r):
-    """The screen shown after the cover: the last of the report's openings (the first is the loading screen)."""
-    shown = r["startup"]["levelOpenings"]
+    """The screen shown after the cover: the last of the report's openings (the first is the loading screen); None
+    for a build whose report does not time them (older than the start-up steps)."""
+    shown = r.get("startup", {}).get("levelOpenings")
+    if shown is None:
+        return None
     return shown[-1]["ratio"] if len(shown) > 1 else 0.0
 
 
@@ -145,7 +148,9 @@ def table(label, rounds):
 
 
 def spread_cell(values):
-    """The median and, with more than one, the range."""
+    """The median and, with more than one, the range; blank where the build does not time it."""
+    if any(v is None for v in values):
+        return "n/a"
     if len(values) == 1:
         return f"{values[0]:.2f}"
     return f"{statistics.median(values):.2f} ({min(values):.2f}-{max(values):.2f})"
