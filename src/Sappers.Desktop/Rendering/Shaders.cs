@@ -71,25 +71,38 @@ internal static class Shaders
         }
         """;
 
-    /// <summary><see cref="LitFragment"/> with the colour already multiplied out and no texture.</summary>
-    public const string LitPlainFragment = """
-        #version 330
-        in vec4 fragColor;
-        in vec3 fragNormal;
+    /// <summary>
+    /// The light both fragment shaders shade with: one directional light plus an ambient that blends from ground to
+    /// sky with the normal, faded towards the flat colour by <c>lit</c>; each front end only finds the base colour.
+    /// </summary>
+    private const string Shade = """
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
         uniform float lit;
         out vec4 finalColor;
-        void main()
+        void shade(vec4 base, vec3 normal)
         {
-            vec4 base = fragColor;
-            vec3 n = normalize(gl_FrontFacing ? fragNormal : -fragNormal);
+            vec3 n = normalize(gl_FrontFacing ? normal : -normal);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 shaded = base.rgb * (ambient + lightColor * diffuse * 0.6);
             finalColor = vec4(mix(base.rgb, shaded, lit), base.a);
+        }
+
+        """;
+
+    /// <summary><see cref="LitFragment"/> with the colour already multiplied out and no texture.</summary>
+    public const string LitPlainFragment = """
+        #version 330
+        in vec4 fragColor;
+        in vec3 fragNormal;
+
+        """ + Shade + """
+        void main()
+        {
+            shade(fragColor, fragNormal);
         }
         """;
 
@@ -100,20 +113,11 @@ internal static class Shaders
         in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
-        uniform float lit;
-        out vec4 finalColor;
+
+        """ + Shade + """
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(gl_FrontFacing ? fragNormal : -fragNormal);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 shaded = base.rgb * (ambient + lightColor * diffuse * 0.6);
-            finalColor = vec4(mix(base.rgb, shaded, lit), base.a);
+            shade(texture(texture0, fragTexCoord) * colDiffuse * fragColor, fragNormal);
         }
         """;
 }
