@@ -12,6 +12,17 @@ internal static class BenchScenes
 {
     public const float Frame = 1f / 60f;
 
+    /// <summary>
+    /// The default game window for the drawing benchmarks, opened in this process (they run in process, since the
+    /// window is the process's); fails plainly where no display answers.
+    /// </summary>
+    public static void OpenWindow()
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Raylib_cs.Raylib.InitWindow(Desktop.WindowHost.DefaultWidth, Desktop.WindowHost.DefaultHeight, "Sappers bench");
+        if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("No window (set DISPLAY, e.g. under Xvfb).");
+    }
+
     public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "sappers-bench", Guid.NewGuid().ToString("N"));
 
     public static void DeleteDataDir(string dataDir)

@@ -47,9 +47,7 @@ public unsafe class DrawingBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(540, 960, "Sappers bench");
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("No window (set DISPLAY, e.g. under Xvfb).");
+        BenchScenes.OpenWindow();
         dataDir = BenchScenes.NewDataDir();
         engine = BenchScenes.HeapedLevel(dataDir, UnitsPerSide);
         // The units alone under the sky, so both rows draw the same things: the slabs' merged batches and the HUD are the game's own.
@@ -57,7 +55,7 @@ public unsafe class DrawingBenchmarks
             if (root.Name is not ("PlayerUnit" or "BotUnit") && root.GetComponentInChildren<Platform.Camera>() is null) root.SetActive(false);
         meshes = new MeshCache();
         textures = new TextureCache();
-        fonts = new FontCache(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf"));
+        fonts = new FontCache(Desktop.WindowHost.FontPath);
         world = new WorldRenderer(meshes, textures, fonts);
 
         shader = Raylib.LoadShaderFromMemory(Shaders.LitInstancedVertex, Shaders.LitFragment);

@@ -37,14 +37,12 @@ public unsafe class UiDrawingBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(540, 960, "Sappers bench");
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("No window (set DISPLAY, e.g. under Xvfb).");
+        BenchScenes.OpenWindow();
         dataDir = BenchScenes.NewDataDir();
         engine = BenchScenes.HeapedLevel(dataDir, UnitsPerSide);
         meshes = new MeshCache();
         textures = new TextureCache();
-        fonts = new FontCache(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf"));
+        fonts = new FontCache(Desktop.WindowHost.FontPath);
         world = new WorldRenderer(meshes, textures, fonts);
         ui = new UiRenderer(textures, fonts);
         bareBatch = new UiBatch();
