@@ -7,9 +7,10 @@ namespace Sappers.Desktop;
 /// Compiles, on a background thread while the window opens and the loading screen shows, the methods that ahead-of-time
 /// compiling never carries: those their library marks to be compiled fully optimised on first call (the physics
 /// library's contact solver is the one that mattered: about 8 ms of compiling on the main thread in the frame the crowd
-/// first touches the ground, under a second into a level). It only compiles: it runs none of the code, so it touches no
-/// state of the game, writes nothing, and leaves every run's outcome as it was. Its thread is a background one of the
-/// lowest priority, and it stops between two methods once asked to or once the process ends.
+/// first touches the ground, under a second into a level). It only compiles: it calls none of those methods and runs
+/// none of the game's code, so it touches no state of the game, writes nothing, and leaves every run's outcome as it
+/// was. Its thread is a background one of the lowest priority, and it stops between two methods once asked to or once
+/// the process ends.
 /// </summary>
 internal static class Warmup
 {
