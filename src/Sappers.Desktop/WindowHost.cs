@@ -43,6 +43,9 @@ public static class WindowHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         beforeFirstFrame.Entered = SinceProcessStart();
+        // What no build compiles ahead is compiled on a spare core while the window opens, not in a level's first second.
+        using var warming = new CancellationTokenSource();
+        Warmup.Start(warming.Token);
         // The graphics name is the one Raylib was built for, known before any window. A replay opens at its recorded size.
         var replayed = options.Replay?.Header;
         var size = new EngineOptions { ScreenWidth = replayed?.Width ?? DefaultWidth, ScreenHeight = replayed?.Height ?? DefaultHeight };
@@ -77,6 +80,7 @@ public static class WindowHost
         }
         finally
         {
+            warming.Cancel();
             run?.Dispose();
             Raylib.CloseWindow();
         }
