@@ -36,9 +36,27 @@ internal sealed partial class PhysicsWorld
     /// </summary>
     private bool writingBack;
 
-    void ITransformWatcher.Changed() => transformsMoved |= !writingBack;
+    void ITransformWatcher.Changed(Transform transform, bool placed)
+    {
+        transformsMoved |= !writingBack;
+        // A turn or a scale moves only what hangs below; the followed links of a chain are all followed.
+        if (placed || CarriesFollowed(transform)) PlacementStamp++;
+    }
 
-    void ITransformWatcher.Reparented() => transformsReparented = transformsMoved = true;
+    void ITransformWatcher.Reparented()
+    {
+        transformsReparented = transformsMoved = true;
+        PlacementStamp++;
+    }
+
+    /// <summary>
+    /// Bumped whenever the world position of a transform the world follows may have changed: one placed by a
+    /// script or by the write-back, or a followed transform above it turned, scaled or given a new parent.
+    /// </summary>
+    public long PlacementStamp { get; private set; }
+
+    /// <summary>Whether this world hears of every change of <paramref name="transform"/> from now on.</summary>
+    public bool Follows(Transform transform) => ReferenceEquals(transform.Watcher, this);
 
     /// <summary>A script changed a body's motion settings, velocity or wakefulness.</summary>
     internal void Stir(BodyRecord record)
