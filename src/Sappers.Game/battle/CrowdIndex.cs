@@ -18,8 +18,7 @@ internal sealed class CrowdIndex
     private readonly float cell;
 
     private List<GameObject>? list;
-    private GameObject[] filed = [];
-    private int count;
+    private int listVersion;
     private long stamp = -1;
     private bool usable;
 
@@ -62,29 +61,22 @@ internal sealed class CrowdIndex
         return true;
     }
 
-    /// <summary>Whether the filing still holds: the same units in the same order, and no followed transform placed since.</summary>
-    private bool Current(List<GameObject> units)
-    {
-        if (!ReferenceEquals(units, list) || units.Count != count || Physics.PlacementStamp != stamp) return false;
-        var now = CollectionsMarshal.AsSpan(units);
-        for (int i = 0; i < now.Length; i++)
-            if (!ReferenceEquals(now[i], filed[i])) return false;
-        return true;
-    }
+    /// <summary>Whether the filing still holds: the list not changed since (its own count of changes) and no followed transform placed.</summary>
+    private bool Current(List<GameObject> units) =>
+        ReferenceEquals(units, list) && ListChanges<GameObject>.Of(units) == listVersion && Physics.PlacementStamp == stamp;
 
     private void Refile(List<GameObject> units)
     {
         list = units;
-        count = units.Count;
+        listVersion = ListChanges<GameObject>.Of(units);
         stamp = Physics.PlacementStamp;
-        if (filed.Length < count)
+        int count = units.Count;
+        if (order.Length < count)
         {
-            filed = new GameObject[Math.Max(count, 2 * filed.Length)];
-            order = new int[filed.Length];
-            keys = new long[filed.Length];
-            positions = new Vector3[filed.Length];
+            order = new int[Math.Max(count, 2 * order.Length)];
+            keys = new long[order.Length];
+            positions = new Vector3[order.Length];
         }
-        units.CopyTo(filed);
         cells.Clear();
         usable = true;
         int live = 0;
@@ -130,4 +122,14 @@ internal sealed class CrowdIndex
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static long Key(long x, long z) => (x << 32) ^ (z & 0xffffffffL);
+}
+
+/// <summary>
+/// A list's own count of its changes (every add, removal, replacement or sort bumps it; reading it changes nothing):
+/// what the list's enumerator checks, read here to know a list is as it was without comparing it entry by entry.
+/// </summary>
+internal static class ListChanges<T>
+{
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_version")]
+    public static extern ref int Of(List<T> list);
 }

@@ -156,7 +156,7 @@ internal static class FighterMotion
     /// A box holding every place <see cref="InTheWay"/> can take for a fighter at <paramref name="from"/> heading along
     /// <paramref name="ahead"/> (across the floor, of length one), with a margin far above any rounding.
     /// </summary>
-    private static (Vector3 Min, Vector3 Max) WayBox(Vector3 from, Vector3 ahead)
+    internal static (Vector3 Min, Vector3 Max) WayBox(Vector3 from, Vector3 ahead)
     {
         const float margin = 0.01f;
         var near = from + MinAlong * ahead;
@@ -184,7 +184,7 @@ internal static class FighterMotion
     private static bool DuelInTheWay(GameObject unit, Vector3 from, Vector3 ahead) =>
         unit.IsAlive() && InTheWay(unit.Transform.Position - from, ahead) && unit.GetComponent<Fighter>() is { InDuel: true };
 
-    private static bool InTheWay(Vector3 d, Vector3 ahead)
+    internal static bool InTheWay(Vector3 d, Vector3 ahead)
     {
         float along = Vector3.Dot(d, ahead);
         if (along <= MinAlong || along > QueueReach) return false;
