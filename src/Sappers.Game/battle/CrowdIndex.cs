@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Sappers.Platform;
 
 namespace Sappers.Game.Battle;
@@ -14,22 +13,32 @@ namespace Sappers.Game.Battle;
 /// </summary>
 internal sealed class CrowdIndex
 {
-    /// <summary>A cell's side in world units: at least the farthest a unit counted near can stand on either axis.</summary>
-    private readonly float cell;
+    /// <summary>More cells than this and the cells grow instead: a unit far out must not make a huge grid.</summary>
+    private const int MaxCells = 1 << 14;
+
+    private const float MaxCoordinate = 1e6f;
+
+    private readonly float baseCell;
 
     private List<GameObject>? list;
     private int listVersion;
     private long stamp = -1;
     private bool usable;
 
-    // Each cell's entries are list indices, in list order, kept in one array and found by the cell's key.
-    private readonly Dictionary<long, (int Start, int Count)> cells = new();
+    // The grid covers the live units' box from (originX, originZ): columns across x, rows across z, each cell's
+    // units a run of `order` (list indices, in list order) beginning at `starts[cell]`, with their positions beside.
+    private float cell, originX, originZ;
+    private int columns, rows;
+    private int[] starts = [];
     private int[] order = [];
     private Vector3[] positions = [];
-    private long[] keys = [];
+    private int[] cellOf = [];
+    private int[] next = [];
+    private int[] byCell = [];
+    private Vector3[] placed = [];
 
     /// <param name="cell">A cell's side in world units.</param>
-    public CrowdIndex(float cell) => this.cell = cell;
+    public CrowdIndex(float cell) => baseCell = cell;
 
     /// <summary>
     /// The list indices, in list order, of the units whose world position lies in the box from <paramref name="min"/>
@@ -39,17 +48,17 @@ internal sealed class CrowdIndex
     public bool Near(List<GameObject> units, Vector3 min, Vector3 max, List<int> near)
     {
         near.Clear();
-        // A box far out (or not a box at all) would take more cells than there are units.
+        // A box far out (or not a box at all) is asked of the list itself.
         if (!(Within(min) && Within(max))) return false;
         if (!Current(units)) Refile(units);
         if (!usable) return false;
-        long x0 = CellOf(min.X), x1 = CellOf(max.X), z0 = CellOf(min.Z), z1 = CellOf(max.Z);
-        for (long x = x0; x <= x1; x++)
+        if (columns == 0) return true;
+        int x0 = Column(min.X), x1 = Column(max.X), z0 = Row(min.Z), z1 = Row(max.Z);
+        for (int z = z0; z <= z1; z++)
         {
-            for (long z = z0; z <= z1; z++)
+            for (int c = z * columns + x0, last = z * columns + x1; c <= last; c++)
             {
-                if (!cells.TryGetValue(Key(x, z), out var span)) continue;
-                for (int i = span.Start; i < span.Start + span.Count; i++)
+                for (int i = starts[c], end = starts[c + 1]; i < end; i++)
                 {
                     var p = positions[i];
                     if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && p.Z >= min.Z && p.Z <= max.Z) near.Add(order[i]);
@@ -70,58 +79,81 @@ internal sealed class CrowdIndex
         list = units;
         listVersion = ListChanges<GameObject>.Of(units);
         stamp = Physics.PlacementStamp;
+        usable = false;
+        columns = rows = 0;
         int count = units.Count;
         if (order.Length < count)
         {
-            order = new int[Math.Max(count, 2 * order.Length)];
-            keys = new long[order.Length];
-            positions = new Vector3[order.Length];
+            int size = Math.Max(count, 2 * order.Length);
+            order = new int[size];
+            positions = new Vector3[size];
+            cellOf = new int[size];
+            byCell = new int[size];
+            placed = new Vector3[size];
         }
-        cells.Clear();
-        usable = true;
+
+        // The live units and their box; a destroyed one never counts again, one the physics does not follow could move unheard.
         int live = 0;
+        float minX = float.PositiveInfinity, minZ = float.PositiveInfinity, maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
         for (int i = 0; i < count; i++)
         {
             var unit = units[i];
-            // A destroyed unit never counts again; one the physics does not follow could move unheard.
             if (!unit.IsAlive()) continue;
-            if (!Physics.Follows(unit.Transform))
-            {
-                usable = false;
-                return;
-            }
+            if (!Physics.Follows(unit.Transform)) return;
             var p = unit.Transform.Position;
             // Far out (a piece falling for ever) the cells' numbers would not hold.
-            if (!Within(p))
-            {
-                usable = false;
-                return;
-            }
-            keys[live] = Key(CellOf(p.X), CellOf(p.Z));
+            if (!Within(p)) return;
             order[live] = i;
             positions[live++] = p;
+            minX = MathF.Min(minX, p.X);
+            maxX = MathF.Max(maxX, p.X);
+            minZ = MathF.Min(minZ, p.Z);
+            maxZ = MathF.Max(maxZ, p.Z);
         }
-        // By cell, each cell's units in list order.
-        Array.Sort(keys, order, 0, live);
-        for (int start = 0; start < live;)
+        usable = true;
+        if (live == 0) return;
+
+        cell = baseCell;
+        while (true)
         {
-            int end = start + 1;
-            while (end < live && keys[end] == keys[start]) end++;
-            Array.Sort(order, start, end - start);
-            cells[keys[start]] = (start, end - start);
-            start = end;
+            columns = (int)((maxX - minX) / cell) + 1;
+            rows = (int)((maxZ - minZ) / cell) + 1;
+            if ((long)columns * rows <= MaxCells) break;
+            cell *= 2f;
         }
-        for (int k = 0; k < live; k++) positions[k] = units[order[k]].Transform.Position;
+        originX = minX;
+        originZ = minZ;
+        int cells = columns * rows;
+        if (starts.Length < cells + 1)
+        {
+            starts = new int[Math.Max(cells + 1, 2 * starts.Length)];
+            next = new int[starts.Length];
+        }
+        Array.Clear(starts, 0, cells + 1);
+
+        // A counting sort by cell, in list order within each: its runs need no sorting.
+        for (int k = 0; k < live; k++)
+        {
+            cellOf[k] = Row(positions[k].Z) * columns + Column(positions[k].X);
+            starts[cellOf[k] + 1]++;
+        }
+        for (int c = 0; c < cells; c++) starts[c + 1] += starts[c];
+        Array.Copy(starts, next, cells);
+        for (int k = 0; k < live; k++)
+        {
+            int at = next[cellOf[k]]++;
+            byCell[at] = order[k];
+            placed[at] = positions[k];
+        }
+        Array.Copy(byCell, order, live);
+        Array.Copy(placed, positions, live);
     }
 
-    private const float MaxCoordinate = 1e6f;
+    private int Column(float x) => Math.Clamp((int)MathF.Floor((x - originX) / cell), 0, columns - 1);
+
+    private int Row(float z) => Math.Clamp((int)MathF.Floor((z - originZ) / cell), 0, rows - 1);
 
     private static bool Within(Vector3 p) => MathF.Abs(p.X) < MaxCoordinate && MathF.Abs(p.Z) < MaxCoordinate;
-
-    private long CellOf(float v) => (long)MathF.Floor(v / cell);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static long Key(long x, long z) => (x << 32) ^ (z & 0xffffffffL);
 }
 
 /// <summary>

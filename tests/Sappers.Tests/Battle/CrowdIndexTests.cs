@@ -9,7 +9,7 @@ namespace Sappers.Tests.Battle;
 /// <summary>A side's crowd filed in floor cells answers as the walk over its list does, in the same order, whatever changed.</summary>
 public class CrowdIndexTests
 {
-    private enum Op { Place, Remove, Insert, Replace, Destroy, Step, Turn, Reverse }
+    private enum Op { Place, Remove, Insert, Replace, Destroy, Step, Turn, Reverse, FarOut }
 
     [Fact]
     public void Near_names_the_units_in_the_box_in_list_order_as_the_walk_does_through_moves_list_changes_deaths_and_steps()
@@ -34,7 +34,7 @@ public class CrowdIndexTests
             var near = new List<int>();
             for (int round = 0; round < 40; round++)
             {
-                var op = (Op)random.Next(8);
+                var op = (Op)random.Next(9);
                 int i = random.Next(units.Count);
                 switch (op)
                 {
@@ -49,6 +49,8 @@ public class CrowdIndexTests
                         break;
                     case Op.Turn: units[i].Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, round); break;
                     case Op.Reverse: units.Reverse(); break;
+                    // One far off grows the cells rather than the grid.
+                    case Op.FarOut: units[i].Transform.Position = new Vector3(5000f, 0.5f, -300f); break;
                 }
                 var centre = Spot(random);
                 var min = centre - new Vector3(0.6f, 0.3f, 0.4f);
