@@ -23,6 +23,8 @@ public static class Program
             LevelLogicReport.Run();
             return 0;
         }
+        if (args.Contains("--fight")) return FightProfile.Run(args);
+        if (args.Contains("--fight-heap")) return FightHeapReport.Run(args);
         if (args.Contains("--alloc")) return AllocationReport.Run(args);
         if (args.Contains("--slab"))
         {

@@ -31,14 +31,16 @@ internal sealed partial class PhysicsWorld
     private int syncStamp;
 
     /// <summary>
-    /// The write-back is moving a transform to where its body already is: a sync-in after it would read it back as
-    /// placed, so the change is not news (unless something the world follows hangs below it, which it carries along).
+    /// The write-back is moving a transform to where its body already is: it tells the change itself, once per body.
+    /// A sync-in after it would read the transform back as placed, so the move is news only when something the
+    /// world follows hangs below it, which it carries along.
     /// </summary>
     private bool writingBack;
 
     void ITransformWatcher.Changed(Transform transform, bool placed)
     {
-        transformsMoved |= !writingBack;
+        if (writingBack) return;
+        transformsMoved = true;
         // A turn or a scale moves only what hangs below; the followed links of a chain are all followed.
         if (placed || CarriesFollowed(transform)) PlacementStamp++;
     }
@@ -263,10 +265,12 @@ internal sealed partial class PhysicsWorld
         if (record.Owner is null || record.Body.MotionType == MotionType.Static) return;
         if (position.Equals(record.BodyPosition) && rotation.Equals(record.BodyRotation)) return;
         var anchor = record.Anchor;
-        writingBack = !CarriesFollowed(anchor);
+        writingBack = true;
         anchor.Position = position.ToNumerics();
         anchor.Rotation = rotation.ToNumerics();
         writingBack = false;
+        if (CarriesFollowed(anchor)) transformsMoved = true;
+        PlacementStamp++;
         // Read back rather than keep what was written: under a parent the round trip is not exact, and
         // the next step must not mistake that rounding for a move by a script.
         record.TransformPosition = anchor.Position;
