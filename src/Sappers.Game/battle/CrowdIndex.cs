@@ -48,8 +48,9 @@ internal sealed class CrowdIndex
     public bool Near(List<GameObject> units, Vector3 min, Vector3 max, List<int> near)
     {
         near.Clear();
-        // A box far out (or not a box at all) is asked of the list itself.
-        if (!(Within(min) && Within(max))) return false;
+        // A box far out (or not a box at all) is asked of the list itself, as is every box on a runtime whose lists
+        // keep no count of their changes.
+        if (!(Within(min) && Within(max)) || !ListChanges<GameObject>.Available) return false;
         if (!Current(units)) Refile(units);
         if (!usable) return false;
         if (columns == 0) return true;
@@ -162,6 +163,24 @@ internal sealed class CrowdIndex
 /// </summary>
 internal static class ListChanges<T>
 {
+    /// <summary>Whether this runtime's lists have the count: a private field, so a later runtime may not.</summary>
+    public static readonly bool Available = Probe();
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_version")]
     public static extern ref int Of(List<T> list);
+
+    private static bool Probe()
+    {
+        try
+        {
+            var list = new List<T>();
+            int before = Of(list);
+            list.Add(default!);
+            return Of(list) != before;
+        }
+        catch (MissingFieldException)
+        {
+            return false;
+        }
+    }
 }

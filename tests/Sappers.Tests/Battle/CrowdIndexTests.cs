@@ -64,6 +64,11 @@ public class CrowdIndexTests
     }
 
     [Fact]
+    public void This_runtimes_lists_keep_the_count_of_changes_the_filing_relies_on() =>
+        // Without it every fighter walks its lists again: the same answers, at the old cost.
+        Assert.True(ListChanges<GameObject>.Available);
+
+    [Fact]
     public void A_list_with_a_unit_the_physics_does_not_follow_is_not_filed()
     {
         using var t = new TestEngine();
