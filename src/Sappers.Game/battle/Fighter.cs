@@ -166,7 +166,7 @@ public abstract class Fighter : Behaviour
         {
             speed = 0f;
         }
-        else if (FighterMotion.Blocked(this, position, way, Own(battle).targets, opponents.targets, out var friend))
+        else if (FighterMotion.Blocked(this, position, way, Own(battle), opponents, out var friend))
         {
             speed = 0f;
             // One of its own standing idle ahead is nearer the foe: it takes over the chase.

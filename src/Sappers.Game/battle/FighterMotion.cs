@@ -113,33 +113,83 @@ internal static class FighterMotion
     /// other side is locked in a duel just ahead. Pushing on instead would shove units up onto the heap.
     /// </summary>
     /// <remarks><paramref name="friend"/> is the one of its own side in the way, if that is what holds it up.</remarks>
-    public static bool Blocked(Fighter fighter, Vector3 from, Vector3 way, List<GameObject> own, List<GameObject> others, out Fighter? friend)
+    public static bool Blocked(Fighter fighter, Vector3 from, Vector3 way, PlayerSection own, PlayerSection others, out Fighter? friend)
     {
         var ahead = Vector3.Normalize(way);
         friend = null;
-        foreach (var unit in own)
+        var near = NearScratch;
+        var (min, max) = WayBox(from, ahead);
+        if (own.crowd.Near(own.targets, min, max, near))
         {
-            if (unit == fighter.GameObject || !unit.IsAlive()) continue;
-            var d = unit.Transform.Position - from;
-            if (!InTheWay(d, ahead)) continue;
-            friend = unit.GetComponent<Fighter>();
-            return true;
+            foreach (int i in near)
+            {
+                var unit = own.targets[i];
+                if (!OwnInTheWay(fighter, unit, from, ahead)) continue;
+                friend = unit.GetComponent<Fighter>();
+                return true;
+            }
         }
-        foreach (var unit in others)
+        else
         {
-            if (!unit.IsAlive()) continue;
-            var d = unit.Transform.Position - from;
-            if (InTheWay(d, ahead) && unit.GetComponent<Fighter>() is { InDuel: true }) return true;
+            foreach (var unit in own.targets)
+            {
+                if (!OwnInTheWay(fighter, unit, from, ahead)) continue;
+                friend = unit.GetComponent<Fighter>();
+                return true;
+            }
         }
+        if (others.crowd.Near(others.targets, min, max, near))
+        {
+            foreach (int i in near)
+                if (DuelInTheWay(others.targets[i], from, ahead)) return true;
+            return false;
+        }
+        foreach (var unit in others.targets)
+            if (DuelInTheWay(unit, from, ahead)) return true;
         return false;
     }
 
-    private static bool InTheWay(Vector3 d, Vector3 ahead)
+    /// <summary>A crowd's filing cells, in world units: a few to the box a fighter asks about (<see cref="CrowdIndex"/>).</summary>
+    public const float NearCell = 0.25f;
+
+    /// <summary>
+    /// A box holding every place <see cref="InTheWay"/> can take for a fighter at <paramref name="from"/> heading along
+    /// <paramref name="ahead"/> (across the floor, of length one), with a margin far above any rounding.
+    /// </summary>
+    internal static (Vector3 Min, Vector3 Max) WayBox(Vector3 from, Vector3 ahead)
+    {
+        const float margin = 0.01f;
+        var near = from + MinAlong * ahead;
+        var far = from + QueueReach * ahead;
+        var aside = new Vector3(AsideReach + margin, AsideReach + margin, RankAside + margin);
+        return (Vector3.Min(near, far) - aside, Vector3.Max(near, far) + aside);
+    }
+
+    /// <summary>How little ahead a unit may stand and still be in the way: one beside it is not.</summary>
+    private const float MinAlong = 0.05f;
+
+    /// <summary>How far aside (across, and up or down) a unit may stand and still be in the way.</summary>
+    private const float AsideReach = 0.25f;
+
+    /// <summary>How far along the view a unit may stand and still be in the way: well within a rank.</summary>
+    private const float RankAside = LineUp.RankGap * 0.6f;
+
+    [ThreadStatic] private static List<int>? nearScratch;
+
+    private static List<int> NearScratch => nearScratch ??= new List<int>();
+
+    private static bool OwnInTheWay(Fighter fighter, GameObject unit, Vector3 from, Vector3 ahead) =>
+        unit != fighter.GameObject && unit.IsAlive() && InTheWay(unit.Transform.Position - from, ahead);
+
+    private static bool DuelInTheWay(GameObject unit, Vector3 from, Vector3 ahead) =>
+        unit.IsAlive() && InTheWay(unit.Transform.Position - from, ahead) && unit.GetComponent<Fighter>() is { InDuel: true };
+
+    internal static bool InTheWay(Vector3 d, Vector3 ahead)
     {
         float along = Vector3.Dot(d, ahead);
-        if (along <= 0.05f || along > QueueReach) return false;
+        if (along <= MinAlong || along > QueueReach) return false;
         var aside = d - along * ahead;
-        return MathF.Abs(aside.Y) < 0.25f && MathF.Abs(aside.Z) < LineUp.RankGap * 0.6f && MathF.Abs(aside.X) < 0.25f;
+        return MathF.Abs(aside.Y) < AsideReach && MathF.Abs(aside.Z) < RankAside && MathF.Abs(aside.X) < AsideReach;
     }
 
     /// <summary>The share of its fight speed a fighter runs at: slower once only the last few are left.</summary>

@@ -18,6 +18,9 @@ public sealed class PlayerSection : Behaviour
     public bool bot;
     public bool corounting;
     public List<GameObject> targets = new();
+
+    /// <summary>The listed units filed across the floor, for the fighters asking who stands just ahead of them.</summary>
+    internal readonly CrowdIndex crowd = new(FighterMotion.NearCell);
     public Bounds lastBound;
     public Routine? enumrator;
 

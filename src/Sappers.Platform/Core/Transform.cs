@@ -28,10 +28,11 @@ public sealed class Transform : Component
     /// <summary>Told of every change of this transform's local values or parent: the physics world, once a body hangs from it.</summary>
     internal ITransformWatcher? Watcher { get; set; }
 
-    private void Changed()
+    /// <param name="placed">The local position changed (its own world position with it), not only the turn or the scale.</param>
+    private void Changed(bool placed)
     {
         LocalVersion++;
-        Watcher?.Changed();
+        Watcher?.Changed(this, placed);
     }
 
     public Transform Root
@@ -47,19 +48,19 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; Changed(); }
+        set { localPosition = value; Changed(placed: true); }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); Changed(); }
+        set { localRotation = Quaternion.Normalize(value); Changed(placed: false); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; Changed(); }
+        set { localScale = value; Changed(placed: false); }
     }
 
     public Vector3 Position
@@ -181,7 +182,7 @@ public sealed class Transform : Component
         }
         else
         {
-            Changed();
+            Changed(placed: true);
         }
 
         bool isActive = GameObject.ActiveInHierarchy;

@@ -40,5 +40,15 @@ public static class Physics
         World.IgnoreCollision(collider1, collider2, ignore);
     }
 
+    /// <summary>
+    /// A number that changes whenever the world position of a transform the physics follows (every transform from a
+    /// collider or rigid body up to its root) may have changed: while it reads the same, the world positions of
+    /// the followed transforms are as they were, so a script may keep what it worked out from them.
+    /// </summary>
+    public static long PlacementStamp => World.PlacementStamp;
+
+    /// <summary>Whether <see cref="PlacementStamp"/> covers <paramref name="transform"/>: the physics has read its chain and hears of its every change.</summary>
+    public static bool Follows(Transform transform) => World.Follows(transform);
+
     public static bool GetIgnoreCollision(Collider collider1, Collider collider2) => World.GetIgnoreCollision(collider1, collider2);
 }

@@ -31,14 +31,34 @@ internal sealed partial class PhysicsWorld
     private int syncStamp;
 
     /// <summary>
-    /// The write-back is moving a transform to where its body already is: a sync-in after it would read it back as
-    /// placed, so the change is not news (unless something the world follows hangs below it, which it carries along).
+    /// The write-back is moving a transform to where its body already is: it tells the change itself, once per body.
+    /// A sync-in after it would read the transform back as placed, so the move is news only when something the
+    /// world follows hangs below it, which it carries along.
     /// </summary>
     private bool writingBack;
 
-    void ITransformWatcher.Changed() => transformsMoved |= !writingBack;
+    void ITransformWatcher.Changed(Transform transform, bool placed)
+    {
+        if (writingBack) return;
+        transformsMoved = true;
+        // A turn or a scale moves only what hangs below; the followed links of a chain are all followed.
+        if (placed || CarriesFollowed(transform)) PlacementStamp++;
+    }
 
-    void ITransformWatcher.Reparented() => transformsReparented = transformsMoved = true;
+    void ITransformWatcher.Reparented()
+    {
+        transformsReparented = transformsMoved = true;
+        PlacementStamp++;
+    }
+
+    /// <summary>
+    /// Bumped whenever the world position of a transform the world follows may have changed: one placed by a
+    /// script or by the write-back, or a followed transform above it turned, scaled or given a new parent.
+    /// </summary>
+    public long PlacementStamp { get; private set; }
+
+    /// <summary>Whether this world hears of every change of <paramref name="transform"/> from now on.</summary>
+    public bool Follows(Transform transform) => ReferenceEquals(transform.Watcher, this);
 
     /// <summary>A script changed a body's motion settings, velocity or wakefulness.</summary>
     internal void Stir(BodyRecord record)
@@ -245,10 +265,12 @@ internal sealed partial class PhysicsWorld
         if (record.Owner is null || record.Body.MotionType == MotionType.Static) return;
         if (position.Equals(record.BodyPosition) && rotation.Equals(record.BodyRotation)) return;
         var anchor = record.Anchor;
-        writingBack = !CarriesFollowed(anchor);
+        writingBack = true;
         anchor.Position = position.ToNumerics();
         anchor.Rotation = rotation.ToNumerics();
         writingBack = false;
+        if (CarriesFollowed(anchor)) transformsMoved = true;
+        PlacementStamp++;
         // Read back rather than keep what was written: under a parent the round trip is not exact, and
         // the next step must not mistake that rounding for a move by a script.
         record.TransformPosition = anchor.Position;

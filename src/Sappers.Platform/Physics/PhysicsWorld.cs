@@ -70,6 +70,9 @@ internal sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INa
 
     public int BodyCount => bodies.Count;
 
+    /// <summary>The library's world, for tools that read its own step timings; never stepped or changed through this.</summary>
+    internal World JitterWorld => world;
+
     /// <summary>The bodies in creation order, for tools that rebuild the same world elsewhere.</summary>
     internal IReadOnlyList<BodyRecord> Bodies => bodies;
 
