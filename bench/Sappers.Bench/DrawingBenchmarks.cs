@@ -15,10 +15,12 @@ namespace Sappers.Bench;
 /// <c>DrawMeshInstanced</c> per mesh and colour), gathered once before the timing, and against the same bare draw
 /// of the look before the bake (three spheres a unit). Each frame is cleared, drawn
 /// and presented, so the rasterizer's work is in both. Runs in this process, which owns the window.
-/// Two views: the level's own camera (the units about 11 pixels high, as a crowd waits on its slab) and the
-/// camera brought near enough that they stand 30 pixels high (as a fight seen close fills the screen). Two more
+/// Three views: the level's own camera (the units about 11 pixels high, as a crowd waits on its slab) and the
+/// camera brought near enough that they stand 30 pixels high (as a fight seen close fills the screen) or 60 (as
+/// the units left at a level's end are seen). Two more
 /// bare rows: the same meshes through the shader the game gives looks with no texture, and the units in the
-/// four tessellations they had before the tiers were drawn closer together.
+/// four tessellations they had before the tiers were drawn closer together. The game's renderer draws the units as
+/// one square a sphere whose pixels find the sphere; a last row has it draw their triangles, as before that.
 /// </summary>
 [InProcess]
 public unsafe class DrawingBenchmarks
@@ -41,7 +43,7 @@ public unsafe class DrawingBenchmarks
     private Camera3D camera;
 
     /// <summary>The units' height on the screen, in pixels: 0 for the level's own camera.</summary>
-    [Params(0, 30)]
+    [Params(0, 30, 60)]
     public int UnitPixels { get; set; }
 
     [GlobalSetup]
@@ -160,8 +162,14 @@ public unsafe class DrawingBenchmarks
     }
 
     [Benchmark(Description = "the game's world renderer")]
-    public void Game()
+    public void Game() => DrawGame(spheresAsSquares: true);
+
+    [Benchmark(Description = "the game's world renderer, the units as their triangles")]
+    public void GameTriangles() => DrawGame(spheresAsSquares: false);
+
+    private void DrawGame(bool spheresAsSquares)
     {
+        world.SpheresAsSquares = spheresAsSquares;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         world.Draw(engine, 540, 960);

@@ -6,7 +6,7 @@ namespace Sappers.Desktop;
 
 /// <summary>
 /// Small scenes that show one thing each, for checking the renderer by eye or from a screenshot:
-/// handedness, image fills, text, changed meshes and turned rounded boxes.
+/// handedness, image fills, text, changed meshes, turned rounded boxes and looks made of spheres.
 /// </summary>
 public static class DiagnosticScenes
 {
@@ -15,6 +15,8 @@ public static class DiagnosticScenes
     public const string Text = "diag-text";
     public const string MeshChange = "diag-mesh";
     public const string Turned = "diag-turned";
+    public const string Spheres = "diag-spheres";
+    public const string SphereTriangles = "diag-sphere-triangles";
 
     /// <summary>How far <see cref="Turned"/>'s box is turned, degrees (counter-clockwise in the engine).</summary>
     public const float TurnDegrees = 10f;
@@ -28,6 +30,8 @@ public static class DiagnosticScenes
         engine.RegisterScene(Text, 103, BuildText);
         engine.RegisterScene(MeshChange, 104, BuildMeshChange);
         engine.RegisterScene(Turned, 105, BuildTurned);
+        engine.RegisterScene(Spheres, 106, () => BuildSpheres(asSpheres: true));
+        engine.RegisterScene(SphereTriangles, 107, () => BuildSpheres(asSpheres: false));
     }
 
     private static void Camera(float z = -8f)
@@ -112,5 +116,48 @@ public static class DiagnosticScenes
         go.AddComponent<MeshFilter>().Mesh = mesh;
         go.AddComponent<MeshRenderer>().SharedMaterial = new Material(Platform.Color.Green) { Lit = false };
         go.AddComponent<MeshSwap>();
+    }
+
+    /// <summary>
+    /// Units' looks (a body with an eye and its pupil, baked from spheres) in a crowd that overlaps, turned, one
+    /// squashed, one near, one cut by a cube: drawn as their spheres, or (<paramref name="asSpheres"/> false) as their
+    /// triangles, which must look the same.
+    /// </summary>
+    private static void BuildSpheres(bool asSpheres)
+    {
+        Camera(-6f);
+        (Vector3 Centre, Vector3 Size, Platform.Color Color, int Rings, int Segments)[] parts =
+        [
+            (Vector3.Zero, new Vector3(0.42f, 0.46f, 0.42f), new Platform.Color(0.95f, 0.2f, 0.16f), 14, 24),
+            (new Vector3(0.12f, 0.03f, -0.13f), new Vector3(0.16f), Platform.Color.White, 10, 16),
+            (new Vector3(0.16f, 0.03f, -0.19f), new Vector3(0.07f), new Platform.Color(0.08f, 0.08f, 0.1f), 6, 8),
+        ];
+        var look = MeshBaker.Bake("Look", [.. parts.Select(p => new MeshBaker.Part(
+            Primitives.CreateSphere(p.Rings, p.Segments), Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Centre), p.Color))]);
+        if (!asSpheres) look.Spheres = [];
+        var material = new Material(Platform.Color.White);
+
+        void Unit(Vector3 at, float turnDegrees, Vector3 scale)
+        {
+            var go = new GameObject("Unit");
+            go.Transform.Position = at;
+            go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turnDegrees * MathF.PI / 180f);
+            go.Transform.LocalScale = scale;
+            go.AddComponent<MeshFilter>().Mesh = look;
+            go.AddComponent<MeshRenderer>().SharedMaterial = material;
+        }
+
+        for (int row = 0; row < 3; row++)
+        {
+            for (int column = 0; column < 5; column++)
+                Unit(new Vector3(-0.8f + 0.4f * column, -0.4f + 0.4f * row, 0.05f * column), 40f * (row * 5 + column), Vector3.One);
+        }
+        Unit(new Vector3(1.6f, 0.9f, 0f), 180f, new Vector3(1.25f, 0.8f, 1f));
+        Unit(new Vector3(-0.3f, -0.9f, -1f), 0f, Vector3.One);
+        var cube = Primitives.Create(PrimitiveType.Cube, "Cube");
+        cube.Transform.Position = new Vector3(-1.6f, 1f, 0f);
+        cube.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.4f, 0f);
+        cube.Transform.LocalScale = new Vector3(0.3f);
+        Unit(new Vector3(-1.6f, 1f, 0.05f), 0f, Vector3.One);
     }
 }

@@ -24,6 +24,7 @@ internal sealed unsafe partial class WorldRenderer
     private readonly Dictionary<EngineMesh, List<Matrix4x4>> byMesh = new(ReferenceEqualityComparer.Instance);
     private readonly List<(EngineMesh Mesh, Matrix4x4 World, Color Tint)> mergeItems = new();
     private readonly MeshBatches shared = new();
+    private readonly Dictionary<(MaterialKey Key, EngineMesh Mesh), List<Matrix4x4>> sphereLooks = new();
     private readonly List<(EngineMesh Mesh, Matrix4x4 World, Color Tint)>[] sharedItems = [new(), new()];
     private readonly MeshDraw?[] sharedLook = new MeshDraw?[2];
     private readonly List<MeshDraw> singles = new();
@@ -69,6 +70,13 @@ internal sealed unsafe partial class WorldRenderer
     {
         foreach (var original in list.Opaque)
         {
+            if (DrawsAsSpheres(original))
+            {
+                var look = (MaterialKey.Of(original), original.Mesh);
+                if (!sphereLooks.TryGetValue(look, out var worlds)) sphereLooks[look] = worlds = matrixLists.Count > 0 ? matrixLists.Pop() : new List<Matrix4x4>();
+                worlds.Add(original.World);
+                continue;
+            }
             var d = original with { Mesh = Detail(original) };
             var key = MaterialKey.Of(d);
             if (!groups.TryGetValue(key, out var g)) groups[key] = g = drawLists.Count > 0 ? drawLists.Pop() : new List<MeshDraw>();
@@ -106,7 +114,21 @@ internal sealed unsafe partial class WorldRenderer
         }
         groups.Clear();
         DrawShared();
+        foreach (var ((key, mesh), worlds) in sphereLooks)
+        {
+            spheres.Draw(mesh, key.Color, key.Lit, worlds, eye);
+            DrawCalls++;
+            worlds.Clear();
+            matrixLists.Push(worlds);
+        }
+        sphereLooks.Clear();
     }
+
+    /// <summary>Whether looks made of spheres go out as their spheres (the default) or as their triangles, as before.</summary>
+    internal bool SpheresAsSquares { get; set; } = true;
+
+    /// <summary>Whether a draw goes out as its spheres rather than its triangles: a look made of them, with no texture.</summary>
+    private bool DrawsAsSpheres(in MeshDraw d) => SpheresAsSquares && d.Mesh.Spheres.Count > 0 && d.Material.MainTexture is null;
 
     private void Share(in MeshDraw look, List<(EngineMesh Mesh, Matrix4x4 World, Color Tint)> items)
     {

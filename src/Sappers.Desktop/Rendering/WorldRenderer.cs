@@ -21,6 +21,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
     private readonly FontCache fonts;
     private readonly RenderList list = new();
     private readonly MeshBatches batches = new();
+    private readonly SphereImpostors spheres = new();
     private readonly Shader shader;
     private Material material;
     private readonly Texture2D white;
@@ -54,6 +55,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         SetLight(shader, settings);
         SetLight(instanced.Shader, settings);
         SetLight(instancedPlain.Shader, settings);
+        SetLight(spheres.Shader, settings);
         SetViewForDetail(cam, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
@@ -72,6 +74,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         Raylib.EndMode3D();
         batches.EndFrame();
         shared.EndFrame();
+        spheres.EndFrame();
     }
 
     internal static Camera3D ToRaylibCamera(Camera cam)
@@ -145,6 +148,7 @@ internal sealed unsafe partial class WorldRenderer : IDisposable
         // The material's maps hold textures the caches own; free only the shader and the map array.
         batches.Dispose();
         shared.Dispose();
+        spheres.Dispose();
         Raylib.UnloadShader(shader);
         Raylib.UnloadShader(instanced.Shader);
         Raylib.UnloadShader(instancedPlain.Shader);

@@ -88,6 +88,13 @@ public sealed class Mesh
     /// <summary>The length, in the mesh's own units, that <see cref="Coarser"/>'s pixel sizes measure.</summary>
     public float DetailExtent { get; set; } = 1f;
 
+    /// <summary>
+    /// The shape the triangles stand for where it is a set of spheres (each the sphere of diameter 1 placed by its
+    /// matrix, in its colour), so a renderer may draw the spheres themselves instead of their triangles; empty for
+    /// other meshes, and emptied by any change to the geometry, which may no longer be those spheres.
+    /// </summary>
+    public IReadOnlyList<(Matrix4x4 Local, Color Color)> Spheres { get; set; } = [];
+
     /// <summary>Whether the arrays fit together: the renderer draws only valid meshes.</summary>
     public bool IsValid
     {
@@ -184,7 +191,11 @@ public sealed class Mesh
         }
     }
 
-    private void Changed() => Version++;
+    private void Changed()
+    {
+        Version++;
+        Spheres = [];
+    }
 
     public override string ToString() => $"Mesh({Name}, {vertices.Length} vertices, {TriangleCount} triangles)";
 }

@@ -58,6 +58,9 @@ public static class MeshBaker
         }
         var baked = new Mesh(name) { Vertices = positions.ToArray(), Uv = uvs.ToArray(), Normals = normals.ToArray(), Colors = colors.ToArray() };
         baked.Triangles = triangles.ToArray();
+        // A look made only of spheres stays one, each sphere placed and tinted as its part.
+        if (parts.All(p => p.Mesh.Spheres.Count > 0))
+            baked.Spheres = [.. parts.SelectMany(p => p.Mesh.Spheres.Select(s => (s.Local * p.Local, s.Color * p.Color)))];
         return baked;
     }
 }

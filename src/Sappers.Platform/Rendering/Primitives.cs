@@ -52,7 +52,9 @@ public static partial class Primitives
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(rings, 2);
         ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
-        return Sphere(0.5f, rings, segments);
+        var sphere = Sphere(0.5f, rings, segments);
+        sphere.Spheres = [(Matrix4x4.Identity, Color.White)];
+        return sphere;
     }
 
     private static Mesh? CreateLowDetail(PrimitiveType type) => type switch

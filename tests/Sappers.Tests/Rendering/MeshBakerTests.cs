@@ -36,4 +36,18 @@ public class MeshBakerTests
         var used = front.Triangles.ToHashSet();
         Assert.Equal(front.VertexCount, used.Count);
     }
+
+    [Fact]
+    public void A_look_baked_from_spheres_keeps_them_placed_and_tinted_until_its_geometry_changes()
+    {
+        var red = new Color(1f, 0f, 0f);
+        var place = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(2f, 0f, 0f);
+        var look = MeshBaker.Bake("Look", [new(Primitives.CreateSphere(6, 8), Matrix4x4.Identity, red), new(Primitives.CreateSphere(4, 6), place, Color.White)]);
+        Assert.Equal([(Matrix4x4.Identity, red), (place, Color.White)], look.Spheres);
+
+        // A look with any part that is not a sphere is only its triangles; so is a look once its geometry is edited.
+        Assert.Empty(MeshBaker.Bake("Mixed", [new(Primitives.CreateSphere(6, 8), Matrix4x4.Identity, red), new(Primitives.CreateMesh(PrimitiveType.Cube), place, red)]).Spheres);
+        look.MarkChanged();
+        Assert.Empty(look.Spheres);
+    }
 }
