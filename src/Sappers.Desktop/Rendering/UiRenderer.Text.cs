@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 using Sappers.Platform;
 using static Sappers.Desktop.Rendering.RaylibConvert;
@@ -13,15 +14,15 @@ internal sealed partial class UiRenderer
         new(-1, 0), new(1, 0), new(0, -1), new(0, 1), new(-0.7f, -0.7f), new(0.7f, -0.7f), new(-0.7f, 0.7f), new(0.7f, 0.7f),
     ];
 
-    private void DrawText(Text text, in UiDrawItem item)
+    private unsafe void DrawText(Text text, in UiDrawItem item)
     {
         if (text.Content.Length == 0) return;
         float px = text.FontSize * item.PixelScale;
         if (px < 2f) return;
         var font = fonts.Get(px);
-        var lines = text.Content.Split('\n');
+        var content = text.Content.AsSpan();
         float lineStep = px * LineGap;
-        float blockHeight = px + (lines.Length - 1) * lineStep;
+        float blockHeight = px + content.Count('\n') * lineStep;
         var (ax, ay) = text.Alignment.Fractions();
         var rect = item.Rect;
         float scale = item.PixelScale;
@@ -36,19 +37,29 @@ internal sealed partial class UiRenderer
         float left = rect.X * scale, right = (rect.X + rect.Width) * scale;
         float top = -(rect.Y + rect.Height) * scale, bottom = -rect.Y * scale;
         float y = top + (bottom - top - blockHeight) * ay;
-        foreach (var line in lines)
+        // Each line is encoded once for the measure and every outline copy: a string handed to Raylib is otherwise
+        // encoded into a buffer of its own, nine times over for an outlined line.
+        int size = Encoding.UTF8.GetMaxByteCount(content.Length) + 1;
+        Span<byte> utf8 = size <= 512 ? stackalloc byte[size] : new byte[size];
+        foreach (var range in content.Split('\n'))
         {
+            var line = content[range];
             if (line.Length > 0)
             {
-                float w = Raylib.MeasureTextEx(font, line, px, 0f).X;
-                float x = left + (right - left - w) * ax;
-                if (text.OutlineColor.A > 0.001f)
+                utf8[Encoding.UTF8.GetBytes(line, utf8)] = 0;
+                fixed (byte* bytes = utf8)
                 {
-                    foreach (var o in Rim)
-                        Raylib.DrawTextPro(font, line, pivot, -(new Vector2(x, y) + o * rim), angle, px, 0f, rimColor);
-                }
+                    var s = (sbyte*)bytes;
+                    float w = Raylib.MeasureTextEx(font, s, px, 0f).X;
+                    float x = left + (right - left - w) * ax;
+                    if (text.OutlineColor.A > 0.001f)
+                    {
+                        foreach (var o in Rim)
+                            Raylib.DrawTextPro(font, s, pivot, -(new Vector2(x, y) + o * rim), angle, px, 0f, rimColor);
+                    }
 
-                Raylib.DrawTextPro(font, line, pivot, -new Vector2(x, y), angle, px, 0f, color);
+                    Raylib.DrawTextPro(font, s, pivot, -new Vector2(x, y), angle, px, 0f, color);
+                }
             }
             y += lineStep;
         }
