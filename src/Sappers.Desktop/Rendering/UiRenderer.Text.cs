@@ -52,16 +52,89 @@ internal sealed partial class UiRenderer
                     var s = (sbyte*)bytes;
                     float w = Raylib.MeasureTextEx(font, s, px, 0f).X;
                     float x = left + (right - left - w) * ax;
-                    if (text.OutlineColor.A > 0.001f)
+                    bool outlined = text.OutlineColor.A > 0.001f;
+                    if (angle == 0f)
                     {
-                        foreach (var o in Rim)
-                            Raylib.DrawTextPro(font, s, pivot, -(new Vector2(x, y) + o * rim), angle, px, 0f, rimColor);
+                        LayOutGlyphs(font, line, px);
+                        Rlgl.CheckRenderBatchLimit(4 * glyphs.Count * (outlined ? Rim.Length + 1 : 1));
+                        Rlgl.SetTexture(font.Texture.Id);
+                        Rlgl.Begin(DrawMode.Quads);
+                        if (outlined)
+                        {
+                            foreach (var o in Rim) SendGlyphs(pivot, -(new Vector2(x, y) + o * rim), rimColor);
+                        }
+                        SendGlyphs(pivot, -new Vector2(x, y), color);
+                        Rlgl.End();
+                        Rlgl.SetTexture(0);
                     }
+                    else
+                    {
+                        if (outlined)
+                        {
+                            foreach (var o in Rim)
+                                Raylib.DrawTextPro(font, s, pivot, -(new Vector2(x, y) + o * rim), angle, px, 0f, rimColor);
+                        }
 
-                    Raylib.DrawTextPro(font, s, pivot, -new Vector2(x, y), angle, px, 0f, color);
+                        Raylib.DrawTextPro(font, s, pivot, -new Vector2(x, y), angle, px, 0f, color);
+                    }
                 }
             }
             y += lineStep;
         }
     }
+
+    /// <summary>
+    /// The line's glyph quads, placed from the line's start as Raylib's own text drawing places them (its font
+    /// metrics, its order of arithmetic, spaces advancing without a quad), with their windows in the font's atlas.
+    /// </summary>
+    private unsafe void LayOutGlyphs(Font font, ReadOnlySpan<char> line, float px)
+    {
+        glyphs.Clear();
+        float scaleFactor = px / font.BaseSize;
+        float pad = font.GlyphPadding;
+        float texW = font.Texture.Width, texH = font.Texture.Height;
+        float offset = 0f;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            int index = Raylib.GetGlyphIndex(font, rune.Value);
+            var glyph = font.Glyphs[index];
+            var rec = font.Recs[index];
+            if (rune.Value != ' ' && rune.Value != '\t')
+            {
+                float dx = offset + glyph.OffsetX * scaleFactor - pad * scaleFactor;
+                float dy = 0f + glyph.OffsetY * scaleFactor - pad * scaleFactor;
+                float dw = (rec.Width + 2f * pad) * scaleFactor;
+                float dh = (rec.Height + 2f * pad) * scaleFactor;
+                float sx = rec.X - pad, sy = rec.Y - pad, sw = rec.Width + 2f * pad, sh = rec.Height + 2f * pad;
+                glyphs.Add(new GlyphQuad(dx, dy, dw, dh, sx / texW, sy / texH, (sx + sw) / texW, (sy + sh) / texH));
+            }
+            offset += glyph.AdvanceX == 0 ? rec.Width * scaleFactor + 0f : glyph.AdvanceX * scaleFactor + 0f;
+        }
+    }
+
+    /// <summary>
+    /// One copy of the laid-out line, its start at <paramref name="pivot"/> less <paramref name="origin"/>: each
+    /// corner moved as Raylib's matrix stack moves a text drawn unturned (the pivot and the origin summed first),
+    /// so the copies land on the same pixels and texels as Raylib's own text drawing puts them.
+    /// </summary>
+    private void SendGlyphs(Vector2 pivot, Vector2 origin, Raylib_cs.Color c)
+    {
+        float mx = -origin.X + pivot.X, my = -origin.Y + pivot.Y;
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        foreach (var g in glyphs)
+        {
+            float x0 = g.X + mx, y0 = g.Y + my, x1 = (g.X + g.W) + mx, y1 = (g.Y + g.H) + my;
+            Rlgl.TexCoord2f(g.U0, g.V0);
+            Rlgl.Vertex2f(x0, y0);
+            Rlgl.TexCoord2f(g.U0, g.V1);
+            Rlgl.Vertex2f(x0, y1);
+            Rlgl.TexCoord2f(g.U1, g.V1);
+            Rlgl.Vertex2f(x1, y1);
+            Rlgl.TexCoord2f(g.U1, g.V0);
+            Rlgl.Vertex2f(x1, y0);
+        }
+    }
+
+    /// <summary>A glyph's box from the line's start, in pixels (y downward), and its window in the atlas.</summary>
+    private readonly record struct GlyphQuad(float X, float Y, float W, float H, float U0, float V0, float U1, float V1);
 }

@@ -22,6 +22,7 @@ internal sealed partial class UiRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly FontCache fonts;
     private readonly List<Vector2> shape = new();
+    private readonly List<GlyphQuad> glyphs = new();
     private readonly UiBatch batch = new();
     private int height;
 
