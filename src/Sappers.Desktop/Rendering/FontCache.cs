@@ -4,21 +4,13 @@ namespace Sappers.Desktop.Rendering;
 
 /// <summary>
 /// The shipped TrueType font rasterised at the pixel sizes the UI asks for, so text is crisp rather than
-/// scaled: small sizes exactly, larger ones to the nearest 4 pixels. A size is rasterised once it has been asked
-/// for on a few frames running; until then a loaded size near it is drawn scaled. A text popping in or out grows
-/// through a new size every frame, and rasterising each (0.5-20 ms apiece) made those frames long and dropped the
-/// sizes the screen was showing; the size it comes to rest at is loaded three frames later. The least recently
-/// used sizes are dropped beyond a few dozen. Without the font file the built-in font stands in (and the log says so).
+/// scaled: small sizes exactly, larger ones to the nearest 4 pixels, once a text has stayed at the size for a few
+/// frames (<see cref="FontSizes"/>; a loaded size near it stands in meanwhile). The least recently used sizes are
+/// dropped beyond a few dozen. Without the font file the built-in font stands in (and the log says so).
 /// </summary>
 internal sealed unsafe class FontCache : IDisposable
 {
     private const int MaxFonts = 24;
-
-    /// <summary>Frames running a size must be asked for before it is rasterised, when a loaded size can stand in.</summary>
-    private const int SettleFrames = 3;
-
-    /// <summary>How far a loaded size may be from the one asked for to stand in: up to twice it, or down to half.</summary>
-    private const float StandInRange = 2f;
 
     /// <summary>Pixels between glyphs in the atlas, as Raylib's loader leaves them, so smoothing never bleeds a neighbour in.</summary>
     private const int GlyphPadding = 4;
@@ -29,9 +21,7 @@ internal sealed unsafe class FontCache : IDisposable
     private readonly bool available;
     private byte[]? file;
     private readonly Dictionary<int, (Font Font, long LastUsed)> fonts = new();
-
-    /// <summary>Sizes asked for but not loaded: the first frame of the run of frames they were asked on, and the last.</summary>
-    private readonly Dictionary<int, (long First, long Last)> asked = new();
+    private readonly FontSizes sizes = new();
     private long frame;
 
     public FontCache(string path)
@@ -44,20 +34,13 @@ internal sealed unsafe class FontCache : IDisposable
     /// <summary>A font rasterised near <paramref name="pixels"/> high, and the size to draw it at.</summary>
     public Font Get(float pixels)
     {
-        int size = LoadSize(pixels);
         if (!available) return Raylib.GetFontDefault();
-        if (fonts.TryGetValue(size, out var f))
+        int size = LoadSize(pixels);
+        if (fonts.TryGetValue(size, out var f) || fonts.TryGetValue(size = sizes.Choose(size, frame, fonts.Keys), out f))
         {
             fonts[size] = (f.Font, frame);
             return f.Font;
         }
-        if (!Settled(size) && StandIn(size) is int near)
-        {
-            var standIn = fonts[near];
-            fonts[near] = (standIn.Font, frame);
-            return standIn.Font;
-        }
-        asked.Remove(size);
         if (fonts.Count >= MaxFonts)
         {
             var oldest = fonts.MinBy(p => p.Value.LastUsed);
@@ -67,26 +50,6 @@ internal sealed unsafe class FontCache : IDisposable
         var font = Load(size);
         fonts[size] = (font, frame);
         return font;
-    }
-
-    /// <summary>Whether <paramref name="size"/> has been asked for on enough frames running to be worth rasterising.</summary>
-    private bool Settled(int size)
-    {
-        var run = asked.TryGetValue(size, out var r) && r.Last >= frame - 1 ? (r.First, Last: frame) : (First: frame, Last: frame);
-        asked[size] = run;
-        return run.Last - run.First + 1 >= SettleFrames;
-    }
-
-    /// <summary>The loaded size nearest <paramref name="size"/> within the stand-in range, a larger one first (scaled down it stays sharp).</summary>
-    private int? StandIn(int size)
-    {
-        int? above = null, below = null;
-        foreach (int loaded in fonts.Keys)
-        {
-            if (loaded > size && loaded <= size * StandInRange && (above is null || loaded < above)) above = loaded;
-            if (loaded < size && loaded * StandInRange >= size && (below is null || loaded > below)) below = loaded;
-        }
-        return above ?? below;
     }
 
     /// <summary>
@@ -139,12 +102,7 @@ internal sealed unsafe class FontCache : IDisposable
     public void EndFrame()
     {
         frame++;
-        // Sizes passed through long ago are forgotten, so the list stays as short as the sizes lately asked for.
-        if (frame % 600 == 0)
-        {
-            foreach (var (size, run) in asked)
-                if (run.Last < frame - 2) asked.Remove(size);
-        }
+        if (frame % 600 == 0) sizes.Forget(frame);
     }
 
     private static int[] BuildCodepoints()
