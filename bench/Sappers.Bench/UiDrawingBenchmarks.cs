@@ -15,9 +15,10 @@ namespace Sappers.Bench;
 /// The game's interface renderer (the draw list laid out anew each frame) against a bare Raylib draw of the same
 /// boxes, pictures and texts, gathered once before the timing and sent as Raylib sends them
 /// (<c>DrawRectangleRounded</c>, <c>DrawTexturePro</c>, <c>DrawTextPro</c> with the same outline copies): in
-/// Raylib's default batch, and in the interface's own batch (<see cref="UiBatch"/>, the world handed to the
-/// rasterizer first); and the world alone, the part of every row that is not the interface. Runs in this process,
-/// which owns the window.
+/// Raylib's default batch, and in the interface's own batch (<see cref="UiBatch"/>, its own vertex buffers); and
+/// the world alone, the part of every row that is not the interface. The game's renderer draws a few frames before
+/// the bare draw is gathered, so both draw every text from its own size (a size new to the font cache is drawn from
+/// a near one for its first frames). Runs in this process, which owns the window.
 /// </summary>
 [InProcess]
 public unsafe class UiDrawingBenchmarks
@@ -46,6 +47,7 @@ public unsafe class UiDrawingBenchmarks
         world = new WorldRenderer(meshes, textures, fonts);
         ui = new UiRenderer(textures, fonts);
         bareBatch = new UiBatch();
+        for (int i = 0; i <= FontSizes.SettleFrames; i++) Game();
         var items = engine.Ui.BuildDrawList();
         foreach (var item in items) Gather(item);
 

@@ -4,7 +4,8 @@ namespace Sappers.Desktop.Rendering;
 
 /// <summary>
 /// The shipped TrueType font rasterised at the pixel sizes the UI asks for, so text is crisp rather than
-/// scaled: small sizes exactly, larger ones to the nearest 4 pixels. The least recently used sizes are
+/// scaled: small sizes exactly, larger ones to the nearest 4 pixels, once a text has stayed at the size for a few
+/// frames (<see cref="FontSizes"/>; a loaded size near it stands in meanwhile). The least recently used sizes are
 /// dropped beyond a few dozen. Without the font file the built-in font stands in (and the log says so).
 /// </summary>
 internal sealed unsafe class FontCache : IDisposable
@@ -20,6 +21,7 @@ internal sealed unsafe class FontCache : IDisposable
     private readonly bool available;
     private byte[]? file;
     private readonly Dictionary<int, (Font Font, long LastUsed)> fonts = new();
+    private readonly FontSizes sizes = new();
     private long frame;
 
     public FontCache(string path)
@@ -32,9 +34,9 @@ internal sealed unsafe class FontCache : IDisposable
     /// <summary>A font rasterised near <paramref name="pixels"/> high, and the size to draw it at.</summary>
     public Font Get(float pixels)
     {
-        int size = LoadSize(pixels);
         if (!available) return Raylib.GetFontDefault();
-        if (fonts.TryGetValue(size, out var f))
+        int size = LoadSize(pixels);
+        if (fonts.TryGetValue(size, out var f) || fonts.TryGetValue(size = sizes.Choose(size, frame, fonts.Keys), out f))
         {
             fonts[size] = (f.Font, frame);
             return f.Font;
@@ -97,7 +99,11 @@ internal sealed unsafe class FontCache : IDisposable
         return px <= 40 ? px : (px + 2) / 4 * 4;
     }
 
-    public void EndFrame() => frame++;
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 600 == 0) sizes.Forget(frame);
+    }
 
     private static int[] BuildCodepoints()
     {

@@ -4,14 +4,14 @@ using Raylib_cs;
 namespace Sappers.Desktop.Rendering;
 
 /// <summary>
-/// The interface's own rlgl batch, with vertex buffers of its own, begun by handing the world drawn so far to the
-/// rasterizer (<c>glFlush</c>). On a software rasterizer (Mesa's llvmpipe) the frame's triangles are binned on the
-/// calling thread and rasterised by worker threads when the driver flushes; with the world and the interface in one
-/// pending frame, sending the interface waited for the world's rasterising (about 1 ms of every frame the slabs were
-/// in view, most of it idle). Flushed first, the world is rasterised while the interface is binned. The buffers must
-/// be the batch's own for that: Raylib's default batch is the one the world's texts and shapes were just sent from,
-/// and a buffer the rasterizer is still reading cannot be written until it is done. Two buffers take turns, so one
-/// that fills up mid-way is not written over while its first part is pending either.
+/// The interface's own rlgl batch, with vertex buffers of its own. On a software rasterizer (Mesa's llvmpipe) the
+/// frame's triangles are binned on the calling thread and rasterised by worker threads when the frame is presented;
+/// a buffer the pending frame still reads cannot be written until the rasterizer is done with it, so sending the
+/// interface from Raylib's default batch, the one the world's texts and shapes were just sent from, waited for the
+/// world's rasterising (about 1 ms of every frame the slabs were in view, most of it idle). Two buffers take turns,
+/// so one that fills up mid-way is not written over while its first part is pending either. The world is not handed
+/// to the rasterizer before the interface (a <c>glFlush</c>): that woke the rasterizer's threads twice a frame
+/// (0.15 ms on the calling thread) and the frame was no sooner done.
 /// </summary>
 internal sealed unsafe class UiBatch : IDisposable
 {
@@ -21,7 +21,6 @@ internal sealed unsafe class UiBatch : IDisposable
     private const int QuadsPerBuffer = 8192;
 
     private RenderBatch* batch;
-    private delegate* unmanaged<void> flush;
 
     /// <summary>Draw calls the last <see cref="End"/> sent in its final flush (a texture or mode switch starts one).</summary>
     public int LastDrawCalls { get; private set; }
@@ -33,10 +32,8 @@ internal sealed unsafe class UiBatch : IDisposable
         {
             batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
             *batch = Rlgl.LoadRenderBatch(Buffers, QuadsPerBuffer);
-            flush = GlFlush();
         }
         Rlgl.SetRenderBatchActive(batch);
-        if (flush is not null) flush();
     }
 
     /// <summary>Sends the interface and gives drawing back to Raylib's default batch.</summary>
@@ -47,23 +44,6 @@ internal sealed unsafe class UiBatch : IDisposable
             if (batch->Draws[i].VertexCount > 0) calls++;
         LastDrawCalls = calls;
         Rlgl.SetRenderBatchActive(null);
-    }
-
-    /// <summary>
-    /// The driver's <c>glFlush</c> as Raylib's own GL loader found it for the window's context, or null where Raylib's
-    /// native library does not show its loader's table (then the interface is drawn without the early hand-over).
-    /// </summary>
-    private static delegate* unmanaged<void> GlFlush()
-    {
-        try
-        {
-            var raylib = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
-            return NativeLibrary.TryGetExport(raylib, "glad_glFlush", out var slot) ? *(delegate* unmanaged<void>*)slot : null;
-        }
-        catch (DllNotFoundException)
-        {
-            return null;
-        }
     }
 
     public void Dispose()

@@ -22,6 +22,7 @@ internal sealed partial class UiRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly FontCache fonts;
     private readonly List<Vector2> shape = new();
+    private readonly List<GlyphQuad> glyphs = new();
     private readonly UiBatch batch = new();
     private int height;
 
@@ -91,7 +92,7 @@ internal sealed partial class UiRenderer : IDisposable
                 RoundedShape.Triangles(shape, rect.Size, image.CornerRadius, image, aligned ? RaylibCornerSegments : RoundedShape.CornerSegments);
                 if (shape.Count == 0) return;
             }
-            DrawTriangles(Rlgl.GetTextureIdDefault(), item, rect, new Rect(0, 0, 1, 1), item.Color);
+            DrawTriangles(ShapesTexture(out var white), item, rect, white, item.Color);
             return;
         }
         var sprite = image.Sprite;
@@ -99,6 +100,19 @@ internal sealed partial class UiRenderer : IDisposable
         if (image.PreserveAspect) rect = Fit(rect, (float)sprite.Width / sprite.Height);
         var uv = new Rect((float)sprite.Rect.X / tex.Width, (float)sprite.Rect.Y / tex.Height, (float)sprite.Width / tex.Width, (float)sprite.Height / tex.Height);
         DrawTriangles(tex.Id, item, rect, uv, item.Color);
+    }
+
+    /// <summary>
+    /// The texture Raylib draws its shapes from (a white texel of its built-in font), and that texel's centre as a
+    /// texture window of no size: a plain box sent from it joins the rounded boxes' draw call beside it, where one
+    /// from the default white texture started a draw call of its own, and every corner reads the same white.
+    /// </summary>
+    private static uint ShapesTexture(out Rect white)
+    {
+        var tex = Raylib.GetShapesTexture();
+        var r = Raylib.GetShapesTextureRectangle();
+        white = new Rect((r.X + r.Width / 2f) / tex.Width, (r.Y + r.Height / 2f) / tex.Height, 0f, 0f);
+        return tex.Id;
     }
 
     private void DrawRounded(Image image, in UiDrawItem item)
