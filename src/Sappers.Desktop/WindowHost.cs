@@ -107,7 +107,8 @@ public static class WindowHost
     private static int Loop(LaunchOptions options, GameStart run, ReplayRecorder recorder)
     {
         run.Session.LevelEnded += () => recorder.LevelEnded(run.Engine);
-        using var renderer = new FrameRenderer(run.Engine, FontPath);
+        // A scripted run (a frame count or a screenshot) draws each frame as it always does, so its pictures repeat.
+        using var renderer = new FrameRenderer(run.Engine, FontPath, fontsAside: options.Frames is null && options.ScreenshotPath is null);
         run.Engine.Drawing += renderer.Draw;
         beforeFirstFrame.Ready = SinceProcessStart();
 

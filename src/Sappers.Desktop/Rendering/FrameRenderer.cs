@@ -14,10 +14,11 @@ internal sealed class FrameRenderer : IDisposable
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
 
-    public FrameRenderer(Engine engine, string fontPath)
+    /// <param name="fontsAside">Large font sizes are rasterised on a worker (<see cref="FontCache"/>): not for a scripted run, whose pictures must repeat.</param>
+    public FrameRenderer(Engine engine, string fontPath, bool fontsAside = false)
     {
         this.engine = engine;
-        fonts = new FontCache(fontPath);
+        fonts = new FontCache(fontPath, fontsAside);
         world = new WorldRenderer(meshes, textures, fonts);
         ui = new UiRenderer(textures, fonts);
     }
