@@ -106,14 +106,16 @@ def kills(count, rng):
             bought = mask & ~owned
             coin = store.get("Coin", before["Coin"])
             assert coin >= 0, f"kill {i}: Coin is {coin}"
-            # A skin and its price go in one write: a new skin comes with fewer coins, no skin with none lost.
+            # A skin and its price go in one write: a new skin comes with fewer coins, no skin with none lost. A run
+            # that also won levels (each paid in its own write) may end with more coins than it began with, the
+            # price paid out of the wins: the two counters cannot tell then, so only a run without a win is held to it.
+            won = store.get("Level", 0) > before["Level"]
             if bought:
-                assert coin < before["Coin"], f"kill {i}: skins {bought} came with Coin {before['Coin']} -> {coin}"
+                assert won or coin < before["Coin"], f"kill {i}: skins {bought} came with Coin {before['Coin']} -> {coin}"
             else:
                 assert coin >= before["Coin"], f"kill {i}: Coin went down from {before['Coin']} to {coin}"
-            # The win and its pay go in one write: a store a level further on holds more coins too.
-            if store.get("Level", 0) > before["Level"] and not bought:
-                assert coin > before["Coin"], f"kill {i}: Level rose to {store['Level']} but Coin stayed at {coin}"
+            # The win and its pay go in one write, but a win that picked up no coins pays nothing, so a store a level
+            # further on holds at least the coins it held (checked above), not always more.
             before = {k: store.get(k, before[k]) for k in COUNTERS}
             owned = mask
             visits = max(visits, store.get("ChestVisits", 0))
