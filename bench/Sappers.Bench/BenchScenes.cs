@@ -23,6 +23,21 @@ internal static class BenchScenes
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("No window (set DISPLAY, e.g. under Xvfb).");
     }
 
+    /// <summary>
+    /// A headless engine (seed 2, the default window's size) on the game scene with <paramref name="layout"/> as its
+    /// only level, normal and bonus alike, and the skilled built-in player to play it.
+    /// </summary>
+    public static (Engine Engine, Sappers.Game.Autoplay.Autoplayer Player) PlayOnly(LevelLayout layout, string dataDir)
+    {
+        var engine = new Engine(new EngineOptions { DataDir = dataDir, ConsoleLog = false, Seed = 2, ScreenWidth = 540, ScreenHeight = 960, Audio = GameAudio.Content });
+        var one = new LevelCatalog();
+        one.Normal.Add(layout);
+        one.Bonus.Add(layout);
+        SappersScenes.RegisterAll(engine, one);
+        engine.LoadScene(GameScene.Name);
+        return (engine, new Sappers.Game.Autoplay.Autoplayer(engine, 2, Sappers.Game.Autoplay.AutoplayStyle.Skilled));
+    }
+
     public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "sappers-bench", Guid.NewGuid().ToString("N"));
 
     public static void DeleteDataDir(string dataDir)

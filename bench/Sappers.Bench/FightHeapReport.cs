@@ -2,11 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Sappers.Game.Audio;
-using Sappers.Game.Autoplay;
 using Sappers.Game.Battle;
 using Sappers.Game.Levels;
-using Sappers.Game.Scenes;
 using Sappers.Platform;
 
 namespace Sappers.Bench;
@@ -77,15 +74,8 @@ internal sealed class FightHeapReport : IDisposable
     private FightHeapReport()
     {
         dataDir = BenchScenes.NewDataDir();
-        engine = new Engine(new EngineOptions { DataDir = dataDir, ConsoleLog = false, Seed = 2, ScreenWidth = 540, ScreenHeight = 960, Audio = GameAudio.Content });
-        var catalog = LevelCatalog.Load(LevelCatalog.DefaultFolder());
-        var horde = catalog.Bonus.First(l => l.File == "bonus-4-horde.json");
-        var one = new LevelCatalog();
-        one.Normal.Add(horde);
-        one.Bonus.Add(horde);
-        SappersScenes.RegisterAll(engine, one);
-        engine.LoadScene(GameScene.Name);
-        var player = new Autoplayer(engine, 2, AutoplayStyle.Skilled);
+        var horde = LevelCatalog.Load(LevelCatalog.DefaultFolder()).Bonus.First(l => l.File == "bonus-4-horde.json");
+        (engine, var player) = BenchScenes.PlayOnly(horde, dataDir);
         int fightFrames = 0;
         for (int frame = 0; frame < 60 * 120 && fightFrames < 60; frame++)
         {

@@ -1,10 +1,7 @@
 using System.Diagnostics;
 using Jitter2;
-using Sappers.Game.Audio;
-using Sappers.Game.Autoplay;
 using Sappers.Game.Battle;
 using Sappers.Game.Levels;
-using Sappers.Game.Scenes;
 using Sappers.Platform;
 
 namespace Sappers.Bench;
@@ -59,13 +56,8 @@ internal static class FightProfile
         var samples = new List<Sample>();
         try
         {
-            using var engine = new Engine(new EngineOptions { DataDir = dataDir, ConsoleLog = false, Seed = 2, ScreenWidth = 540, ScreenHeight = 960, Audio = GameAudio.Content });
-            var one = new LevelCatalog();
-            one.Normal.Add(layout);
-            one.Bonus.Add(layout);
-            SappersScenes.RegisterAll(engine, one);
-            engine.LoadScene(GameScene.Name);
-            var player = new Autoplayer(engine, 2, AutoplayStyle.Skilled);
+            var (engine, player) = BenchScenes.PlayOnly(layout, dataDir);
+            using var owned = engine;
             var clock = new Stopwatch();
             var inSteps = TimeSpan.Zero;
             for (int frame = 0; frame < 60 * 150 && player.LevelsFinished == 0; frame++)
